@@ -1,0 +1,105 @@
+using Raylib_cs;
+using SambraRace.Desktop.Rendering;
+using SambraRace.Engine.Core;
+using SambraRace.Engine.Mathematics;
+
+namespace SambraRace.Desktop.Hosting;
+
+/// <summary>
+/// The desktop window: runs the engine's frame loop at 60 frames a second, feeds it the mouse and
+/// keyboard, draws its scene and, when asked, saves the last frame as a picture.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    public const int FrameRate = 60;
+    private readonly DesktopOptions options;
+    private readonly SceneRenderer sceneRenderer = new();
+    private bool quitRequested;
+
+    public DesktopHost(DesktopOptions options, Action<Runtime> registerScenes, string firstScene)
+    {
+        this.options = options;
+        var dataDir = options.ResolveDataDir();
+        Directory.CreateDirectory(dataDir);
+        Runtime = new Runtime(new RuntimeOptions
+        {
+            DataDirectory = dataDir,
+            Seed = options.Seed ?? (int)(DateTime.UtcNow.Ticks & 0x7FFFFFFF),
+            Clock = new SystemClock(),
+        });
+        Runtime.App.QuitRequested += () => quitRequested = true;
+        Runtime.Screen.Width = options.Width;
+        Runtime.Screen.Height = options.Height;
+        registerScenes(Runtime);
+        FirstScene = firstScene;
+    }
+
+    public Runtime Runtime { get; }
+    public string FirstScene { get; }
+
+    /// <summary>Frames drawn so far.</summary>
+    public int FramesDrawn { get; private set; }
+
+    /// <summary>Opens the window and runs until it closes, the game quits or --frames ran out. Returns the exit code.</summary>
+    public int Run()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.Width, options.Height, Runtime.App.ProductName);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("The window could not be opened.");
+            return 2;
+        }
+        Raylib.SetTargetFPS(FrameRate);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Runtime.Input.Source = new RaylibInput();
+        Runtime.Scenes.LoadSceneNow(FirstScene);
+
+        bool focused = true;
+        while (!Raylib.WindowShouldClose() && !quitRequested)
+        {
+            Runtime.Screen.Width = Raylib.GetScreenWidth();
+            Runtime.Screen.Height = Raylib.GetScreenHeight();
+            bool nowFocused = Raylib.IsWindowFocused();
+            if (nowFocused != focused)
+            {
+                focused = nowFocused;
+                Runtime.SendFocus(focused);
+            }
+
+            // The game's smoothing is tuned for a steady 60 frames a second: every frame advances 1/60 s.
+            Runtime.RunFrameUpdate(1f / FrameRate);
+            Raylib.BeginDrawing();
+            sceneRenderer.Draw(Runtime);
+            Raylib.EndDrawing();
+            FramesDrawn++;
+
+            bool last = options.Frames is int n && FramesDrawn >= n;
+            if (last && options.Screenshot != null) SaveScreenshot(options.Screenshot);
+            Runtime.RunFrameEnd();
+            if (last) break;
+        }
+        Runtime.Quit();
+        return 0;
+    }
+
+    private void SaveScreenshot(string file)
+    {
+        var full = Path.GetFullPath(file);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (ok) Runtime.Log.Info($"Screenshot saved to {full}");
+        else Runtime.Log.Error($"Screenshot could not be saved to {full}");
+    }
+
+    public void Dispose()
+    {
+        sceneRenderer.Dispose();
+        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+        Runtime.Dispose();
+    }
+}

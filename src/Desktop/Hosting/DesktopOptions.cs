@@ -1,0 +1,80 @@
+using System.Globalization;
+
+namespace SambraRace.Desktop.Hosting;
+
+/// <summary>The command line of the desktop game.</summary>
+public sealed class DesktopOptions
+{
+    public int? Frames { get; private set; }
+    public string? Screenshot { get; private set; }
+    public string? DataDir { get; private set; }
+    public int? Seed { get; private set; }
+    public int Width { get; private set; } = 540;
+    public int Height { get; private set; } = 960;
+    public string? RemoteConfig { get; private set; }
+    public bool Help { get; private set; }
+
+    /// <summary>Every option the game takes, also passed on to the game code (such as --remote-config).</summary>
+    public IReadOnlyList<string> Raw { get; private set; } = Array.Empty<string>();
+
+    public const string Usage = """
+        Usage: dotnet run --project src/Desktop -- [options]
+          --frames N          run N frames, then quit
+          --screenshot FILE   save the last frame as a PNG picture
+          --data-dir DIR      keep preferences, saves and logs in DIR
+          --seed N            seed the random source (default: from the clock)
+          --size WxH          window size in pixels (default 540x960)
+          --remote-config F   use F as the remote experiment assignment
+          --help              show this text
+        """;
+
+    /// <summary>Parses the arguments; throws ArgumentException with a readable message on a bad one.</summary>
+    public static DesktopOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new DesktopOptions { Raw = args.ToArray() };
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string Next()
+            {
+                if (i + 1 >= args.Count) throw new ArgumentException($"{a} needs a value.");
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--frames": o.Frames = PositiveInt(a, Next()); break;
+                case "--screenshot": o.Screenshot = Next(); break;
+                case "--data-dir": o.DataDir = Next(); break;
+                case "--seed":
+                    o.Seed = int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int s)
+                        ? s : throw new ArgumentException("--seed needs a whole number.");
+                    break;
+                case "--size":
+                    var parts = Next().Split('x', 'X');
+                    if (parts.Length != 2) throw new ArgumentException("--size needs WIDTHxHEIGHT.");
+                    o.Width = PositiveInt(a, parts[0]);
+                    o.Height = PositiveInt(a, parts[1]);
+                    break;
+                case "--remote-config": o.RemoteConfig = Next(); break;
+                case "--help": case "-h": o.Help = true; break;
+                default: throw new ArgumentException($"Unknown option '{a}'.");
+            }
+        }
+        return o;
+    }
+
+    private static int PositiveInt(string option, string value) =>
+        int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n > 0
+            ? n : throw new ArgumentException($"{option} needs a positive whole number, not '{value}'.");
+
+    /// <summary>--data-dir, else $XDG_DATA_HOME/sambra-race, else ~/.local/share/sambra-race.</summary>
+    public string ResolveDataDir()
+    {
+        if (!string.IsNullOrWhiteSpace(DataDir)) return Path.GetFullPath(DataDir);
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var baseDir = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(baseDir, "sambra-race");
+    }
+}

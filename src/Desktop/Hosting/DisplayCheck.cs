@@ -1,0 +1,39 @@
+namespace SambraRace.Desktop.Hosting;
+
+/// <summary>
+/// Whether a window can be opened at all. Opening one without a display kills the process inside
+/// the native library, so the host asks first.
+/// </summary>
+public static class DisplayCheck
+{
+    public static bool HasDisplay(out string reason)
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
+        {
+            reason = "";
+            return true;
+        }
+        var x = Environment.GetEnvironmentVariable("DISPLAY");
+        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        if (string.IsNullOrWhiteSpace(x) && string.IsNullOrWhiteSpace(wayland))
+        {
+            reason = "No display: neither DISPLAY nor WAYLAND_DISPLAY is set. Run under a desktop session or with xvfb-run -a.";
+            return false;
+        }
+        if (!string.IsNullOrWhiteSpace(x) && string.IsNullOrWhiteSpace(wayland) && !XServerAnswers(x))
+        {
+            reason = $"No display: the X server '{x}' does not answer.";
+            return false;
+        }
+        reason = "";
+        return true;
+    }
+
+    /// <summary>Looks for the local X server's socket; remote displays are trusted as given.</summary>
+    private static bool XServerAnswers(string display)
+    {
+        if (!display.StartsWith(':')) return true;
+        var number = display[1..].Split('.')[0];
+        return File.Exists($"/tmp/.X11-unix/X{number}") || Directory.Exists("/tmp/.X11-unix") && File.Exists($"/tmp/.X{number}-lock");
+    }
+}

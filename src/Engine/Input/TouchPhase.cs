@@ -1,0 +1,3 @@
+namespace SambraRace.Engine.Input;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }

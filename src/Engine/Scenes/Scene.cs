@@ -1,0 +1,28 @@
+using SambraRace.Engine.Core;
+
+namespace SambraRace.Engine.Scenes;
+
+/// <summary>A loaded scene: a name and the objects that belong to it.</summary>
+public sealed class Scene
+{
+    internal Scene(string name, int buildIndex)
+    {
+        Name = name;
+        BuildIndex = buildIndex;
+    }
+
+    public string Name { get; }
+    public int BuildIndex { get; }
+    public bool IsLoaded { get; internal set; } = true;
+
+    /// <summary>The live root objects of this scene, in creation order.</summary>
+    public List<SceneObject> GetRootObjects()
+    {
+        var list = new List<SceneObject>();
+        foreach (var o in Runtime.Current.AllObjects)
+            if (o.IsAlive && o.Scene == this && o.Transform.Parent == null) list.Add(o);
+        return list;
+    }
+
+    public override string ToString() => Name;
+}
