@@ -1,0 +1,24 @@
+using System.Text.Json.Serialization;
+using SambraRace.Engine.Mathematics;
+using SambraRace.Engine.Rendering;
+
+namespace SambraRace.Game.Foundation.Content;
+
+/// <summary>One chapter of the journey: its name, pictures, sky and chest colours and city templates.</summary>
+public sealed class Country
+{
+    public int countryIndex;
+    public string countryName = "";
+    public string countrySpriteName = "";
+    public string rewardSpriteName = "";
+    public Color skyColor = Color.White;
+    public Color chestFirstTopColor = Color.White;
+    public Color chestSecondThirdTopColor = Color.White;
+    public Color chestBottomColor = Color.White;
+    /// <summary>Names of the city templates, one per level of the chapter in turn.</summary>
+    public List<string> cityPrefabNames = new();
+
+    [JsonIgnore] public Sprite? countrySprite;
+    [JsonIgnore] public Sprite? rewardSprite;
+    [JsonIgnore] public Material? skyboxMaterial;
+}

@@ -1,0 +1,8 @@
+namespace ZOLV.AbTesting;
+
+/// <summary>Variants of an experiment; numbered from 1.</summary>
+public enum GiftBoxExp
+{
+    Disabled = 1,
+    Enabled = 2,
+}

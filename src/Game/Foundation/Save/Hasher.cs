@@ -1,0 +1,94 @@
+using System.Security.Cryptography;
+using System.Text;
+
+namespace SambraRace.Game.Foundation.Save;
+
+/// <summary>
+/// Enciphers the save documents: AES-CBC with PKCS #7 padding under a 256-bit key derived from the
+/// pass phrase, the same vector for every document, Base64 outside. Pass phrase and vector are
+/// settings; their defaults are the values existing saves were written with.
+/// </summary>
+public static class Hasher
+{
+    public const string DefaultPassPhrase = "KelpOrchards";
+    public const string DefaultInitVector = "Qz7Lw2Rp+Nk4Tb9X";
+    public const int keysize = 256;
+    private const int DerivationIterations = 100;
+
+    private static string passPhrase = DefaultPassPhrase;
+    private static string initVector = DefaultInitVector;
+    private static byte[]? cachedKey;
+    private static readonly object Sync = new();
+
+    public static string PassPhrase
+    {
+        get => passPhrase;
+        set { lock (Sync) { passPhrase = value; cachedKey = null; } }
+    }
+
+    /// <summary>The vector as text; its UTF-8 bytes must be one block (16 bytes).</summary>
+    public static string InitVector
+    {
+        get => initVector;
+        set
+        {
+            if (Encoding.UTF8.GetByteCount(value) != 16) throw new ArgumentException("The cipher vector must be 16 bytes.", nameof(value));
+            initVector = value;
+        }
+    }
+
+    public static string DoMeFavor(string plainText)
+    {
+        using var aes = CreateCipher();
+        var cipher = aes.EncryptCbc(Encoding.UTF8.GetBytes(plainText), aes.IV, PaddingMode.PKCS7);
+        return Convert.ToBase64String(cipher);
+    }
+
+    /// <summary>The plain text; throws FormatException or CryptographicException for text that does not decipher.</summary>
+    public static string ThankYou(string cipherText)
+    {
+        var bytes = Convert.FromBase64String(cipherText);
+        using var aes = CreateCipher();
+        return Encoding.UTF8.GetString(aes.DecryptCbc(bytes, aes.IV, PaddingMode.PKCS7));
+    }
+
+    private static Aes CreateCipher()
+    {
+        var aes = Aes.Create();
+        aes.KeySize = keysize;
+        aes.Key = Key();
+        aes.IV = Encoding.UTF8.GetBytes(initVector);
+        return aes;
+    }
+
+    private static byte[] Key()
+    {
+        lock (Sync) return cachedKey ??= DeriveKey(passPhrase, keysize / 8);
+    }
+
+    /// <summary>
+    /// PKCS #5 PBKDF1 over the pass phrase with SHA-1, 100 iterations and no salt. The first 20 bytes
+    /// are the PBKDF1 value; further blocks hash a decimal counter ("1", "2", …) before the 99th
+    /// hash, which is how the key of the existing saves was stretched to 32 bytes.
+    /// </summary>
+    internal static byte[] DeriveKey(string phrase, int length)
+    {
+        var baseValue = SHA1.HashData(Encoding.UTF8.GetBytes(phrase));
+        for (int i = 1; i < DerivationIterations - 1; i++) baseValue = SHA1.HashData(baseValue);
+
+        var key = new byte[length];
+        int written = 0;
+        for (int block = 0; written < length; block++)
+        {
+            var prefix = block == 0 ? Array.Empty<byte>() : Encoding.ASCII.GetBytes(block.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            var input = new byte[prefix.Length + baseValue.Length];
+            prefix.CopyTo(input, 0);
+            baseValue.CopyTo(input, prefix.Length);
+            var hash = SHA1.HashData(input);
+            int take = Math.Min(hash.Length, length - written);
+            Array.Copy(hash, 0, key, written, take);
+            written += take;
+        }
+        return key;
+    }
+}
