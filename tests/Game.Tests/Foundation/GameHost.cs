@@ -1,0 +1,31 @@
+using SambraRace.Engine.Core;
+using SambraRace.Engine.Hosting;
+using SambraRace.Engine.Logging;
+using SambraRace.Game.Foundation.Content;
+
+namespace SambraRace.Game.Tests.Foundation;
+
+/// <summary>A headless game in a temporary data folder with the game's resources and a log recorder.</summary>
+public sealed class GameHost : IDisposable
+{
+    public GameHost(int seed = 7, string? dataDirectory = null)
+    {
+        Constants.isDebugMode = false;
+        Constants.IsPrintsOn = false;
+        Host = new HeadlessHost(dataDirectory, seed);
+        Host.Runtime.Log.LineWritten += (level, line) => Lines.Add((level, line));
+    }
+
+    public HeadlessHost Host { get; }
+    public Runtime Runtime => Host.Runtime;
+    public List<(LogLevel Level, string Text)> Lines { get; } = new();
+
+    public bool Logged(string text) => Lines.Any(l => l.Text.Contains(text, StringComparison.Ordinal));
+
+    public void Dispose()
+    {
+        Constants.isDebugMode = false;
+        Constants.IsPrintsOn = false;
+        Host.Dispose();
+    }
+}

@@ -1,0 +1,97 @@
+using SambraRace.Engine.Core;
+using SambraRace.Game.Foundation;
+using SambraRace.Game.Foundation.Content;
+
+namespace SambraRace.Game.Tests.Foundation;
+
+public class SingletonTests
+{
+    private sealed class Probe : Singleton<Probe>
+    {
+        public int awakeCount;
+        protected override void OnAwake() => awakeCount++;
+    }
+
+    [Fact]
+    public void SecondCopyIsDestroyedAndBothCallersGetTheFirst()
+    {
+        using var game = new GameHost();
+        var a = new SceneObject("A").AddComponent<Probe>();
+        var b = new SceneObject("B").AddComponent<Probe>();
+        Assert.Same(a, Probe.Instance);
+        Assert.Same(a, Probe.Instance);
+        game.Host.Step();
+        Assert.False(b.SceneObject.IsAlive);
+        Assert.True(a.SceneObject.IsAlive);
+    }
+
+    [Fact]
+    public void MissingManagerIsCreatedAwakeAndNamedAfterItsType()
+    {
+        using var game = new GameHost();
+        var made = Probe.Instance!;
+        Assert.Equal(1, made.awakeCount);
+        Assert.Contains("(Singleton)", made.Name);
+        Assert.EndsWith(nameof(Probe), made.Name);
+        Assert.Same(made, Probe.Instance);
+        Assert.Single(SceneObject.FindObjectsOfType<Probe>());
+    }
+
+    [Fact]
+    public void EachRuntimeHasItsOwnManagerAndADestroyedOneIsReplaced()
+    {
+        Probe first;
+        using (var one = new GameHost()) first = Probe.Instance!;
+        using var two = new GameHost();
+        var second = Probe.Instance!;
+        Assert.NotSame(first, second);
+        SceneObject.DestroyImmediate(second.SceneObject);
+        Assert.NotSame(second, Probe.Instance);
+    }
+
+    [Fact]
+    public void NothingOnceTheApplicationQuits()
+    {
+        using var game = new GameHost();
+        var existing = Probe.Instance!;
+        game.Runtime.Quit();
+        Assert.True(Singleton.Quitting);
+        Assert.Null(Probe.Instance);
+        Assert.True(existing.IsAlive);
+        using var other = new GameHost();
+        Assert.False(Singleton.Quitting);
+    }
+
+    [Fact]
+    public void EventsCallEachAddedHandlerInOrderAndRaiseQuietlyWithoutAny()
+    {
+        using var game = new GameHost();
+        var hub = GameEventPublisher.Instance!;
+        hub.LevelReset();
+        hub.StartGamePlaying();
+        hub.GameFinish();
+        hub.GameInitialized();
+        hub.LevelePrepared();
+        hub.ResetCamera(new SceneObject("Target").Transform);
+        hub.SkinChanged(new Skin());
+
+        var calls = new List<string>();
+        GameEventPublisher.OnLevelReset first = () => calls.Add("first");
+        hub.NotifyOnLevelResetObservers += first;
+        hub.NotifyOnLevelResetObservers += () => calls.Add("second");
+        hub.NotifyOnLevelResetObservers += first;
+        hub.LevelReset();
+        Assert.Equal(new[] { "first", "second", "first" }, calls);
+
+        calls.Clear();
+        hub.NotifyOnLevelResetObservers -= first;
+        hub.LevelReset();
+        Assert.Equal(new[] { "first", "second" }, calls);
+
+        Transform? target = null;
+        hub.NotifyOnCameraResetObservers += t => target = t;
+        var camTarget = new SceneObject("Cam target").Transform;
+        hub.ResetCamera(camTarget);
+        Assert.Same(camTarget, target);
+    }
+}
