@@ -29,8 +29,8 @@ public class PhysicsWorldTests
     {
         { true, 3f },    // kinematic body, slow: several steps inside
         { false, 3f },   // a collider alone, moved by its transform
-        { true, 60f },   // 1.2 m per step through a 0.2 m gate: passes through between two steps
-        { false, 60f },
+        { true, 150f },  // 3 m per step past a 0.2 m gate and a 1 m ball: passes through between two steps
+        { false, 150f },
     };
 
     [Theory]
