@@ -51,6 +51,9 @@ public sealed class Runtime : IDisposable
     private readonly Dictionary<Type, EngineSystem> systemsByType = new();
     private readonly List<SceneObject> destroyQueue = new();
     private long nextObjectId;
+
+    /// <summary>Set when something died outside the destroy queue (destroyed at once, a scene unloaded).</summary>
+    internal bool DeadToDrop;
     private bool disposed;
 
     /// <summary>True while a scene builder runs: wakes are held until the whole scene exists.</summary>
@@ -58,7 +61,11 @@ public sealed class Runtime : IDisposable
     internal readonly List<Behaviour> HeldWakes = new();
 
     /// <summary>True inside a fixed step: Time.DeltaTime then reads the fixed step.</summary>
-    public bool InPhysicsStep { get; private set; }
+    public bool InPhysicsStep
+    {
+        get => Input.InPhysicsStep;
+        private set => Input.InPhysicsStep = value;
+    }
     public bool IsQuitting { get; private set; }
 
     /// <summary>Raised after the host drew the frame; used by end-of-frame work such as screenshots.</summary>
@@ -72,7 +79,7 @@ public sealed class Runtime : IDisposable
         Clock = options.Clock ?? new SystemClock();
         Prefs = new PreferenceStore(options.DataDirectory, Log);
         Resources = new ResourceStore(options.ResourceRoot, Log);
-        Input = new InputState { InPhysicsStep = () => InPhysicsStep };
+        Input = new InputState();
         App = new AppInfo(options.DataDirectory, Log);
         Screen = new ScreenInfo();
         Sequences = new SequenceScheduler(this);
@@ -180,7 +187,7 @@ public sealed class Runtime : IDisposable
     internal void FlushDestroyQueue()
     {
         // Destroying can queue more (OnDestroy handlers destroying others); loop until quiet.
-        if (destroyQueue.Count == 0 && !Behaviours.HasComponentDestroys) return;
+        if (destroyQueue.Count == 0 && !Behaviours.HasComponentDestroys && !DeadToDrop) return;
         int guard = 0;
         while (destroyQueue.Count > 0 && guard++ < 64)
         {
@@ -196,6 +203,7 @@ public sealed class Runtime : IDisposable
 
     private void CompactObjects()
     {
+        DeadToDrop = false;
         int write = 0;
         for (int read = 0; read < AllObjects.Count; read++)
         {

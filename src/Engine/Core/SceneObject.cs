@@ -220,6 +220,7 @@ public sealed class SceneObject
         }
         Runtime.Sequences.StopAllOwnedBy(this);
         IsAlive = false;
+        Runtime.DeadToDrop = true;
         Transform.DetachForDestroy();
     }
 
@@ -229,6 +230,13 @@ public sealed class SceneObject
     public static List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
+        FindObjectsOfType(list, includeInactive);
+        return list;
+    }
+
+    /// <summary>Appends what <see cref="FindObjectsOfType{T}(bool)"/> finds to a list the caller reuses (no garbage per frame).</summary>
+    public static void FindObjectsOfType<T>(List<T> list, bool includeInactive = false) where T : class
+    {
         var all = Runtime.Current.AllObjects;
         for (int i = 0; i < all.Count; i++)
         {
@@ -245,7 +253,6 @@ public sealed class SceneObject
                 }
             }
         }
-        return list;
     }
 
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class

@@ -18,7 +18,7 @@ public sealed class InputState
     public IInputSource? Source { get; set; }
 
     /// <summary>Set by the runtime while a fixed step runs.</summary>
-    internal Func<bool> InPhysicsStep { get; set; } = () => false;
+    internal bool InPhysicsStep { get; set; }
 
     internal void BeginFrame()
     {
@@ -44,8 +44,8 @@ public sealed class InputState
     public Vector2 PointerPosition => snap.PointerPosition;
     public Vector2 PointerDelta => snap.PointerPosition - lastPosition;
     public bool PointerHeld => snap.PointerDown;
-    public bool PointerPressed => InPhysicsStep() ? latchedPress : snap.PointerPressed;
-    public bool PointerReleased => InPhysicsStep() ? latchedRelease : snap.PointerReleased;
+    public bool PointerPressed => InPhysicsStep ? latchedPress : snap.PointerPressed;
+    public bool PointerReleased => InPhysicsStep ? latchedRelease : snap.PointerReleased;
     public float ScrollDelta => snap.ScrollDelta;
     public IReadOnlyList<char> TypedCharacters => snap.TypedCharacters;
 

@@ -113,7 +113,12 @@ public sealed class PreferenceStore
                         switch (e.Kind)
                         {
                             case Kind.Int: w.WriteString("t", "int"); w.WriteNumber("v", e.I); break;
-                            case Kind.Float: w.WriteString("t", "float"); w.WriteNumber("v", e.F); break;
+                            case Kind.Float:
+                                w.WriteString("t", "float");
+                                // JSON has no NaN or infinity; written as text, or the whole file would fail to save.
+                                if (float.IsFinite(e.F)) w.WriteNumber("v", e.F);
+                                else w.WriteString("v", e.F.ToString(CultureInfo.InvariantCulture));
+                                break;
                             default: w.WriteString("t", "string"); w.WriteString("v", e.S); break;
                         }
                         w.WriteEndObject();
@@ -134,6 +139,15 @@ public sealed class PreferenceStore
         }
     }
 
+    private static float ReadFloat(JsonElement v)
+    {
+        if (v.ValueKind == JsonValueKind.Number) return v.GetSingle();
+        var text = v.GetString();
+        return text is "NaN" or "Infinity" or "-Infinity"
+            ? float.Parse(text, CultureInfo.InvariantCulture)
+            : throw new FormatException($"'{text}' is not a float");
+    }
+
     private void Load()
     {
         if (!File.Exists(path)) return;
@@ -149,7 +163,7 @@ public sealed class PreferenceStore
                 Entry e = t switch
                 {
                     "int" => new Entry(Kind.Int, v.GetInt32(), 0f, null),
-                    "float" => new Entry(Kind.Float, 0, v.GetSingle(), null),
+                    "float" => new Entry(Kind.Float, 0, ReadFloat(v), null),
                     "string" => new Entry(Kind.String, 0, 0f, v.GetString() ?? ""),
                     _ => throw new FormatException($"unknown type '{t}' for key '{p.Name}'"),
                 };

@@ -111,7 +111,7 @@ public sealed class ResourceStore
             var info = new FileInfo(full);
             var target = info.ResolveLinkTarget(true)?.FullName ?? full;
             var dir = info.Directory;
-            while (dir != null && dir.FullName.Length >= root.Length)
+            while (dir != null && dir.FullName.Length > root.Length)
             {
                 if (dir.LinkTarget != null)
                 {

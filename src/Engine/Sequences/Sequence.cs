@@ -20,6 +20,7 @@ public sealed class Sequence
     internal double WaitTarget;
     internal Func<bool>? Condition;
     internal Sequence? WaitingOn;
+    internal List<Sequence>? Waiters; // sequences that yielded this one, resumed the moment it ends
     internal int LastStepFrame;
 
     internal Sequence(Behaviour? owner, IEnumerator routine, string? name)

@@ -176,7 +176,9 @@ public sealed class SequenceScheduler
                     s.Kind = Sequence.WaitKind.While; s.Condition = w2.Condition; return;
                 case Sequence other:
                     if (other.IsDone) continue;
-                    s.Kind = Sequence.WaitKind.Other; s.WaitingOn = other; return;
+                    s.Kind = Sequence.WaitKind.Other; s.WaitingOn = other;
+                    (other.Waiters ??= new List<Sequence>()).Add(s);
+                    return;
                 case IEnumerator nested:
                     (s.Stack ??= new List<IEnumerator>()).Add(s.Current);
                     s.Current = nested;
@@ -191,6 +193,19 @@ public sealed class SequenceScheduler
     {
         s.IsDone = true;
         anyDone = true;
+        // Whoever waits on this sequence carries on at once, whatever the order of the list.
+        var waiters = s.Waiters;
+        if (waiters == null) return;
+        s.Waiters = null;
+        for (int i = 0; i < waiters.Count; i++)
+        {
+            var w = waiters[i];
+            if (!w.IsDone && w.Kind == Sequence.WaitKind.Other && w.WaitingOn == s)
+            {
+                w.WaitingOn = null;
+                Step(w);
+            }
+        }
     }
 
     private void Compact()

@@ -61,8 +61,10 @@ public sealed class TimeState
     {
         int steps = 0;
         double step = fixedDeltaTime;
-        // A small tolerance keeps float rounding from dropping a step that is due.
-        while (accumulator + 1e-9 >= step && steps < MaxStepsPerFrame)
+        // Frame deltas and the step are floats whose rounding errors differ (1/60 × 0.1 against 0.002):
+        // a step that is due to within a thousandth of itself is taken, or whole steps would be lost.
+        double due = step * (1.0 - 1e-3);
+        while (accumulator >= due && steps < MaxStepsPerFrame)
         {
             accumulator -= step;
             steps++;

@@ -1,0 +1,301 @@
+using SambraRace.Engine.Core;
+using SambraRace.Engine.Tests.Core.Support;
+
+namespace SambraRace.Engine.Tests.Core;
+
+public class LifecycleTests
+{
+    /// <summary>A fixed step longer than any of these tests, to keep physics-step lines out of their logs.</summary>
+    private const float NoFixedStep = 100f;
+
+    [Fact]
+    public void Every_wake_of_a_scene_runs_before_any_start()
+    {
+        using var host = TestHosts.Create();
+        var log = new OrderLog();
+        Recorder? seenByA = null;
+        host.Runtime.Scenes.Register("Level", _ =>
+        {
+            var a = Recorder.AddTo(new SceneObject("A"), log);
+            // A finds B from its wake although B was made after A.
+            a.OnAwake = _ => seenByA = SceneObject.Find("B")?.GetComponent<Recorder>();
+            Recorder.AddTo(new SceneObject("B"), log);
+            log.Add("built");
+        });
+
+        host.Runtime.Scenes.LoadSceneNow("Level");
+        host.Step();
+
+        Assert.Equal(
+            new[]
+            {
+                "built",
+                "A.Awake", "A.OnEnable", "B.Awake", "B.OnEnable",
+                "A.Start", "B.Start",
+                "A.Update", "B.Update",
+                "A.LateUpdate", "B.LateUpdate",
+            },
+            log.Entries);
+        Assert.NotNull(seenByA);
+    }
+
+    [Fact]
+    public void A_component_added_later_wakes_inside_the_add_and_starts_before_its_first_update()
+    {
+        using var host = TestHosts.Create();
+        host.Runtime.Time.FixedDeltaTime = NoFixedStep;
+        var log = new OrderLog();
+        var spawner = Recorder.AddTo(new SceneObject("Spawner"), log);
+        host.Step();
+        log.Clear();
+
+        spawner.OnUpdate = s =>
+        {
+            s.OnUpdate = null;
+            log.Add("add C");
+            Recorder.AddTo(new SceneObject("C"), log);
+            log.Add("added C");
+        };
+        host.Step(2);
+
+        Assert.Equal(
+            new[]
+            {
+                "Spawner.Update", "add C", "C.Awake", "C.OnEnable", "added C",
+                "Spawner.LateUpdate",
+                "C.Start", "Spawner.Update", "C.Update", "Spawner.LateUpdate", "C.LateUpdate",
+            },
+            log.Entries);
+    }
+
+    [Fact]
+    public void Frame_runs_starts_then_fixed_steps_then_frame_callbacks_then_sequences_tweens_late_draw_and_end()
+    {
+        using var host = TestHosts.Create();
+        host.Runtime.Time.FixedDeltaTime = 1f / 60f;
+        var log = new OrderLog();
+        host.Runtime.AddSystem(new PhaseRecorder(log));
+        var r = Recorder.AddTo(new SceneObject("R"), log);
+        r.StartSequence(LogEachFrame(log));
+        log.Clear();
+
+        host.Step();
+
+        Assert.Equal(
+            new[]
+            {
+                "input", "R.Start",
+                "R.PhysicsUpdate", "physics step", "after physics step",
+                "R.Update", "sequence", "tweens", "R.LateUpdate", "before draw", "end of frame",
+            },
+            log.Entries);
+    }
+
+    private static System.Collections.IEnumerator LogEachFrame(OrderLog log)
+    {
+        while (true)
+        {
+            yield return null;
+            log.Add("sequence");
+        }
+    }
+
+    private sealed class PhaseRecorder(OrderLog log) : EngineSystem
+    {
+        public override void OnInput() => log.Add("input");
+        public override void OnPhysicsStep(float fixedDelta) => log.Add("physics step");
+        public override void OnAfterPhysicsStep() => log.Add("after physics step");
+        public override void OnTweens(float scaledDelta, float unscaledDelta) => log.Add("tweens");
+        public override void OnBeforeDraw() => log.Add("before draw");
+        public override void OnEndOfFrame() => log.Add("end of frame");
+    }
+
+    [Fact]
+    public void Destroy_takes_effect_at_the_end_of_the_frame_and_destroy_immediate_at_once()
+    {
+        using var host = TestHosts.Create();
+        var log = new OrderLog();
+        var later = Recorder.AddTo(new SceneObject("Later"), log);
+        var child = Recorder.AddTo(new SceneObject("Child", later.Transform), log);
+        var now = Recorder.AddTo(new SceneObject("Now"), log);
+        host.Step();
+        log.Clear();
+
+        bool aliveDuringFrame = false;
+        later.OnUpdate = self =>
+        {
+            SceneObject.Destroy(self.SceneObject);
+            aliveDuringFrame = self.SceneObject.IsAlive;
+        };
+        host.Step();
+
+        Assert.True(aliveDuringFrame);
+        Assert.False(later.SceneObject.IsAlive);
+        Assert.False(child.IsAlive);
+        Assert.Contains("Later.LateUpdate", log.Entries);
+        Assert.True(log.IndexOf("Child.OnDisable") < log.IndexOf("Child.OnDestroy"));
+        Assert.True(log.IndexOf("Later.OnDisable") < log.IndexOf("Later.OnDestroy"));
+
+        log.Clear();
+        SceneObject.DestroyImmediate(now.SceneObject);
+        Assert.False(now.IsAlive);
+        Assert.Equal(new[] { "Now.OnDisable", "Now.OnDestroy" }, log.Entries);
+        host.Step();
+        Assert.Equal(new[] { "Now.OnDisable", "Now.OnDestroy" }, log.Entries);
+    }
+
+    [Fact]
+    public void Deactivating_disables_and_reactivating_enables_without_a_second_wake_or_start()
+    {
+        using var host = TestHosts.Create();
+        host.Runtime.Time.FixedDeltaTime = NoFixedStep;
+        var log = new OrderLog();
+        var parent = new SceneObject("Parent");
+        var r = Recorder.AddTo(new SceneObject("Kid", parent.Transform), log);
+        host.Step();
+        log.Clear();
+
+        parent.SetActive(false);
+        Assert.False(r.SceneObject.ActiveInHierarchy);
+        Assert.True(r.SceneObject.ActiveSelf);
+        host.Step();
+        parent.SetActive(true);
+        host.Step();
+
+        Assert.Equal(new[] { "Kid.OnDisable", "Kid.OnEnable", "Kid.Update", "Kid.LateUpdate" }, log.Entries);
+    }
+
+    [Fact]
+    public void A_component_on_an_inactive_object_wakes_when_the_object_is_first_activated()
+    {
+        using var host = TestHosts.Create();
+        host.Runtime.Time.FixedDeltaTime = NoFixedStep;
+        var log = new OrderLog();
+        var o = new SceneObject("Sleeper");
+        o.SetActive(false);
+        Recorder.AddTo(o, log);
+        host.Step();
+        Assert.Empty(log.Entries);
+
+        o.SetActive(true);
+        host.Step();
+        Assert.Equal(new[] { "Sleeper.Awake", "Sleeper.OnEnable", "Sleeper.Start", "Sleeper.Update", "Sleeper.LateUpdate" },
+            log.Entries);
+    }
+
+    [Fact]
+    public void Loading_a_scene_destroys_the_old_objects_but_those_kept_and_forgets_them()
+    {
+        using var host = TestHosts.Create();
+        var rt = host.Runtime;
+        rt.Scenes.Register("One", _ =>
+        {
+            new SceneObject("One.A").AddComponent<Recorder>();
+            new SceneObject("One.B");
+        });
+        rt.Scenes.Register("Two", _ => new SceneObject("Two.A").AddComponent<Recorder>());
+        var keeper = new SceneObject("Keeper");
+        keeper.AddComponent<Recorder>();
+        keeper.KeepOnSceneLoad();
+        var keptChild = new SceneObject("Keeper.Child", keeper.Transform);
+
+        for (int i = 0; i < 5; i++)
+        {
+            rt.Scenes.LoadScene(i % 2 == 0 ? "One" : "Two");
+            host.Step();
+        }
+
+        Assert.Equal("One", rt.Scenes.ActiveScene.Name);
+        Assert.True(keeper.IsAlive);
+        Assert.True(keptChild.IsAlive);
+        Assert.Equal(new[] { "Keeper", "One.A" },
+            SceneObject.FindObjectsOfType<Recorder>().Select(r => r.Name));
+        // Nothing of the unloaded scenes lingers in the runtime's lists.
+        Assert.Equal(4, rt.AllObjects.Count);
+        Assert.Equal(2, rt.Behaviours.Count);
+    }
+
+    [Fact]
+    public void A_background_load_holds_at_ninety_percent_until_activation_is_allowed()
+    {
+        using var host = TestHosts.Create();
+        var rt = host.Runtime;
+        rt.Scenes.Register("Next", _ => new SceneObject("Next.Root"));
+        var op = rt.Scenes.LoadSceneAsync("Next");
+        op.AllowSceneActivation = false;
+
+        host.Step(3);
+        Assert.False(op.IsDone);
+        Assert.Equal(0.9f, op.Progress);
+        Assert.Null(SceneObject.Find("Next.Root"));
+
+        op.AllowSceneActivation = true;
+        host.Step();
+        Assert.True(op.IsDone);
+        Assert.Equal(1f, op.Progress);
+        Assert.NotNull(SceneObject.Find("Next.Root"));
+        Assert.Equal("Next", rt.Scenes.ActiveScene.Name);
+
+        host.Step(30);
+        Assert.Equal(0.5f, Timing.Time.TimeSinceSceneLoad, 3);
+    }
+
+    [Fact]
+    public void Find_objects_of_type_lists_active_enabled_components_in_creation_order()
+    {
+        using var host = TestHosts.Create();
+        var first = new SceneObject("First").AddComponent<Recorder>();
+        var off = new SceneObject("Off").AddComponent<Recorder>();
+        var hidden = new SceneObject("Hidden");
+        hidden.AddComponent<Recorder>();
+        var last = new SceneObject("Last").AddComponent<Recorder>();
+        off.Enabled = false;
+        hidden.SetActive(false);
+
+        Assert.Equal(new[] { "First", "Last" }, SceneObject.FindObjectsOfType<Recorder>().Select(r => r.Name));
+        Assert.Equal(new[] { "First", "Off", "Hidden", "Last" },
+            SceneObject.FindObjectsOfType<Recorder>(includeInactive: true).Select(r => r.Name));
+        var reused = new List<Recorder> { last };
+        SceneObject.FindObjectsOfType(reused);
+        Assert.Equal(new[] { "Last", "First", "Last" }, reused.Select(r => r.Name));
+    }
+
+    [Fact]
+    public void Components_are_found_on_the_object_its_children_and_its_parents()
+    {
+        using var host = TestHosts.Create();
+        var root = new SceneObject("Root");
+        var mid = new SceneObject("Mid", root.Transform);
+        var leaf = new SceneObject("Leaf", mid.Transform);
+        var atMid = mid.AddComponent<Recorder>();
+        var atLeaf = leaf.AddComponent<Recorder>();
+
+        Assert.Same(atMid, root.GetComponentInChildren<Recorder>());
+        Assert.Same(atLeaf, leaf.GetComponentInParent<Recorder>());
+        Assert.Same(atLeaf, new SceneObject("Below", leaf.Transform).GetComponentInParent<Recorder>());
+        Assert.Null(root.GetComponentInParent<Recorder>());
+        Assert.Same(atMid, root.Transform.Find("Mid")!.SceneObject.GetComponent<Recorder>());
+        Assert.Equal(new[] { atMid, atLeaf }, root.GetComponentsInChildren<Recorder>());
+        Assert.Null(root.GetComponent<Recorder>());
+
+        mid.SetActive(false);
+        Assert.Null(root.GetComponentInChildren<Recorder>());
+        Assert.Same(atMid, root.GetComponentInChildren<Recorder>(includeInactive: true));
+    }
+
+    [Fact]
+    public void A_template_builds_its_object_under_the_given_parent()
+    {
+        using var host = TestHosts.Create();
+        var parent = new SceneObject("Lane");
+        var template = new Template<Recorder>("Coin", p => new SceneObject("Coin", p).AddComponent<Recorder>());
+
+        var a = template.Instantiate(parent.Transform);
+        var b = template.Instantiate(parent.Transform);
+
+        Assert.NotSame(a, b);
+        Assert.Equal(2, parent.Transform.ChildCount);
+        Assert.Same(parent.Transform, a.Transform.Parent);
+        Assert.Equal(1, b.Transform.GetSiblingIndex());
+    }
+}
