@@ -74,7 +74,11 @@ public sealed class AppInfo
 
     private static string ReadVersion()
     {
-        var asm = Assembly.GetEntryAssembly() ?? typeof(AppInfo).Assembly;
+        // Under a test runner the entry assembly is the runner's; the game's own assemblies share one version.
+        var entry = Assembly.GetEntryAssembly();
+        var asm = entry != null && entry.GetName().Name?.StartsWith("SambraRace.", StringComparison.Ordinal) == true
+            ? entry
+            : typeof(AppInfo).Assembly;
         var info = asm.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
         if (string.IsNullOrEmpty(info)) info = asm.GetName().Version?.ToString(3) ?? "1.0.0";
         int plus = info.IndexOf('+');

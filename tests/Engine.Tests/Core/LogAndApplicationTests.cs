@@ -1,0 +1,54 @@
+using SambraRace.Engine.App;
+using SambraRace.Engine.Hosting;
+using SambraRace.Engine.Logging;
+using SambraRace.Engine.Tests.Core.Support;
+
+namespace SambraRace.Engine.Tests.Core;
+
+public class LogAndApplicationTests
+{
+    [Fact]
+    public void Log_lines_lose_their_colour_tags_and_reach_log_txt_in_the_data_folder()
+    {
+        var dir = TestHosts.TempDirectory("log");
+        using (var host = new HeadlessHost(dataDirectory: dir))
+        {
+            Log.Info("<color=#FF0000>Race</color> <b>won</b> by <size=20>3</size> <i>m</i>");
+            Log.Error("<color=yellow>disk full</color>");
+            host.Step();
+        }
+
+        var lines = File.ReadAllLines(Path.Combine(dir, "log.txt"));
+        Assert.Contains("Race won by 3 m", lines);
+        Assert.Contains("[error] disk full", lines);
+        Directory.Delete(dir, true);
+    }
+
+    [Theory]
+    [InlineData("https://example.org/privacy", true)]
+    [InlineData("http://example.org", true)]
+    [InlineData("market://details?id=com.sambra.race", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("not a url; rm -rf ~", false)]
+    public void Only_web_and_store_addresses_are_opened(string url, bool opened)
+    {
+        using var host = new HeadlessHost();
+        var handed = new List<Uri>();
+        host.Runtime.App.UrlOpener = u => { handed.Add(u); return true; };
+
+        Assert.Equal(opened, Application.OpenUrl(url));
+        Assert.Equal(opened ? 1 : 0, handed.Count);
+    }
+
+    [Fact]
+    public void The_desktop_is_neither_phone_platform_and_the_version_comes_from_the_assembly()
+    {
+        using var host = new HeadlessHost();
+        Assert.Equal(RuntimePlatform.Desktop, Application.Platform);
+        Assert.False(host.Runtime.App.IsMobile);
+        Assert.Equal("1.0.0", Application.Version);
+        Assert.Equal(host.DataDirectory, Application.PersistentDataPath);
+        Assert.Equal(NetworkReachability.ReachableViaLocalArea, Application.InternetReachability);
+    }
+}

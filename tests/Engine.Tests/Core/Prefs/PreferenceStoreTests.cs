@@ -1,0 +1,177 @@
+using System.Text.Json;
+using SambraRace.Engine.Hosting;
+using SambraRace.Engine.Logging;
+using SambraRace.Engine.Prefs;
+using SambraRace.Engine.Tests.Core.Support;
+
+namespace SambraRace.Engine.Tests.Core.Prefs;
+
+public class PreferenceStoreTests : IDisposable
+{
+    private readonly string dir = TestHosts.TempDirectory("prefs");
+    private readonly List<string> errors = new();
+    private readonly LogHub log;
+
+    public PreferenceStoreTests()
+    {
+        log = new LogHub(dir, toConsole: false, toFile: false);
+        log.LineWritten += (level, line) => { if (level == LogLevel.Error) errors.Add(line); };
+    }
+
+    public void Dispose()
+    {
+        log.Dispose();
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    private string PrefsFile => Path.Combine(dir, "prefs.json");
+
+    private PreferenceStore Open() => new(dir, log);
+
+    [Fact]
+    public void Values_of_each_type_survive_a_restart()
+    {
+        var store = Open();
+        store.SetInt("Diamonds", 1250);
+        store.SetInt("Negative", int.MinValue);
+        store.SetFloat("Volume", 0.35f);
+        store.SetFloat("Broken", float.NaN);
+        store.SetString("Name", "Zoë \"the\" 🏁 racer");
+        store.SetString("Empty", "");
+        store.SetString("key with spaces/and:colons", "x");
+        store.Save();
+
+        var again = Open();
+        Assert.Equal(1250, again.GetInt("Diamonds"));
+        Assert.Equal(int.MinValue, again.GetInt("Negative"));
+        Assert.Equal(0.35f, again.GetFloat("Volume"));
+        Assert.True(float.IsNaN(again.GetFloat("Broken")));
+        Assert.Equal("Zoë \"the\" 🏁 racer", again.GetString("Name"));
+        Assert.True(again.HasKey("Empty"));
+        Assert.Equal("", again.GetString("Empty", "default"));
+        Assert.Equal("x", again.GetString("key with spaces/and:colons"));
+        Assert.Empty(errors);
+    }
+
+    [Fact]
+    public void The_file_maps_each_key_to_its_type_and_value()
+    {
+        var store = Open();
+        store.SetInt("Level", 7);
+        store.SetFloat("Speed", 1.5f);
+        store.SetString("Lang", "fr");
+        store.Save();
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(PrefsFile));
+        var root = doc.RootElement;
+        Assert.Equal("int", root.GetProperty("Level").GetProperty("t").GetString());
+        Assert.Equal(7, root.GetProperty("Level").GetProperty("v").GetInt32());
+        Assert.Equal("float", root.GetProperty("Speed").GetProperty("t").GetString());
+        Assert.Equal(1.5, root.GetProperty("Speed").GetProperty("v").GetDouble());
+        Assert.Equal("string", root.GetProperty("Lang").GetProperty("t").GetString());
+        Assert.Equal("fr", root.GetProperty("Lang").GetProperty("v").GetString());
+    }
+
+    [Fact]
+    public void A_value_read_as_another_type_or_missing_gives_the_default()
+    {
+        var store = Open();
+        store.SetFloat("F", 2.5f);
+        store.SetString("S", "12");
+
+        Assert.Equal(-1, store.GetInt("F", -1));
+        Assert.Equal(-1, store.GetInt("S", -1));
+        Assert.Equal(9f, store.GetFloat("Missing", 9f));
+        Assert.Equal("d", store.GetString("F", "d"));
+        Assert.False(store.HasKey("Missing"));
+    }
+
+    [Fact]
+    public void Delete_and_delete_all_are_saved_too()
+    {
+        var store = Open();
+        store.SetInt("A", 1);
+        store.SetInt("B", 2);
+        store.Save();
+        store.DeleteKey("A");
+        store.Save();
+        Assert.False(Open().HasKey("A"));
+        Assert.True(Open().HasKey("B"));
+
+        store.DeleteAll();
+        store.Save();
+        Assert.Empty(Open().Keys);
+    }
+
+    [Fact]
+    public void A_crash_between_writing_and_renaming_leaves_the_old_file()
+    {
+        var store = Open();
+        store.SetInt("Diamonds", 100);
+        store.Save();
+        var before = File.ReadAllText(PrefsFile);
+
+        store.SetInt("Diamonds", 999);
+        store.BeforeReplace = () => throw new IOException("power cut");
+        store.Save();
+
+        Assert.Equal(before, File.ReadAllText(PrefsFile));
+        Assert.Equal(100, Open().GetInt("Diamonds"));
+        Assert.True(store.IsDirty);
+        Assert.Equal(new[] { "prefs.json" }, Directory.GetFiles(dir).Select(Path.GetFileName));
+        Assert.Single(errors);
+
+        // The next save after the fault writes the new value.
+        store.BeforeReplace = null;
+        store.FlushIfDirty();
+        Assert.Equal(999, Open().GetInt("Diamonds"));
+    }
+
+    [Theory]
+    [InlineData("{ this is not json")]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("{\"Diamonds\": {\"t\": \"int\", \"v\": \"many\"}}")]
+    [InlineData("{\"Diamonds\": {\"t\": \"decimal\", \"v\": 1}}")]
+    [InlineData("{\"Diamonds\": 5}")]
+    public void An_unreadable_file_is_moved_aside_logged_and_the_store_starts_empty(string content)
+    {
+        File.WriteAllText(PrefsFile, content);
+
+        var store = Open();
+
+        Assert.Empty(store.Keys);
+        var aside = Assert.Single(Directory.GetFiles(dir, "prefs.json.*"));
+        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.False(File.Exists(PrefsFile));
+        Assert.Contains(errors, e => e.Contains("moved aside", StringComparison.Ordinal));
+
+        store.SetInt("Fresh", 1);
+        store.Save();
+        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.Equal(1, Open().GetInt("Fresh"));
+    }
+
+    [Fact]
+    public void Writes_are_coalesced_to_one_per_frame_and_flushed_at_quit()
+    {
+        var host = new HeadlessHost(dataDirectory: dir);
+        var store = host.Runtime.Prefs;
+        for (int i = 0; i < 50; i++) SambraRace.Engine.Prefs.Prefs.SetInt("Counter", i);
+        SambraRace.Engine.Prefs.Prefs.SetString("Name", "x");
+        Assert.Equal(0, store.WriteCount);
+
+        host.Step();
+        Assert.Equal(1, store.WriteCount);
+        host.Step(5);
+        Assert.Equal(1, store.WriteCount); // nothing changed, nothing written
+        SambraRace.Engine.Prefs.Prefs.SetInt("Counter", 49);
+        host.Step();
+        Assert.Equal(1, store.WriteCount); // the same value again is no change
+
+        SambraRace.Engine.Prefs.Prefs.SetInt("Counter", 50);
+        host.Runtime.Quit();
+        Assert.Equal(2, store.WriteCount);
+        host.Dispose();
+        Assert.Equal(50, Open().GetInt("Counter"));
+    }
+}
