@@ -1,0 +1,237 @@
+using System.Numerics;
+using SambraRace.Engine.Mathematics;
+using SambraRace.Engine.Ui;
+
+namespace SambraRace.Engine.Text;
+
+/// <summary>
+/// Text in an interface rectangle: content, font size (optionally shrunk to fit), colour, alignment,
+/// wrapping and overflow, rich-text tags that can be switched off, links that can be hit-tested at a
+/// screen position, and a count of visible characters for typing effects. Layout is redone only when
+/// something it depends on changed.
+/// </summary>
+public sealed class UiText : Graphic
+{
+    private string text = "";
+    private readonly ParsedText parsed = new();
+    private readonly TextLayout layout = new();
+    private bool parsedValid;
+    // What the cached layout was made for.
+    private float laidSize = -1f, laidWidth = -1f, laidHeight = -1f;
+    private int laidMetricsVersion = -1;
+    private bool layoutValid;
+    private float usedFontSize;
+    private float fontSize = 36f;
+    private bool richText = true, wordWrap = true, autoSize;
+    private TextAnchor alignment = TextAnchor.UpperLeft;
+    private TextOverflow overflow = TextOverflow.Overflow;
+    private FontStyle fontStyle;
+    private float fontSizeMin = 10f, fontSizeMax = 72f;
+
+    public string Text
+    {
+        get => text;
+        set
+        {
+            value ??= "";
+            if (ReferenceEquals(value, text) || value == text) return;
+            text = value;
+            parsedValid = false;
+        }
+    }
+
+    public float FontSize { get => fontSize; set { if (fontSize != value) { fontSize = value; layoutValid = false; } } }
+    public bool RichText { get => richText; set { if (richText != value) { richText = value; parsedValid = false; } } }
+    public bool WordWrap { get => wordWrap; set { if (wordWrap != value) { wordWrap = value; layoutValid = false; } } }
+    public TextAnchor Alignment { get => alignment; set { if (alignment != value) { alignment = value; layoutValid = false; } } }
+    public TextOverflow Overflow { get => overflow; set { if (overflow != value) { overflow = value; layoutValid = false; } } }
+    public FontStyle FontStyle { get => fontStyle; set { if (fontStyle != value) { fontStyle = value; parsedValid = false; } } }
+
+    /// <summary>Shrink the size from <see cref="FontSizeMax"/> down to <see cref="FontSizeMin"/> until the text fits.</summary>
+    public bool EnableAutoSizing { get => autoSize; set { if (autoSize != value) { autoSize = value; layoutValid = false; } } }
+    public float FontSizeMin { get => fontSizeMin; set { fontSizeMin = value; layoutValid = false; } }
+    public float FontSizeMax { get => fontSizeMax; set { fontSizeMax = value; layoutValid = false; } }
+
+    /// <summary>Characters shown from the start of the shown text; the rest is laid out but not drawn.</summary>
+    public int MaxVisibleCharacters { get; set; } = int.MaxValue;
+
+    /// <summary>Where an input field's caret stands (before that shown character), or -1 for none.</summary>
+    public int CaretIndex { get; set; } = -1;
+
+    /// <summary>The shown characters (tags removed).</summary>
+    public string DisplayedText => Parsed.Display;
+    public IReadOnlyList<TextLink> Links => Parsed.Links;
+
+    /// <summary>The size in use after automatic sizing.</summary>
+    public float RenderedFontSize { get { EnsureLayout(); return usedFontSize; } }
+
+    public ParsedText Parsed
+    {
+        get
+        {
+            if (!parsedValid)
+            {
+                RichTextParser.Parse(text, richText, parsed);
+                if (fontStyle != FontStyle.Normal)
+                {
+                    for (int i = 0; i < parsed.Length; i++)
+                    {
+                        if ((fontStyle & FontStyle.Bold) != 0) parsed.Styles[i].Bold = true;
+                        if ((fontStyle & FontStyle.Italic) != 0) parsed.Styles[i].Italic = true;
+                    }
+                }
+                parsedValid = true;
+                layoutValid = false;
+            }
+            return parsed;
+        }
+    }
+
+    public TextLayout Layout { get { EnsureLayout(); return layout; } }
+
+    private void EnsureLayout()
+    {
+        var p = Parsed;
+        var size = RectTransform.Size;
+        var sys = Runtime.GetSystem<TextSystem>();
+        float wantSize = autoSize ? fontSizeMax : fontSize;
+        if (layoutValid && laidSize == wantSize && laidWidth == size.X && laidHeight == size.Y
+            && laidMetricsVersion == sys.MetricsVersion)
+            return;
+        var metrics = sys.Metrics;
+        float s = wantSize;
+        bool fits = layout.Build(p, metrics, s, size.X, size.Y, wordWrap, alignment, overflow);
+        if (autoSize)
+        {
+            while (!fits && s > fontSizeMin)
+            {
+                s = MathF.Max(fontSizeMin, s - 1f);
+                fits = layout.Build(p, metrics, s, size.X, size.Y, wordWrap, alignment, overflow);
+            }
+        }
+        usedFontSize = s;
+        laidSize = wantSize;
+        laidWidth = size.X;
+        laidHeight = size.Y;
+        laidMetricsVersion = sys.MetricsVersion;
+        layoutValid = true;
+    }
+
+    /// <summary>Width of the longest line without wrapping and the height at the current width.</summary>
+    protected internal override Vector2 PreferredSize
+    {
+        get
+        {
+            var p = Parsed;
+            var metrics = Runtime.GetSystem<TextSystem>().Metrics;
+            var probe = new TextLayout();
+            float s = autoSize ? fontSizeMax : fontSize;
+            probe.Build(p, metrics, s, float.MaxValue, float.MaxValue, false, TextAnchor.UpperLeft, TextOverflow.Overflow);
+            float w = probe.Width;
+            var width = RectTransform.Size.X;
+            if (wordWrap && width > 0f)
+                probe.Build(p, metrics, s, width, float.MaxValue, true, TextAnchor.UpperLeft, TextOverflow.Overflow);
+            return new Vector2(w, probe.Height);
+        }
+    }
+
+    protected internal override void Populate(in UiDrawContext ctx)
+    {
+        EnsureLayout();
+        var p = parsed;
+        var baseColor = DrawColor(ctx);
+        var r = RectTransform.Rect;
+        if (CaretIndex >= 0) AddCaret(ctx, r, baseColor);
+        if (p.Length == 0) return;
+        var m = ctx.LocalToWorld;
+        var ax = Vector3.TransformNormal(Vector3.UnitX, m);
+        var ay = Vector3.TransformNormal(Vector3.UnitY, m);
+        int visible = MaxVisibleCharacters;
+        var runs = layout.Runs;
+        for (int k = 0; k < runs.Count; k++)
+        {
+            var run = runs[k];
+            int len = run.Length;
+            if (run.Start >= visible) break;
+            if (run.Start + len > visible) len = visible - run.Start;
+            ref readonly var st = ref p.Styles[run.StyleIndex];
+            var c = baseColor;
+            if (st.HasColor) c = new Color(st.Color.R, st.Color.G, st.Color.B, st.Color.A * baseColor.A);
+            if (c.A <= 0f) continue;
+            ref var it = ref ctx.AddRaw();
+            it.Kind = UiDrawKind.Text;
+            it.Text = p.Display;
+            it.TextStart = run.Start;
+            it.TextLength = len;
+            it.P0 = ctx.ToWorld(new Vector2(r.XMin + run.X, r.YMax - run.Top));
+            it.AxisX = ax;
+            it.AxisY = ay;
+            it.FontSize = run.FontSize;
+            it.Bold = st.Bold;
+            it.Italic = st.Italic;
+            it.Color = c;
+            it.Clipped = ctx.Clip.Active;
+            it.Clip = ctx.Clip.Rect;
+        }
+    }
+
+    private void AddCaret(in UiDrawContext ctx, Rect r, Color color)
+    {
+        if (layout.Lines.Count == 0) return;
+        int i = Math.Min(CaretIndex, parsed.Length);
+        float x;
+        TextLine line;
+        if (i < parsed.Length)
+        {
+            line = layout.Lines[layout.GlyphLine(i)];
+            x = layout.GlyphX(i);
+        }
+        else if (i > 0)
+        {
+            line = layout.Lines[layout.GlyphLine(i - 1)];
+            x = layout.GlyphX(i - 1) + layout.GlyphAdvance(i - 1);
+        }
+        else
+        {
+            line = layout.Lines[0];
+            x = line.X;
+        }
+        float w = MathF.Max(2f, usedFontSize * 0.06f);
+        var min = new Vector2(r.XMin + x, r.YMax - line.Top - line.Height);
+        ctx.AddQuad(null, min, min + new Vector2(w, line.Height), Vector2.Zero, Vector2.One, color);
+    }
+
+    /// <summary>The local-space box of a shown character: left, top (y up), advance and line height.</summary>
+    public Rect GetCharacterRect(int index)
+    {
+        EnsureLayout();
+        if ((uint)index >= (uint)parsed.Length) throw new ArgumentOutOfRangeException(nameof(index));
+        var r = RectTransform.Rect;
+        var line = layout.Lines[layout.GlyphLine(index)];
+        float x = r.XMin + layout.GlyphX(index);
+        float top = r.YMax - line.Top;
+        return new Rect(x, top - line.Height, layout.GlyphAdvance(index), line.Height);
+    }
+
+    /// <summary>The link whose shown characters lie under a screen position (pixels, y up), or null.</summary>
+    public TextLink? FindLinkAt(Vector2 screenPosition)
+    {
+        var p = Parsed;
+        if (p.LinkList.Count == 0) return null;
+        EnsureLayout();
+        if (!System.Numerics.Matrix4x4.Invert(Transform.LocalToWorldMatrix, out var inv)) return null;
+        var l3 = Vector3.Transform(new Vector3(screenPosition, 0f), inv);
+        var local = new Vector2(l3.X, l3.Y);
+        int visible = Math.Min(MaxVisibleCharacters, p.Length);
+        for (int li = 0; li < p.LinkList.Count; li++)
+        {
+            var link = p.LinkList[li];
+            for (int i = link.Start; i < link.Start + link.Length && i < visible; i++)
+            {
+                if (layout.GlyphLine(i) >= layout.VisibleLineCount) continue;
+                if (GetCharacterRect(i).Contains(local)) return link;
+            }
+        }
+        return null;
+    }
+}

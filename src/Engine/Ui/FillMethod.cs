@@ -1,0 +1,3 @@
+namespace SambraRace.Engine.Ui;
+
+public enum FillMethod { Horizontal, Vertical, Radial360 }

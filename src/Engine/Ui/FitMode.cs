@@ -1,0 +1,3 @@
+namespace SambraRace.Engine.Ui;
+
+public enum FitMode { Unconstrained, MinSize, PreferredSize }

@@ -1,0 +1,7 @@
+namespace SambraRace.Engine.Ui;
+
+/// <summary>Children left to right.</summary>
+public sealed class HorizontalLayoutGroup : HorizontalOrVerticalLayoutGroup
+{
+    protected override int MainAxis => 0;
+}

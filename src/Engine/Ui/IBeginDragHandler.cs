@@ -1,0 +1,6 @@
+namespace SambraRace.Engine.Ui;
+
+public interface IBeginDragHandler
+{
+    void OnBeginDrag(PointerEventData eventData);
+}

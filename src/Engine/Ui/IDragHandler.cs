@@ -1,0 +1,6 @@
+namespace SambraRace.Engine.Ui;
+
+public interface IDragHandler
+{
+    void OnDrag(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace SambraRace.Engine.Ui;
+
+public interface IEndDragHandler
+{
+    void OnEndDrag(PointerEventData eventData);
+}

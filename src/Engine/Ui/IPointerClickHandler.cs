@@ -1,0 +1,6 @@
+namespace SambraRace.Engine.Ui;
+
+public interface IPointerClickHandler
+{
+    void OnPointerClick(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace SambraRace.Engine.Ui;
+
+public interface IPointerDownHandler
+{
+    void OnPointerDown(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace SambraRace.Engine.Ui;
+
+public interface IPointerUpHandler
+{
+    void OnPointerUp(PointerEventData eventData);
+}

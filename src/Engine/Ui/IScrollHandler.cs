@@ -1,0 +1,6 @@
+namespace SambraRace.Engine.Ui;
+
+public interface IScrollHandler
+{
+    void OnScroll(PointerEventData eventData);
+}

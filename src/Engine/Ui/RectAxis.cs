@@ -1,0 +1,3 @@
+namespace SambraRace.Engine.Ui;
+
+public enum RectAxis { Horizontal = 0, Vertical = 1 }
