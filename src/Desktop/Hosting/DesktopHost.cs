@@ -1,4 +1,5 @@
 using Raylib_cs;
+using SambraRace.Desktop.Platform;
 using SambraRace.Desktop.Rendering;
 using SambraRace.Engine.Core;
 using SambraRace.Engine.Mathematics;
@@ -72,6 +73,7 @@ public sealed class DesktopHost : IDisposable
             Runtime.RunFrameUpdate(1f / FrameRate);
             Raylib.BeginDrawing();
             sceneRenderer.Draw(Runtime);
+            PlatformSurfaceRenderer.Draw(Runtime);
             Raylib.EndDrawing();
             FramesDrawn++;
 

@@ -1,0 +1,3 @@
+namespace SambraRace.Platform.Ads;
+
+public sealed record AdError(AdErrorCode Code, string Message);

@@ -1,0 +1,3 @@
+namespace SambraRace.Platform.Ads;
+
+public enum BannerPosition { TopCenter, BottomCenter }

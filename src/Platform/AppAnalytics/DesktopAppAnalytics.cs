@@ -1,0 +1,193 @@
+using System.Text.Json;
+using SambraRace.Engine.App;
+using SambraRace.Platform.Core;
+
+namespace SambraRace.Platform.AppAnalytics;
+
+/// <summary>
+/// The desktop's app-analytics service. Events, the user id and user properties go to
+/// analytics.jsonl. The remote-configuration fetch "downloads" the game's shipped assignment
+/// resource, or the file the settings or --remote-config name, after the configured delay; it
+/// fails as a real fetch does when the network is unreachable, and it completes on a worker thread.
+/// </summary>
+public sealed class DesktopAppAnalytics : IAppAnalytics
+{
+    public const string ServiceName = "app";
+
+    /// <summary>The assignment resource the game ships, fetched when no file is named.</summary>
+    public const string AssignmentResource = "RemoteConfig/DefaultAssignment";
+
+    private const double DependencyCheckDelay = 0.1;
+    private readonly PlatformServices services;
+    private readonly object sync = new();
+    private Dictionary<string, string> defaults = new(StringComparer.Ordinal);
+    private Dictionary<string, string> active = new(StringComparer.Ordinal);
+    private Dictionary<string, string>? fetched;
+    private Task? fetchInFlight;
+
+    public DesktopAppAnalytics(PlatformServices services) => this.services = services;
+
+    public bool AnalyticsCollectionEnabled { get; private set; } = true;
+    public bool CrashCollectionEnabled { get; private set; } = true;
+
+    /// <summary>The resource fetched when no file is set; the game may ship its assignment elsewhere.</summary>
+    public string AssignmentResourcePath { get; set; } = AssignmentResource;
+
+    public Task<DependencyStatus> CheckAndFixDependenciesAsync()
+    {
+        var tcs = new TaskCompletionSource<DependencyStatus>(TaskCreationOptions.RunContinuationsAsynchronously);
+        services.Scheduler.After(DependencyCheckDelay, () => tcs.TrySetResult(DependencyStatus.Available));
+        return tcs.Task;
+    }
+
+    public void SetAnalyticsCollectionEnabled(bool enabled) => AnalyticsCollectionEnabled = enabled;
+
+    public void SetCrashCollectionEnabled(bool enabled)
+    {
+        CrashCollectionEnabled = enabled;
+        if (AnalyticsCollectionEnabled)
+            services.AnalyticsLog.Append(ServiceName, "crash_collection", w => w.WriteBoolean("enabled", enabled));
+    }
+
+    public void LogEvent(string name, params EventParameter[] parameters)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        if (!AnalyticsCollectionEnabled) return;
+        services.AnalyticsLog.Append(ServiceName, "event", w =>
+        {
+            w.WriteString("name", name);
+            w.WriteStartObject("params");
+            foreach (var p in parameters) AnalyticsLog.WriteValue(w, p.Name, p.Value);
+            w.WriteEndObject();
+        });
+    }
+
+    public void SetUserId(string userId)
+    {
+        if (!AnalyticsCollectionEnabled) return;
+        services.AnalyticsLog.Append(ServiceName, "user_id", w => w.WriteString("value", userId ?? ""));
+    }
+
+    public void SetUserProperty(string name, string value)
+    {
+        if (!AnalyticsCollectionEnabled) return;
+        services.AnalyticsLog.Append(ServiceName, "user_property", w =>
+        {
+            w.WriteString("name", name);
+            w.WriteString("value", value ?? "");
+        });
+    }
+
+    public Task SetDefaultsAsync(IReadOnlyDictionary<string, object> values)
+    {
+        var copy = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var (k, v) in values) copy[k] = RemoteValue.TextOf(v);
+        var tcs = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        services.Scheduler.After(0, () =>
+        {
+            lock (sync) defaults = copy;
+            tcs.TrySetResult();
+        });
+        return tcs.Task;
+    }
+
+    public Task FetchAsync()
+    {
+        lock (sync)
+            if (fetchInFlight is { IsCompleted: false } running) return running;
+        // Completed from a worker thread, without hopping back: the caller's continuation runs there.
+        var tcs = new TaskCompletionSource();
+        lock (sync) fetchInFlight = tcs.Task;
+        var settings = services.Settings;
+        string file = settings.RemoteConfigFile;
+        services.Scheduler.After(settings.RemoteConfigDelay, () =>
+        {
+            if (services.Runtime.App.Reachability == NetworkReachability.NotReachable)
+            {
+                Task.Run(() => tcs.TrySetException(new RemoteConfigException("The fetch failed: no network connection.")));
+                return;
+            }
+            // Resources belong to the main thread; a named file is read on the worker.
+            string? resourceText = file.Length == 0 ? services.Runtime.Resources.LoadText(AssignmentResourcePath) : null;
+            string source = file.Length == 0 ? "resource " + AssignmentResourcePath : "file " + Path.GetFileName(file);
+            Task.Run(() =>
+            {
+                try
+                {
+                    string? text = resourceText ?? (file.Length > 0 ? File.ReadAllText(file) : null);
+                    if (text == null) throw new RemoteConfigException($"The fetch failed: the {source} is missing.");
+                    var values = ParseAssignment(text, source);
+                    lock (sync) fetched = values;
+                    tcs.TrySetResult();
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    tcs.TrySetException(new RemoteConfigException($"The fetch failed: the {source} cannot be read."));
+                }
+                catch (RemoteConfigException e)
+                {
+                    tcs.TrySetException(e);
+                }
+            });
+        });
+        return tcs.Task;
+    }
+
+    /// <summary>An assignment is one JSON object of key to text, number or boolean.</summary>
+    public static Dictionary<string, string> ParseAssignment(string text, string source = "assignment")
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+                throw new RemoteConfigException($"The fetch failed: the {source} is not a JSON object.");
+            var result = new Dictionary<string, string>(StringComparer.Ordinal);
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                result[p.Name] = p.Value.ValueKind switch
+                {
+                    JsonValueKind.String => p.Value.GetString() ?? "",
+                    JsonValueKind.True => "true",
+                    JsonValueKind.False => "false",
+                    JsonValueKind.Number => p.Value.GetRawText(),
+                    _ => p.Value.GetRawText(),
+                };
+            }
+            return result;
+        }
+        catch (JsonException)
+        {
+            throw new RemoteConfigException($"The fetch failed: the {source} is not valid JSON.");
+        }
+    }
+
+    public Task<bool> ActivateAsync()
+    {
+        var tcs = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+        services.Scheduler.After(0, () =>
+        {
+            bool changed;
+            lock (sync)
+            {
+                changed = fetched != null;
+                if (fetched != null)
+                {
+                    active = fetched;
+                    fetched = null;
+                }
+            }
+            tcs.TrySetResult(changed);
+        });
+        return tcs.Task;
+    }
+
+    public RemoteValue GetValue(string key)
+    {
+        lock (sync)
+        {
+            if (active.TryGetValue(key, out var v)) return new RemoteValue(v, RemoteValueSource.Remote);
+            if (defaults.TryGetValue(key, out var d)) return new RemoteValue(d, RemoteValueSource.Default);
+        }
+        return RemoteValue.Missing;
+    }
+}

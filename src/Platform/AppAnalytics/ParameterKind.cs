@@ -1,0 +1,3 @@
+namespace SambraRace.Platform.AppAnalytics;
+
+public enum ParameterKind { Integer, Floating, Text }

@@ -1,0 +1,3 @@
+namespace SambraRace.Platform.Attribution;
+
+public enum AttributionEnvironment { Sandbox, Production }

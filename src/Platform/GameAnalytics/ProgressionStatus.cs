@@ -1,0 +1,3 @@
+namespace SambraRace.Platform.GameAnalytics;
+
+public enum ProgressionStatus { Start, Complete, Fail }

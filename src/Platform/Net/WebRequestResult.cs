@@ -1,0 +1,3 @@
+namespace SambraRace.Platform.Net;
+
+public enum WebRequestResult { InProgress, Success, ConnectionError, ProtocolError, DataProcessingError }

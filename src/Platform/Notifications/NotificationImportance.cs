@@ -1,0 +1,3 @@
+namespace SambraRace.Platform.Notifications;
+
+public enum NotificationImportance { Low, Default, High }
