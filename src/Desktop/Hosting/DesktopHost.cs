@@ -1,6 +1,8 @@
 using Raylib_cs;
+using SambraRace.Desktop.Audio;
 using SambraRace.Desktop.Platform;
 using SambraRace.Desktop.Rendering;
+using SambraRace.Engine.Audio;
 using SambraRace.Engine.Core;
 using SambraRace.Engine.Mathematics;
 
@@ -16,6 +18,7 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopOptions options;
     private readonly SceneRenderer sceneRenderer = new();
     private bool quitRequested;
+    private RaylibAudioOutput? audio;
 
     public DesktopHost(DesktopOptions options, Action<Runtime> registerScenes, string firstScene)
     {
@@ -52,6 +55,8 @@ public sealed class DesktopHost : IDisposable
             Console.Error.WriteLine("The window could not be opened.");
             return 2;
         }
+        audio = new RaylibAudioOutput();
+        Runtime.GetSystem<AudioSystem>().Output = audio;
         Raylib.SetTargetFPS(FrameRate);
         Raylib.SetExitKey(KeyboardKey.Null);
         Runtime.Input.Source = new RaylibInput();
@@ -101,6 +106,7 @@ public sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         sceneRenderer.Dispose();
+        audio?.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
         Runtime.Dispose();
     }
