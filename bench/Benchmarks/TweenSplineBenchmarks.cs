@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using SambraRace.Engine.Core;
 using SambraRace.Engine.Hosting;
+using SambraRace.Engine.Splines;
 using SambraRace.Engine.Tweening;
 
 namespace SambraRace.Benchmarks;
@@ -19,6 +20,8 @@ public class TweenSplineBenchmarks
     private HeadlessHost host = null!;
     private TweenRunner runner = null!;
     private float[] values = null!;
+    private Spline spline = null!;
+    private double percent;
 
     [GlobalSetup]
     public void Setup()
@@ -43,6 +46,14 @@ public class TweenSplineBenchmarks
         }
         host.Step(3);
         if (runner.ActiveCount != TweenCount) throw new InvalidOperationException("tweens did not all start");
+
+        // A winding 40-point track of about 2 km.
+        spline = new SceneObject("track").AddComponent<Spline>();
+        var points = new SplinePoint[40];
+        for (int i = 0; i < points.Length; i++)
+            points[i] = new SplinePoint(new Vector3(MathF.Sin(i * 0.7f) * 30f, MathF.Cos(i * 0.3f) * 5f, i * 50f));
+        spline.SetPoints(points);
+        spline.RebuildImmediate();
     }
 
     [GlobalCleanup]
@@ -50,4 +61,13 @@ public class TweenSplineBenchmarks
 
     [Benchmark(Description = "2,000 tweens, one frame")]
     public void AdvanceTweens() => runner.OnTweens(Frame, Frame);
+
+    [Benchmark(Description = "one spline evaluation")]
+    public SplineSample EvaluateSpline()
+    {
+        // Golden-ratio steps visit the whole spline without a pattern the cache could learn.
+        percent += 0.6180339887;
+        if (percent >= 1.0) percent -= 1.0;
+        return spline.Evaluate(percent);
+    }
 }
