@@ -29,6 +29,8 @@ public sealed class Spline : Behaviour
     private double[] sampleDistances = Array.Empty<double>();
     private int sampleCount;
     private double length;
+    // bucketStart[b]: the table segment holding distance b × length / buckets, so a lookup scans a step or two.
+    private int[] bucketStart = Array.Empty<int>();
 
     /// <summary>Raised by <see cref="RebuildImmediate"/>, after the table was remade.</summary>
     public event Action? Rebuilt;
@@ -195,14 +197,26 @@ public sealed class Spline : Behaviour
 
     private int FindSegment(double d)
     {
-        int lo = 0, hi = sampleCount - 2;
-        while (lo < hi)
+        int last = sampleCount - 2;
+        int buckets = bucketStart.Length;
+        int b = length > 0 ? (int)(d / length * buckets) : 0;
+        int i = bucketStart[b < 0 ? 0 : b >= buckets ? buckets - 1 : b];
+        while (i < last && sampleDistances[i + 1] <= d) i++;
+        while (i > 0 && sampleDistances[i] > d) i--;
+        return i;
+    }
+
+    private void BuildBuckets()
+    {
+        int buckets = Math.Max(1, sampleCount - 1);
+        if (bucketStart.Length != buckets) bucketStart = new int[buckets];
+        int i = 0;
+        for (int b = 0; b < buckets; b++)
         {
-            int mid = (lo + hi + 1) >> 1;
-            if (sampleDistances[mid] <= d) lo = mid;
-            else hi = mid - 1;
+            double d = length * b / buckets;
+            while (i < sampleCount - 2 && sampleDistances[i + 1] <= d) i++;
+            bucketStart[b] = i;
         }
-        return lo;
     }
 
     private void EnsureBuilt()
@@ -276,6 +290,7 @@ public sealed class Spline : Behaviour
                 ? MathUtil.NormalizeSafe(Vector3.TransformNormal(Vector3.UnitZ, m))
                 : Vector3.Normalize(tan);
         }
+        BuildBuckets();
     }
 
     /// <summary>Local position and derivative on segment s (from point s to the next) at t in [0, 1].</summary>

@@ -16,6 +16,9 @@ public sealed class RotationTween : Tween
     private readonly Quaternion endRotation;
     private readonly Vector3 byEuler;
     private Quaternion start;
+    // A turn about one axis only (the usual spin) needs one axis-angle per step instead of three.
+    private readonly Vector3 singleAxis;
+    private readonly float singleAxisDegrees;
 
     internal RotationTween(Transform transform, bool local, Quaternion end, float duration) : base(duration)
     {
@@ -30,6 +33,9 @@ public sealed class RotationTween : Tween
         this.local = local;
         relative = true;
         this.byEuler = byEuler;
+        if (byEuler.Y == 0f && byEuler.Z == 0f) { singleAxis = Vector3.UnitX; singleAxisDegrees = byEuler.X; }
+        else if (byEuler.X == 0f && byEuler.Z == 0f) { singleAxis = Vector3.UnitY; singleAxisDegrees = byEuler.Y; }
+        else if (byEuler.X == 0f && byEuler.Y == 0f) { singleAxis = Vector3.UnitZ; singleAxisDegrees = byEuler.Z; }
     }
 
     protected override void Startup() => start = local ? transform.LocalRotation : transform.Rotation;
@@ -37,7 +43,13 @@ public sealed class RotationTween : Tween
     protected override void Apply(int increments, float eased)
     {
         Quaternion q;
-        if (relative) q = start * Rotations.Euler(byEuler * (increments + eased));
+        if (relative)
+        {
+            float k = increments + eased;
+            q = singleAxis != Vector3.Zero
+                ? start * Quaternion.CreateFromAxisAngle(singleAxis, singleAxisDegrees * k * MathUtil.Deg2Rad)
+                : start * Rotations.Euler(byEuler * k);
+        }
         else q = Slerp(start, endRotation, eased);
         if (local) transform.LocalRotation = q;
         else transform.Rotation = q;
