@@ -1,0 +1,9 @@
+namespace SambraRace.Game.Art.Sounds;
+
+public enum Waveform
+{
+    Sine,
+    Triangle,
+    Square,
+    Saw,
+}
