@@ -1,104 +1,387 @@
 using System.Numerics;
 using Raylib_cs;
 using SambraRace.Engine.Core;
+using SambraRace.Engine.Particles;
 using SambraRace.Engine.Rendering;
 using EngineColor = SambraRace.Engine.Mathematics.Color;
-using EngineMesh = SambraRace.Engine.Rendering.Mesh;
-using RlColor = Raylib_cs.Color;
-using RlMesh = Raylib_cs.Mesh;
+using EngineMaterial = SambraRace.Engine.Rendering.Material;
+using EngineTexture = SambraRace.Engine.Rendering.Texture2D;
+using RlTexture = Raylib_cs.Texture2D;
 
 namespace SambraRace.Desktop.Rendering;
 
 /// <summary>
-/// Draws the engine's cameras and mesh renderers. The engine is left-handed (z forward), the GPU side
-/// right-handed, so z is mirrored on upload and in every matrix; our row-vector matrices are transposed
-/// for the native side.
+/// Draws the main camera's view of the engine's scene: the sky, solid meshes, then everything
+/// see-through farthest first (meshes with transparent materials, sprites, trails, lines, particles).
+/// The engine is left-handed (z forward), the GPU side right-handed, so z is mirrored on upload and in
+/// every matrix; our row-vector matrices are transposed for the native side. Renderers come from the
+/// runtime's registry, so a frame allocates nothing once the scene's meshes and textures are uploaded.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
+    private const int RlTriangles = 4;
+    private const int RlQuads = 7;
+    private const int SkyBands = 24;
+    private const int QuadsPerChunk = 256;
+    private const string TintColor = "_TintColor";
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1, 1, -1);
-    private readonly Dictionary<EngineMesh, (RlMesh Mesh, int Version)> meshes = new();
-    private readonly List<MeshRenderer> renderers = new();
+
+    private readonly GpuCache gpu = new();
+    private readonly List<TransparentItem> transparent = new();
+    private SceneShader? shader;
     private Raylib_cs.Material material;
-    private bool materialLoaded;
+    private RlTexture white;
+    private RlTexture dot;
+    private EngineTexture? dotSource;
+    private Vector3 camPos, camRight, camUp, camForward;
+    private Vector3[] ribbon = new Vector3[64];
+    private float[] ribbonT = new float[64];
+    private bool batchOpen;
+
+    /// <summary>Solid and see-through things drawn in the last frame.</summary>
+    public int DrawnLastFrame { get; private set; }
 
     public void Draw(Runtime runtime)
     {
+        var registry = runtime.GetSystem<RenderRegistry>();
+        var env = registry.Environment;
         var cam = Camera.Main;
-        var bg = cam?.BackgroundColor ?? EngineColor.Black;
-        Raylib.ClearBackground(ToRl(bg));
-        if (cam == null) return;
-        if (!materialLoaded)
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        DrawnLastFrame = 0;
+        if (cam == null)
         {
-            material = Raylib.LoadMaterialDefault();
-            materialLoaded = true;
+            Raylib.ClearBackground(GpuCache.ToRl(EngineColor.Black));
+            return;
         }
-
+        EnsureReady();
         var t = cam.Transform;
-        var pos = Flip(t.Position);
-        var target = Flip(t.Position + t.Forward);
-        var up = Flip(t.Up);
-        var camera = new Camera3D(pos, target, up, cam.FieldOfView, CameraProjection.Perspective);
-        Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
+        camPos = t.Position;
+        camForward = t.Forward;
+        camUp = t.Up;
+        camRight = t.Right;
 
+        Raylib.ClearBackground(GpuCache.ToRl(cam.BackgroundColor));
+        if (cam.ClearFlags == CameraClearFlags.Skybox && env.Skybox != null) DrawSky(env.Skybox, cam, width, height);
+
+        var camera = new Camera3D(GpuCache.Flip(camPos), GpuCache.Flip(camPos + camForward), GpuCache.Flip(camUp),
+            cam.FieldOfView, CameraProjection.Perspective);
+        Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
         Raylib.BeginMode3D(camera);
-        renderers.Clear();
-        renderers.AddRange(SceneObject.FindObjectsOfType<MeshRenderer>());
-        foreach (var r in renderers)
+        Raylib.BeginShaderMode(shader!.Shader);
+        shader.SetFrame(GpuCache.Flip(env.LightDirection), Rgb(env.LightColor), Rgb(env.AmbientLight), env.Fog,
+            Rgb(env.FogColor), env.FogStartDistance, env.FogEndDistance, GpuCache.Flip(camPos));
+
+        transparent.Clear();
+        var renderers = registry.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
         {
-            if (r.Mesh == null || r.Mesh.VertexCount == 0) continue;
-            var rl = Upload(r.Mesh);
-            var c = r.SharedMaterial?.Color ?? EngineColor.White;
-            unsafe { material.Maps[0].Color = ToRl(c); }
-            var world = Mirror * r.Transform.LocalToWorldMatrix * Mirror;
-            Raylib.DrawMesh(rl, material, Matrix4x4.Transpose(world));
+            var r = renderers[i];
+            switch (r)
+            {
+                case MeshRenderer mr when mr.Mesh != null:
+                {
+                    var mat = mr.SharedMaterial;
+                    var color = SurfaceColor(mat);
+                    if ((mat != null && mat.Transparent) || color.A < 0.999f)
+                        transparent.Add(new TransparentItem(Vector3.Distance(camPos, WorldCentre(mr)), r.SortingOrder, r));
+                    else DrawMesh(mr, mat, color);
+                    break;
+                }
+                case SpriteRenderer sr when sr.Sprite != null:
+                    transparent.Add(new TransparentItem(Vector3.Distance(camPos, sr.Transform.Position), r.SortingOrder, r));
+                    break;
+                case TrailRenderer tr when tr.PositionCount >= 2:
+                    transparent.Add(new TransparentItem(Vector3.Distance(camPos, tr.GetPosition(tr.PositionCount - 1)), r.SortingOrder, r));
+                    break;
+                case LineRenderer lr when lr.PositionCount >= 2:
+                    transparent.Add(new TransparentItem(Vector3.Distance(camPos, lr.GetWorldPosition(0)), r.SortingOrder, r));
+                    break;
+            }
         }
+        var particles = runtime.FindSystem<ParticleSimulation>();
+        if (particles != null)
+        {
+            var systems = particles.Systems;
+            for (int i = 0; i < systems.Count; i++)
+                if (systems[i].ParticleCount > 0)
+                    transparent.Add(new TransparentItem(Vector3.Distance(camPos, systems[i].Transform.Position), 0, systems[i]));
+        }
+
+        transparent.Sort(BackToFront.Instance);
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < transparent.Count; i++)
+        {
+            switch (transparent[i].Source)
+            {
+                case MeshRenderer mr:
+                    CloseBatch();
+                    DrawMesh(mr, mr.SharedMaterial, SurfaceColor(mr.SharedMaterial));
+                    break;
+                case SpriteRenderer sr:
+                    OpenBatch();
+                    DrawSprite(sr);
+                    break;
+                case TrailRenderer tr:
+                    OpenBatch();
+                    DrawTrail(tr);
+                    break;
+                case LineRenderer lr:
+                    OpenBatch();
+                    DrawLine(lr);
+                    break;
+                case ParticleSystem ps:
+                    OpenBatch();
+                    DrawParticles(ps);
+                    break;
+            }
+        }
+        CloseBatch();
+        Rlgl.EnableDepthMask();
+        Raylib.EndShaderMode();
         Raylib.EndMode3D();
-        _ = runtime;
+        gpu.EndFrame();
     }
 
-    private static Vector3 Flip(Vector3 v) => new(v.X, v.Y, -v.Z);
+    // ---- set-up --------------------------------------------------------------------------------
 
-    public static RlColor ToRl(EngineColor c) =>
-        new(EngineColor.ToByte(c.R), EngineColor.ToByte(c.G), EngineColor.ToByte(c.B), EngineColor.ToByte(c.A));
-
-    private unsafe RlMesh Upload(EngineMesh m)
+    private unsafe void EnsureReady()
     {
-        if (meshes.TryGetValue(m, out var cached))
+        if (shader != null) return;
+        shader = new SceneShader();
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = shader.Shader;
+        white = new RlTexture
         {
-            if (cached.Version == m.Version) return cached.Mesh;
-            Raylib.UnloadMesh(cached.Mesh);
+            Id = Rlgl.GetTextureIdDefault(),
+            Width = 1,
+            Height = 1,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        // Particles without a texture are soft round dots.
+        dotSource = new EngineTexture(32, 32, "ParticleDot") { Repeat = false };
+        for (int y = 0; y < 32; y++)
+            for (int x = 0; x < 32; x++)
+            {
+                float dx = (x + 0.5f) / 16f - 1f, dy = (y + 0.5f) / 16f - 1f;
+                float a = Math.Clamp(1f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+                dotSource.SetPixel(x, y, new EngineColor(1, 1, 1, MathF.Min(1f, a * 2.5f)));
+            }
+        dotSource.Apply();
+        dot = gpu.GetTexture(dotSource);
+    }
+
+    private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
+
+    private static EngineColor SurfaceColor(EngineMaterial? m)
+    {
+        if (m == null) return EngineColor.White;
+        return m.HasColor(TintColor) ? m.Color * m.GetColor(TintColor) : m.Color;
+    }
+
+    private static Vector3 WorldCentre(MeshRenderer mr)
+    {
+        var m = mr.Mesh!;
+        return mr.Transform.TransformPoint((m.BoundsMin + m.BoundsMax) * 0.5f);
+    }
+
+    private void DrawSky(EngineMaterial sky, Camera cam, int width, int height)
+    {
+        float tanHalf = MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
+        int y0 = 0;
+        var top = SkyAt(sky, 0f, height, tanHalf);
+        for (int b = 1; b <= SkyBands; b++)
+        {
+            int y1 = height * b / SkyBands;
+            var bottom = SkyAt(sky, y1, height, tanHalf);
+            Raylib.DrawRectangleGradientV(0, y0, width, y1 - y0, top, bottom);
+            top = bottom;
+            y0 = y1;
         }
-        int n = m.VertexCount;
-        var mesh = new RlMesh(n, m.TriangleCount);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocTexCoords();
-        mesh.AllocColors();
-        mesh.AllocIndices();
-        var v = mesh.VerticesAs<Vector3>();
-        var nr = mesh.NormalsAs<Vector3>();
-        var uv = mesh.TexCoordsAs<Vector2>();
-        var col = mesh.ColorsAs<RlColor>();
-        var idx = mesh.IndicesAs<ushort>();
-        if (n > ushort.MaxValue) throw new InvalidOperationException($"Mesh '{m.Name}' has more than 65535 vertices.");
+    }
+
+    private Raylib_cs.Color SkyAt(EngineMaterial sky, float screenY, int height, float tanHalf)
+    {
+        float ndcY = 1f - 2f * screenY / height;
+        var dir = Vector3.Normalize(camForward + camUp * (ndcY * tanHalf));
+        return GpuCache.ToRl(SkyboxMaterials.Evaluate(sky, dir.Y));
+    }
+
+    // ---- meshes --------------------------------------------------------------------------------
+
+    private unsafe void DrawMesh(MeshRenderer mr, EngineMaterial? mat, EngineColor color)
+    {
+        if (!gpu.TryGetMesh(mr.Mesh!, out var mesh)) return;
+        var tex = mat?.MainTexture != null ? gpu.GetTexture(mat.MainTexture) : white;
+        material.Maps[0].Texture = tex;
+        material.Maps[0].Color = GpuCache.ToRl(color);
+        shader!.SetSurface(mat?.TextureOffset ?? Vector2.Zero, mat?.TextureScale ?? Vector2.One, mat?.Unlit ?? false);
+        var world = Mirror * mr.Transform.LocalToWorldMatrix * Mirror;
+        Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(world));
+        DrawnLastFrame++;
+    }
+
+    // ---- batched quads -------------------------------------------------------------------------
+
+    private void OpenBatch()
+    {
+        if (batchOpen) return;
+        batchOpen = true;
+        shader!.PrepareBatch();
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    private void CloseBatch()
+    {
+        if (!batchOpen) return;
+        batchOpen = false;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Vertex(Vector3 engine, float u, float v, Raylib_cs.Color c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(engine.X, engine.Y, -engine.Z);
+    }
+
+    private void DrawSprite(SpriteRenderer sr)
+    {
+        var sprite = sr.Sprite!;
+        Span<Vector3> c = stackalloc Vector3[4];
+        sr.GetLocalCorners(c);
+        var m = sr.Transform.LocalToWorldMatrix;
+        for (int i = 0; i < 4; i++) c[i] = Vector3.Transform(c[i], m);
+        var tex = gpu.GetTexture(sprite.Texture);
+        float tw = sprite.Texture.Width, th = sprite.Texture.Height;
+        float u0 = sprite.Rect.XMin / tw, u1 = sprite.Rect.XMax / tw, v0 = sprite.Rect.YMin / th, v1 = sprite.Rect.YMax / th;
+        if (sr.FlipX) (u0, u1) = (u1, u0);
+        if (sr.FlipY) (v0, v1) = (v1, v0);
+        var color = GpuCache.ToRl(sr.Color * SurfaceColor(sr.SharedMaterial));
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(RlQuads);
+        Vertex(c[0], u0, v0, color);
+        Vertex(c[1], u1, v0, color);
+        Vertex(c[2], u1, v1, color);
+        Vertex(c[3], u0, v1, color);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        DrawnLastFrame++;
+    }
+
+    private void DrawParticles(ParticleSystem ps)
+    {
+        var tex = ps.Material?.MainTexture != null ? gpu.GetTexture(ps.Material.MainTexture) : dot;
+        var tint = SurfaceColor(ps.Material);
+        var list = ps.Particles;
+        int i = 0;
+        while (i < list.Length)
+        {
+            int end = Math.Min(list.Length, i + QuadsPerChunk);
+            Rlgl.CheckRenderBatchLimit((end - i) * 4);
+            Rlgl.SetTexture(tex.Id);
+            Rlgl.Begin(RlQuads);
+            for (; i < end; i++)
+            {
+                ref readonly var p = ref list[i];
+                var pos = ps.GetWorldPosition(p);
+                float h = ps.GetCurrentSize(p) * 0.5f;
+                var color = GpuCache.ToRl(ps.GetCurrentColor(p) * tint);
+                var r = camRight * h;
+                var u = camUp * h;
+                Vertex(pos - r - u, 0, 0, color);
+                Vertex(pos + r - u, 1, 0, color);
+                Vertex(pos + r + u, 1, 1, color);
+                Vertex(pos - r + u, 0, 1, color);
+            }
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+        DrawnLastFrame++;
+    }
+
+    private void DrawTrail(TrailRenderer tr)
+    {
+        int n = tr.PositionCount;
+        EnsureRibbon(n);
         for (int i = 0; i < n; i++)
         {
-            v[i] = Flip(m.Positions[i]);
-            nr[i] = Flip(m.Normals[i]);
-            uv[i] = m.Uvs[i];
-            col[i] = ToRl(m.Colors[i]);
+            ribbon[i] = tr.GetPosition(i);
+            // 0 at the head (the newest point), 1 at the tail.
+            ribbonT[i] = n == 1 ? 0f : 1f - (float)i / (n - 1);
         }
-        // Mirroring z turns clockwise into counter-clockwise: keep the index order.
-        for (int i = 0; i < m.Indices.Length; i++) idx[i] = (ushort)m.Indices[i];
-        Raylib.UploadMesh(ref mesh, false);
-        meshes[m] = (mesh, m.Version);
-        return mesh;
+        DrawRibbon(n, false, tr.StartWidth, tr.EndWidth, tr.StartColor, tr.EndColor, tr.SharedMaterial);
+    }
+
+    private void DrawLine(LineRenderer lr)
+    {
+        int n = lr.PositionCount;
+        EnsureRibbon(n + 1);
+        for (int i = 0; i < n; i++)
+        {
+            ribbon[i] = lr.GetWorldPosition(i);
+            ribbonT[i] = n == 1 ? 0f : (float)i / (n - 1);
+        }
+        DrawRibbon(n, lr.Loop, lr.StartWidth, lr.EndWidth, lr.StartColor, lr.EndColor, lr.SharedMaterial);
+    }
+
+    private void EnsureRibbon(int n)
+    {
+        if (ribbon.Length >= n) return;
+        Array.Resize(ref ribbon, Math.Max(n, ribbon.Length * 2));
+        Array.Resize(ref ribbonT, ribbon.Length);
+    }
+
+    private void DrawRibbon(int n, bool loop, float startWidth, float endWidth, EngineColor startColor, EngineColor endColor,
+        EngineMaterial? mat)
+    {
+        var tex = mat?.MainTexture != null ? gpu.GetTexture(mat.MainTexture) : white;
+        var tint = SurfaceColor(mat);
+        int segments = loop ? n : n - 1;
+        Rlgl.CheckRenderBatchLimit(segments * 4);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(RlQuads);
+        Side(0, n, loop, startWidth, endWidth, out var l0, out var r0);
+        for (int s = 0; s < segments; s++)
+        {
+            int a = s, b = (s + 1) % n;
+            Side(b, n, loop, startWidth, endWidth, out var l1, out var r1);
+            var ca = GpuCache.ToRl(EngineColor.Lerp(startColor, endColor, ribbonT[a]) * tint);
+            var cb = GpuCache.ToRl(EngineColor.Lerp(startColor, endColor, ribbonT[b]) * tint);
+            float ua = (float)s / Math.Max(1, segments), ub = (float)(s + 1) / Math.Max(1, segments);
+            Vertex(l0, ua, 0, ca);
+            Vertex(r0, ua, 1, ca);
+            Vertex(r1, ub, 1, cb);
+            Vertex(l1, ub, 0, cb);
+            l0 = l1;
+            r0 = r1;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        DrawnLastFrame++;
+    }
+
+    /// <summary>The two edges of the ribbon at point i, turned to face the camera.</summary>
+    private void Side(int i, int n, bool loop, float startWidth, float endWidth, out Vector3 left, out Vector3 right)
+    {
+        var p = ribbon[i];
+        var prev = i > 0 ? ribbon[i - 1] : loop ? ribbon[n - 1] : p;
+        var next = i < n - 1 ? ribbon[i + 1] : loop ? ribbon[0] : p;
+        var tangent = next - prev;
+        var side = Vector3.Cross(tangent, camPos - p);
+        float len = side.Length();
+        side = len > 1e-6f ? side / len : camRight;
+        float half = (startWidth + (endWidth - startWidth) * ribbonT[i]) * 0.5f;
+        left = p - side * half;
+        right = p + side * half;
     }
 
     public void Dispose()
     {
-        foreach (var (mesh, _) in meshes.Values) Raylib.UnloadMesh(mesh);
-        meshes.Clear();
+        gpu.Dispose();
+        shader?.Dispose();
+        shader = null;
     }
 }

@@ -1,0 +1,135 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace SambraRace.Desktop.Rendering;
+
+/// <summary>
+/// The one lit shader of the scene: a directional light plus ambient, linear fog by distance from the
+/// eye, a main texture with offset and scale, vertex colours and a tint. Quads drawn through the batch
+/// (sprites, particles, trails) use it too, with the model matrix reset to identity and lighting off.
+/// </summary>
+internal sealed class SceneShader : IDisposable
+{
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 uvTransform;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord * uvTransform.zw + uvTransform.xy;
+            fragColor = vertexColor;
+            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 fogColor;
+        uniform vec3 fogParams;
+        uniform vec3 viewPos;
+        uniform float unlit;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 c = albedo.rgb;
+            if (unlit < 0.5)
+            {
+                vec3 n = normalize(fragNormal);
+                float d = max(dot(n, -lightDir), 0.0);
+                c *= ambient + lightColor * d;
+            }
+            if (fogParams.z > 0.5)
+            {
+                float dist = length(fragPosition - viewPos);
+                float f = clamp((fogParams.y - dist) / max(fogParams.y - fogParams.x, 0.0001), 0.0, 1.0);
+                c = mix(fogColor, c, f);
+            }
+            finalColor = vec4(c, albedo.a);
+        }
+        """;
+
+    private readonly int locUv, locLightDir, locLightColor, locAmbient, locFogColor, locFogParams, locViewPos, locUnlit, locModel, locColor;
+
+    public SceneShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The scene shader did not compile.");
+        locUv = Raylib.GetShaderLocation(Shader, "uvTransform");
+        locLightDir = Raylib.GetShaderLocation(Shader, "lightDir");
+        locLightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+        locAmbient = Raylib.GetShaderLocation(Shader, "ambient");
+        locFogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+        locFogParams = Raylib.GetShaderLocation(Shader, "fogParams");
+        locViewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+        locUnlit = Raylib.GetShaderLocation(Shader, "unlit");
+        locModel = Raylib.GetShaderLocation(Shader, "matModel");
+        locColor = Raylib.GetShaderLocation(Shader, "colDiffuse");
+    }
+
+    public Shader Shader { get; }
+
+    public void SetFrame(Vector3 lightDir, Vector3 lightColor, Vector3 ambient, bool fog, Vector3 fogColor, float fogStart,
+        float fogEnd, Vector3 viewPos)
+    {
+        Raylib.SetShaderValue(Shader, locLightDir, Vector3.Normalize(lightDir), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, locLightColor, lightColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, locAmbient, ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, locFogColor, fogColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, locFogParams, new Vector3(fogStart, fogEnd, fog ? 1f : 0f), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, locViewPos, viewPos, ShaderUniformDataType.Vec3);
+        lastUv = new Vector4(float.NaN);
+        lastUnlit = -1f;
+    }
+
+    private Vector4 lastUv;
+    private float lastUnlit;
+
+    /// <summary>Per-draw values that the mesh draw call does not set itself.</summary>
+    public void SetSurface(Vector2 offset, Vector2 scale, bool unlit)
+    {
+        var uv = new Vector4(offset.X, offset.Y, scale.X, scale.Y);
+        if (uv != lastUv)
+        {
+            Raylib.SetShaderValue(Shader, locUv, uv, ShaderUniformDataType.Vec4);
+            lastUv = uv;
+        }
+        float u = unlit ? 1f : 0f;
+        if (u != lastUnlit)
+        {
+            Raylib.SetShaderValue(Shader, locUnlit, u, ShaderUniformDataType.Float);
+            lastUnlit = u;
+        }
+    }
+
+    /// <summary>Before quads go through the batch: their vertices are already in world space and carry their colour.</summary>
+    public void PrepareBatch()
+    {
+        SetSurface(Vector2.Zero, Vector2.One, true);
+        Raylib.SetShaderValueMatrix(Shader, locModel, Matrix4x4.Identity);
+        Raylib.SetShaderValue(Shader, locColor, Vector4.One, ShaderUniformDataType.Vec4);
+    }
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+}
