@@ -1,0 +1,223 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using SambraRace.Desktop.Hosting;
+using SambraRace.Engine.Core;
+using SambraRace.Engine.Particles;
+using SambraRace.Engine.Rendering;
+using SambraRace.Game.Art;
+using EngineColor = SambraRace.Engine.Mathematics.Color;
+using Material = SambraRace.Engine.Rendering.Material;
+using Mesh = SambraRace.Engine.Rendering.Mesh;
+
+namespace SambraRace.Desktop.Tests;
+
+[CollectionDefinition("Window", DisableParallelization = true)]
+public sealed class WindowCollection;
+
+/// <summary>
+/// A lit, fogged scene drawn by the real window: a striped ball on a patterned road, a green box near
+/// and one far away, a burst of cyan particles and a gradient sky.
+/// </summary>
+[Collection("Window")]
+public sealed class RenderScreenshotTests
+{
+    private const int Width = 540, Height = 960;
+    private static readonly EngineColor Fog = new(1f, 0.55f, 0.8f);
+    private static readonly EngineColor SkyTop = new(0.15f, 0.3f, 0.9f);
+    private static readonly Vector3 CameraAt = new(0, 1.5f, -6);
+    private const float Fov = 60f;
+
+    private static void BuildScene()
+    {
+        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var camera = cam.AddComponent<Camera>();
+        camera.FieldOfView = Fov;
+        camera.BackgroundColor = Fog;
+        cam.Transform.Position = CameraAt;
+
+        RenderSettings.Fog = true;
+        RenderSettings.FogColor = Fog;
+        RenderSettings.FogStartDistance = 10f;
+        RenderSettings.FogEndDistance = 90f;
+        RenderSettings.AmbientLight = new EngineColor(0.2f, 0.2f, 0.2f);
+        RenderSettings.LightColor = new EngineColor(0.9f, 0.9f, 0.9f);
+        // The sun shines from the left: it travels toward +x.
+        RenderSettings.LightDirection = new Vector3(1f, -0.3f, 0.3f);
+        RenderSettings.Skybox = SkyboxMaterials.Gradient("Sky", SkyTop, Fog, Fog);
+
+        var road = Solid("Road", MeshFactory.Plane(8f, 400f, 1f, 100f), new Vector3(0, 0, 190), EngineColor.White);
+        road.SharedMaterial!.MainTexture = RoadPatternPainter.Paint(PatternStyle.Checker, new EngineColor(0.95f, 0.95f, 0.95f),
+            new EngineColor(0.55f, 0.55f, 0.6f));
+
+        // Bands around the ball, so its left and right sides at one height carry the same colour.
+        var ball = Solid("Ball", MeshFactory.Sphere(1f, 24, 32), new Vector3(0, 1, 0), EngineColor.White);
+        ball.SharedMaterial!.MainTexture = BallSkinPainter.Paint(PatternStyle.Stripes, new EngineColor(1f, 0.9f, 0.3f),
+            new EngineColor(1f, 0.7f, 0.2f));
+
+        Solid("Near Box", MeshFactory.Box(new Vector3(1, 1, 1)), new Vector3(-2.5f, 0.5f, 6), EngineColor.Green);
+        Solid("Far Box", MeshFactory.Box(new Vector3(10, 10, 2)), new Vector3(20, 1.5f, 100), EngineColor.Green);
+
+        var burst = new SceneObject("Burst").AddComponent<ParticleSystem>();
+        burst.Transform.Position = new Vector3(1.8f, 2.4f, 0);
+        burst.PlayOnAwake = false;
+        burst.Loop = false;
+        burst.EmissionRate = 0f;
+        burst.Shape = ParticleShape.Sphere;
+        burst.ShapeRadius = 0.6f;
+        burst.StartSpeed = 0f;
+        burst.StartSize = 0.3f;
+        burst.StartLifetime = 10f;
+        burst.StartColor = new EngineColor(0f, 1f, 1f);
+        burst.Bursts.Add(new ParticleBurst(0f, 60));
+        burst.Play();
+    }
+
+    private static MeshRenderer Solid(string name, Mesh mesh, Vector3 at, EngineColor color)
+    {
+        var o = new SceneObject(name);
+        o.Transform.Position = at;
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.SharedMaterial = new Material(name) { Color = color };
+        return r;
+    }
+
+    /// <summary>Where a world point lands on the screen, in pixels from the top-left (the camera looks straight along +z).</summary>
+    private static (int X, int Y) Project(Vector3 p)
+    {
+        float f = Height / 2f / MathF.Tan(Fov * MathF.PI / 360f);
+        var d = p - CameraAt;
+        return ((int)(Width / 2f + d.X / d.Z * f), (int)(Height / 2f - d.Y / d.Z * f));
+    }
+
+    [Fact]
+    public void LitFoggedSceneWithTexturedBallRoadAndParticles()
+    {
+        using var display = XDisplay.Ensure();
+        var outDir = Path.Combine(AppContext.BaseDirectory, "TestOutput");
+        Directory.CreateDirectory(outDir);
+        var shot = Path.Combine(outDir, "render-scene.png");
+        var data = Path.Combine(Path.GetTempPath(), "sambra-render", Guid.NewGuid().ToString("N"));
+        var options = DesktopOptions.Parse(new[] { "--frames", "4", "--screenshot", shot, "--data-dir", data, "--seed", "3" });
+        using (var host = new DesktopHost(options, rt => rt.Scenes.Register("RenderTest", _ => BuildScene()), "RenderTest"))
+            Assert.Equal(0, host.Run());
+        Console.WriteLine($"Screenshot: {shot}");
+
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            Assert.Equal(Width, image.Width);
+            Assert.Equal(Height, image.Height);
+            EngineColor At(int x, int y)
+            {
+                var c = Raylib.GetImageColor(image, x, y);
+                return EngineColor.FromBytes(c.R, c.G, c.B, c.A);
+            }
+            EngineColor Patch((int X, int Y) p)
+            {
+                float r = 0, g = 0, b = 0;
+                for (int dy = -2; dy <= 2; dy++)
+                    for (int dx = -2; dx <= 2; dx++)
+                    {
+                        var c = At(p.X + dx, p.Y + dy);
+                        r += c.R; g += c.G; b += c.B;
+                    }
+                return new EngineColor(r / 25f, g / 25f, b / 25f);
+            }
+            static float Luma(EngineColor c) => 0.3f * c.R + 0.59f * c.G + 0.11f * c.B;
+            static float Dist(EngineColor a, EngineColor b) =>
+                MathF.Sqrt((a.R - b.R) * (a.R - b.R) + (a.G - b.G) * (a.G - b.G) + (a.B - b.B) * (a.B - b.B));
+
+            // The ball: its left side faces the sun, its right side only gets ambient light.
+            var lit = Patch(Project(new Vector3(-0.7f, 1f, -0.55f)));
+            var dark = Patch(Project(new Vector3(0.7f, 1f, -0.55f)));
+            Assert.True(Luma(lit) > Luma(dark) + 0.3f, $"lit side {lit}, dark side {dark}");
+            Assert.True(lit.R > 0.7f && lit.B < lit.R, $"lit side {lit} should show the yellow skin");
+
+            // The near box keeps its green; the far one has turned into the fog colour.
+            var near = Patch(Project(new Vector3(-2.5f, 0.5f, 5.5f)));
+            var far = Patch(Project(new Vector3(20f, 1.5f, 99f)));
+            Assert.True(near.G > near.R + 0.1f && near.G > near.B + 0.1f, $"near box {near}");
+            Assert.True(Dist(far, Fog) < 0.12f, $"far box {far} should be fog {Fog}");
+
+            // The road is drawn (its face toward the camera survives back-face culling) with its pattern.
+            var roadA = Patch(Project(new Vector3(-1.5f, 0f, -2f)));
+            var roadB = Patch(Project(new Vector3(1.5f, 0f, -2f)));
+            Assert.True(Dist(roadA, Fog) > 0.2f && Dist(roadB, Fog) > 0.2f, $"road {roadA} {roadB} should not be sky");
+
+            // The sky runs from its top colour at the top of the picture toward the fog colour at the horizon.
+            var top = Patch((Width / 2, 3));
+            Assert.True(Dist(top, SkyTop) < Dist(top, Fog), $"sky top {top}");
+
+            // The burst shows as many small cyan quads.
+            int cyan = 0;
+            for (int y = 0; y < Height; y += 2)
+                for (int x = 0; x < Width; x += 2)
+                {
+                    var c = At(x, y);
+                    if (c.G > 0.7f && c.B > 0.7f && c.R < 0.4f) cyan++;
+                }
+            Assert.True(cyan > 100, $"only {cyan} cyan samples");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Starts a virtual X server for the test when the process has no display.</summary>
+    private sealed class XDisplay : IDisposable
+    {
+        private readonly Process? server;
+
+        private XDisplay(Process? server) => this.server = server;
+
+        public static XDisplay Ensure()
+        {
+            if (!string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("DISPLAY"))) return new XDisplay(null);
+            for (int n = 90; n < 120; n++)
+            {
+                if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
+                var p = Process.Start(new ProcessStartInfo("Xvfb", $":{n} -screen 0 1280x1024x24 -nolisten tcp")
+                {
+                    UseShellExecute = false,
+                    RedirectStandardError = true,
+                    RedirectStandardOutput = true,
+                }) ?? throw new InvalidOperationException("Xvfb did not start.");
+                for (int i = 0; i < 100 && !File.Exists($"/tmp/.X11-unix/X{n}"); i++)
+                {
+                    if (p.HasExited) break;
+                    Thread.Sleep(50);
+                }
+                if (p.HasExited) continue;
+                SetDisplay($":{n}");
+                return new XDisplay(p);
+            }
+            throw new InvalidOperationException("No virtual display could be started (is Xvfb installed?).");
+        }
+
+        // The window library reads the native environment, which Environment.SetEnvironmentVariable leaves alone.
+        [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "setenv")]
+        private static extern int NativeSetEnv(string name, string value, int overwrite);
+
+        [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "unsetenv")]
+        private static extern int NativeUnsetEnv(string name);
+
+        private static void SetDisplay(string? value)
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", value);
+            if (value == null) NativeUnsetEnv("DISPLAY");
+            else NativeSetEnv("DISPLAY", value, 1);
+        }
+
+        public void Dispose()
+        {
+            if (server == null) return;
+            SetDisplay(null);
+            try { server.Kill(); server.WaitForExit(2000); }
+            catch (InvalidOperationException) { }
+            server.Dispose();
+        }
+    }
+}
