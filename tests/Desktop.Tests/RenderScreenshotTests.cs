@@ -12,9 +12,6 @@ using Mesh = SambraRace.Engine.Rendering.Mesh;
 
 namespace SambraRace.Desktop.Tests;
 
-[CollectionDefinition("Window", DisableParallelization = true)]
-public sealed class WindowCollection;
-
 /// <summary>
 /// A lit, fogged scene drawn by the real window: a striped ball on a patterned road, a green box near
 /// and one far away, a burst of cyan particles and a gradient sky.
