@@ -2,6 +2,7 @@ using Raylib_cs;
 using SambraRace.Desktop.Audio;
 using SambraRace.Desktop.Platform;
 using SambraRace.Desktop.Rendering;
+using SambraRace.Desktop.Ui;
 using SambraRace.Engine.Audio;
 using SambraRace.Engine.Core;
 using SambraRace.Engine.Mathematics;
@@ -17,6 +18,7 @@ public sealed class DesktopHost : IDisposable
     public const int FrameRate = 60;
     private readonly DesktopOptions options;
     private readonly SceneRenderer sceneRenderer = new();
+    private readonly UiDrawer uiDrawer = new();
     private bool quitRequested;
     private RaylibAudioOutput? audio;
 
@@ -78,6 +80,7 @@ public sealed class DesktopHost : IDisposable
             Runtime.RunFrameUpdate(1f / FrameRate);
             Raylib.BeginDrawing();
             sceneRenderer.Draw(Runtime);
+            uiDrawer.Draw(Runtime);
             PlatformSurfaceRenderer.Draw(Runtime);
             Raylib.EndDrawing();
             FramesDrawn++;
@@ -107,6 +110,7 @@ public sealed class DesktopHost : IDisposable
     {
         sceneRenderer.Dispose();
         audio?.Dispose();
+        uiDrawer.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
         Runtime.Dispose();
     }

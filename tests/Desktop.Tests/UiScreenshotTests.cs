@@ -1,0 +1,234 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using SambraRace.Desktop.Ui;
+using SambraRace.Engine.Hosting;
+using SambraRace.Engine.Rendering;
+using SambraRace.Engine.Text;
+using SambraRace.Engine.Ui;
+using EngineColor = SambraRace.Engine.Mathematics.Color;
+using EngineImage = SambraRace.Engine.Ui.Image;
+using EngineTexture = SambraRace.Engine.Rendering.Texture2D;
+
+namespace SambraRace.Desktop.Tests;
+
+/// <summary>
+/// Draws a sample panel in a real window with the desktop's interface drawer: a bar filled to 50 %,
+/// a nine-slice button and accented text, and checks the pixels.
+/// </summary>
+[Collection("Desktop window")]
+public sealed class UiScreenshotTests : IDisposable
+{
+    private const int Width = 540, Height = 960;
+    private const string Sample = "Çok güzel, señor, Grüße";
+    private readonly VirtualDisplay display = new();
+
+    public void Dispose() => display.Dispose();
+
+    [Fact]
+    public void Sample_panel_shows_a_half_filled_bar_a_nine_slice_button_and_accented_text()
+    {
+        Assert.True(display.Available, display.Problem);
+        using var host = new HeadlessHost();
+        var rt = host.Runtime;
+        rt.Screen.Width = Width;
+        rt.Screen.Height = Height;
+
+        // Canvas 1080 × 1920 at half scale.
+        var canvasObject = new Engine.Core.SceneObject("Canvas");
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvasObject.AddComponent<CanvasScaler>();
+        var bg = Element("background", canvas, Vector2.Zero, Vector2.Zero).SceneObject.AddComponent<EngineImage>();
+        bg.RectTransform.Stretch();
+        bg.Color = new EngineColor(0.05f, 0.05f, 0.2f);
+
+        var whiteTex = new EngineTexture(4, 4, "white");
+        whiteTex.Fill(EngineColor.White);
+        var track = Element("track", canvas, new Vector2(0, 400), new Vector2(800, 80)).SceneObject.AddComponent<EngineImage>();
+        track.Color = EngineColor.Gray;
+        var fill = Element("fill", canvas, new Vector2(0, 400), new Vector2(800, 80)).SceneObject.AddComponent<EngineImage>();
+        fill.Sprite = Sprite.FromTexture(whiteTex);
+        fill.Color = EngineColor.Red;
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0.5f;
+
+        var frameTex = new EngineTexture(32, 32, "frame") { Smooth = false };
+        frameTex.Fill(EngineColor.Yellow);
+        for (int y = 8; y < 24; y++)
+            for (int x = 8; x < 24; x++) frameTex.SetPixel(x, y, EngineColor.Green);
+        frameTex.Apply();
+        var button = Element("button", canvas, Vector2.Zero, new Vector2(600, 160)).SceneObject.AddComponent<EngineImage>();
+        button.Sprite = Sprite.FromTexture(frameTex, new Vector4(8, 8, 8, 8));
+        button.Type = ImageType.Sliced;
+        button.SceneObject.AddComponent<Button>();
+
+        var label = Element("label", canvas, new Vector2(0, -300), new Vector2(1000, 120)).SceneObject.AddComponent<UiText>();
+        label.Text = Sample;
+        label.FontSize = 60;
+        label.Alignment = TextAnchor.MiddleCenter;
+        label.Color = EngineColor.White;
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Width, Height, "interface sample");
+        Assert.True(Raylib.IsWindowReady(), "the window did not open");
+        var drawer = new UiDrawer();
+        Raylib_cs.Image shot = default;
+        try
+        {
+            for (int frame = 0; frame < 3; frame++)
+            {
+                rt.RunFrameUpdate(1f / 60f);
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Raylib_cs.Color.Black);
+                drawer.Draw(rt);
+                if (frame == 2)
+                {
+                    // Read the back buffer before it is swapped away.
+                    Rlgl.DrawRenderBatchActive();
+                    shot = Raylib.LoadImageFromScreen();
+                }
+                Raylib.EndDrawing();
+                rt.RunFrameEnd();
+            }
+            var dir = Path.Combine(AppContext.BaseDirectory, "screenshots");
+            Directory.CreateDirectory(dir);
+            Raylib.ExportImage(shot, Path.Combine(dir, "ui-sample.png"));
+
+            // The fonts found on this machine draw every character of the sample.
+            Assert.Empty(FontCoverage.FindMissing(new[] { Sample }, drawer.Fonts!));
+
+            // Bar: screen x 70..470, rows 260..300 from the top; the red half ends at x 270.
+            int barRow = 280, red = 0, grey = 0;
+            for (int x = 72; x < 468; x++)
+            {
+                var c = Raylib.GetImageColor(shot, x, barRow);
+                if (c.R > 200 && c.G < 60) red++;
+                else if (Math.Abs(c.R - 128) < 30 && Math.Abs(c.G - 128) < 30) grey++;
+            }
+            Assert.InRange(red, 190, 206);
+            Assert.InRange(grey, 190, 206);
+            Assert.True(IsRed(Raylib.GetImageColor(shot, 100, barRow)) && IsRed(Raylib.GetImageColor(shot, 260, barRow)));
+            Assert.False(IsRed(Raylib.GetImageColor(shot, 280, barRow)));
+
+            // Nine-slice button: screen x 120..420, rows 440..520; 4-pixel yellow frame, green middle.
+            Assert.True(IsYellow(Raylib.GetImageColor(shot, 121, 480)), "left border");
+            Assert.True(IsYellow(Raylib.GetImageColor(shot, 418, 480)), "right border");
+            Assert.True(IsYellow(Raylib.GetImageColor(shot, 270, 441)), "top border");
+            Assert.True(IsGreen(Raylib.GetImageColor(shot, 127, 480)), "the border did not stretch");
+            Assert.True(IsGreen(Raylib.GetImageColor(shot, 270, 480)), "middle");
+
+            // Text: light pixels in its box (screen x 20..520, rows 600..660), none above or below it.
+            int inside = CountLight(shot, 20, 520, 596, 664);
+            Assert.True(inside > 400, $"only {inside} text pixels");
+            Assert.Equal(0, CountLight(shot, 20, 520, 680, 720));
+        }
+        finally
+        {
+            if (shot.Width > 0) Raylib.UnloadImage(shot);
+            drawer.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static RectTransform Element(string name, Canvas canvas, Vector2 pos, Vector2 size)
+    {
+        var e = RectTransform.Create(name, canvas.Transform);
+        e.SizeDelta = size;
+        e.AnchoredPosition = pos;
+        return e;
+    }
+
+    private static bool IsRed(Raylib_cs.Color c) => c.R > 200 && c.G < 60 && c.B < 60;
+    private static bool IsYellow(Raylib_cs.Color c) => c.R > 200 && c.G > 200 && c.B < 80;
+    private static bool IsGreen(Raylib_cs.Color c) => c.R < 60 && c.G > 200 && c.B < 60;
+
+    private static int CountLight(Raylib_cs.Image img, int x0, int x1, int y0, int y1)
+    {
+        int n = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                var c = Raylib.GetImageColor(img, x, y);
+                if (c.R > 160 && c.G > 160 && c.B > 160) n++;
+            }
+        return n;
+    }
+
+    /// <summary>Starts Xvfb for this test when no display is set, and stops it afterwards.</summary>
+    private sealed class VirtualDisplay : IDisposable
+    {
+        private readonly Process? xvfb;
+
+        public VirtualDisplay()
+        {
+            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            {
+                Available = true;
+                return;
+            }
+            for (int n = 90 + Environment.ProcessId % 50; n < 200; n++)
+            {
+                if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
+                try
+                {
+                    xvfb = Process.Start(new ProcessStartInfo("Xvfb", new[] { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
+                    {
+                        UseShellExecute = false,
+                        RedirectStandardError = true,
+                        RedirectStandardOutput = true,
+                    });
+                }
+                catch (System.ComponentModel.Win32Exception e)
+                {
+                    Problem = "Xvfb is not installed: " + e.Message;
+                    return;
+                }
+                for (int i = 0; i < 100 && xvfb != null && !xvfb.HasExited; i++)
+                {
+                    if (File.Exists($"/tmp/.X11-unix/X{n}"))
+                    {
+                        SetDisplay($":{n}");
+                        Available = true;
+                        return;
+                    }
+                    Thread.Sleep(50);
+                }
+                Stop();
+            }
+            Problem = "Xvfb did not start";
+        }
+
+        public bool Available { get; }
+        public string Problem { get; } = "";
+
+        // The window library reads the process environment, which .NET's own copy does not reach.
+        [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "setenv")]
+        private static extern int NativeSetEnv(string name, string value, int overwrite);
+
+        [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "unsetenv")]
+        private static extern int NativeUnsetEnv(string name);
+
+        private static void SetDisplay(string? value)
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", value);
+            if (value == null) NativeUnsetEnv("DISPLAY");
+            else NativeSetEnv("DISPLAY", value, 1);
+        }
+
+        private void Stop()
+        {
+            if (xvfb == null || xvfb.HasExited) return;
+            xvfb.Kill();
+            xvfb.WaitForExit(2000);
+        }
+
+        public void Dispose()
+        {
+            if (xvfb == null) return;
+            Stop();
+            SetDisplay(null);
+            xvfb.Dispose();
+        }
+    }
+}
