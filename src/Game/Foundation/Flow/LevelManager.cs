@@ -1,0 +1,95 @@
+using System.Collections;
+using SambraRace.Engine.App;
+using SambraRace.Engine.Prefs;
+using SambraRace.Game.Foundation.Content;
+using SambraRace.Game.Foundation.Data;
+using SambraRace.Game.Foundation.Save;
+using SambraRace.Game.Race.Track;
+using SambraRace.Game.Services.Analytics;
+using SambraRace.Game.Ui;
+#if QUIZ_BANK
+using SambraRace.Game.Quiz;
+#endif
+
+namespace SambraRace.Game.Foundation.Flow;
+
+/// <summary>Prepares a level: the save upkeep and the track of the level's road layout.</summary>
+public sealed class LevelManager : Singleton<LevelManager>
+{
+    private const int RoadsPerCountry = 5;
+    private const int FirstCountryRepeatFrom = 6;
+    private const int FirstCountryRepeatedRoads = 3;
+    private const int FirstCountryFirstRepeatedRoad = 3;
+    private const int QuestionsPerLevel = 4;
+    private const string UnknownVersion = "unknown";
+
+    public PlayerSaveModel? playerSaveModel;
+    public Platform? lastCreatedPlatform;
+
+    /// <summary>
+    /// The road layout of a level from the country record's index and the level within the chapter
+    /// (from 1): every country has five roads of its own, except that the first country, after its
+    /// five, keeps cycling through its roads 3, 4 and 5.
+    /// </summary>
+    public static int GetRoadNumber(int countryIndex, int inChapterLevel)
+    {
+        if (countryIndex != 0) return RoadsPerCountry * countryIndex + (inChapterLevel - 1) % RoadsPerCountry + 1;
+        if (inChapterLevel < FirstCountryRepeatFrom) return inChapterLevel;
+        return FirstCountryFirstRepeatedRoad + (inChapterLevel - FirstCountryRepeatFrom) % FirstCountryRepeatedRoads;
+    }
+
+    public IEnumerator PrepareLevel(bool isTutorial)
+    {
+        playerSaveModel = DataManager.Instance!.playerData;
+        string version = Application.Version;
+        bool newVersion = Prefs.GetInt(version, 0) == 0;
+
+        if (newVersion) InitializeOtherLanguages(playerSaveModel);
+
+        // A model without its question orders (a first opening, or a document that could not be
+        // read) gets the first-run reset, so the next race can be built.
+        if (Prefs.GetInt(Constants.veryFirstOpening, 0) == 0 || playerSaveModel.firstInitializedPlayer)
+        {
+            InitializePlayer(playerSaveModel);
+            Prefs.SetInt(Constants.veryFirstOpening, 1);
+        }
+        else if (newVersion)
+        {
+            CheckQuestionChanges(playerSaveModel);
+            LogManager.Instance?.SendVersionUpdateEvent(version, Prefs.GetString(Constants.LastVersionKey, UnknownVersion));
+        }
+
+        int country = CountryManager.Instance?.GetCountryIndex() ?? playerSaveModel.countryIndex;
+        int road = GetRoadNumber(country, playerSaveModel.inChapterLevel);
+
+#if QUIZ_BANK
+        QuestionManager.Instance?.SetCategoryQuestions();
+#endif
+        var creator = PlatformManager.Instance?.platformCreator;
+        if (creator != null) yield return creator.StartSequence(creator.Create(road, isTutorial));
+
+        lastCreatedPlatform = creator?.lastCreatedPlatform?.GetComponent<Platform>();
+        UIManager.Instance?.SetPlayerUI();
+    }
+
+#if QUIZ_BANK
+    private static void InitializeOtherLanguages(PlayerSaveModel model) => model.InitializeOtherLanguages();
+    private static void InitializePlayer(PlayerSaveModel model) => model.InitializePlayer();
+    private static void CheckQuestionChanges(PlayerSaveModel model) => model.CheckQuestionChanges();
+
+    public List<QuestionModel> GetQuestions() => questions;
+    public List<QuestionModel> questions = new();
+#else
+    private static void InitializeOtherLanguages(PlayerSaveModel model) => _ = model;
+    private static void InitializePlayer(PlayerSaveModel model) => model.firstInitializedPlayer = false;
+    private static void CheckQuestionChanges(PlayerSaveModel model) => _ = model;
+#endif
+
+    public int GetQuestionCountByLevel(int levelNumber)
+    {
+        _ = levelNumber;
+        return QuestionsPerLevel;
+    }
+
+    public void SetGameEndScenario(int endScenario) => _ = endScenario;
+}
