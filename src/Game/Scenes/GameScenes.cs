@@ -11,11 +11,14 @@ public static class GameScenes
     public const string ShowcaseScene = "Showcase";
 
     /// <summary>The scene the game opens with.</summary>
-    public static string FirstScene => ShowcaseScene;
+    public static string FirstScene => ConsentScene.Name;
 
     public static void Register(Runtime runtime, IReadOnlyList<string> args)
     {
         _ = args;
+        runtime.Scenes.Register(ConsentScene.Name, _ => ConsentScene.Build());
+        runtime.Scenes.Register(LoadingScene.Name, _ => LoadingScene.Build());
+        runtime.Scenes.Register(GameScene.Name, _ => GameScene.Build());
         runtime.Scenes.Register(ShowcaseScene, _ => BuildShowcase());
     }
 

@@ -1,0 +1,22 @@
+using System.Numerics;
+using SambraRace.Engine.Mathematics;
+using SambraRace.Engine.Rendering;
+using SambraRace.Game.Race.Players;
+
+namespace SambraRace.Game.Scenes;
+
+/// <summary>The main camera of every scene; the game scene's carries the race rig.</summary>
+public static class GameCamera
+{
+    public const string MainCameraTag = "MainCamera";
+    private static readonly Color SkyBlue = new(0.55f, 0.78f, 0.95f);
+    private static readonly Vector3 BehindTheBall = new(0, 6, -10);
+
+    public static Camera Build(bool raceRig = false)
+    {
+        var builder = ObjectBuilder.Create("Main Camera").Tagged(MainCameraTag).At(BehindTheBall)
+            .With(out Camera camera, c => c.BackgroundColor = SkyBlue);
+        if (raceRig) builder.With<CameraController>(c => c.cam = camera);
+        return camera;
+    }
+}

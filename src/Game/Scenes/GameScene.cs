@@ -1,0 +1,82 @@
+using SambraRace.Engine.Core;
+using SambraRace.Game.Foundation;
+using SambraRace.Game.Foundation.Data;
+using SambraRace.Game.Foundation.Flow;
+using SambraRace.Game.Foundation.Save;
+using SambraRace.Game.Progression;
+using SambraRace.Game.Race.Finish;
+using SambraRace.Game.Race.Players;
+using SambraRace.Game.Race.Track;
+using SambraRace.Game.Services.Ads;
+using SambraRace.Game.Services.Analytics;
+using SambraRace.Game.Services.CrossPromo;
+using SambraRace.Game.Services.Notifications;
+using SambraRace.Game.Ui;
+using ZOLV.AbTesting;
+using ZOLV.Utils;
+
+namespace SambraRace.Game.Scenes;
+
+/// <summary>The game scene: its managers, the players and the interface objects the game flow drives.</summary>
+public static class GameScene
+{
+    public const string Name = "Game";
+
+    /// <summary>The speed-race tutorial may be the first race.</summary>
+    private const bool PlayTutorialFirst = true;
+
+    public static void Build()
+    {
+        GameCamera.Build(raceRig: true);
+
+        // Services that outlive scenes; a copy left from the loading scene wins and these remove themselves.
+        ObjectBuilder.Create("Remote Config").With<RemoteConfigHandler>().With<FirebaseManager>();
+        ObjectBuilder.Holding<HttpHandler>();
+
+        var managers = ObjectBuilder.Create("Managers").Transform;
+        ObjectBuilder.Holding<DataManager>(managers);
+        ObjectBuilder.Holding<GameEventPublisher>(managers);
+        ObjectBuilder.Holding<SettingsManager>(managers);
+        ObjectBuilder.Holding<LevelManager>(managers);
+        ObjectBuilder.Holding<InfoManager>(managers);
+        ObjectBuilder.Holding<LogManager>(managers);
+        ObjectBuilder.Holding<CountryManager>(managers);
+        ObjectBuilder.Holding<PlatformManager>(managers);
+        ObjectBuilder.Holding<RampManager>(managers);
+        ObjectBuilder.Holding<RewardManager>(managers);
+        ObjectBuilder.Holding<LeagueManager>(managers);
+        ObjectBuilder.Holding<OfflineEarningManager>(managers);
+        ObjectBuilder.Holding<TutorialManager>(managers);
+        ObjectBuilder.Holding<CrossPromoManager>(managers);
+        ObjectBuilder.Holding<AdsManager>(managers);
+        var notifications = ObjectBuilder.Holding<LocalNotificationManager>(managers);
+
+        var players = PlayersPrefab.Build();
+        ObjectBuilder.Holding<PlayerManager>(managers, m =>
+        {
+            m.myPlayer = players.MyPlayer;
+            m.aIPlayer = players.SingleOpponent;
+            m.aIPlayers = players.Opponents;
+        });
+
+        var ui = InterfacePrefab.Build();
+        ObjectBuilder.Holding<UIManager>(managers, m =>
+        {
+            m.ghostModeUI = ui.GhostMode;
+            m.levelEndTapSystem = ui.TapBar;
+        });
+
+        var inGameAds = ObjectBuilder.Create("In-Game Ads").Object;
+        var startProps = ObjectBuilder.Create("Start Area Ad Props").Transform;
+        ObjectBuilder.Create("Game Manager")
+            .With<SambraRace.Game.Foundation.Flow.Timer>(out var timer)
+            .With<GameManager>(g =>
+            {
+                g.timer = timer;
+                g.playTutorial = PlayTutorialFirst;
+                g.localNotificationManager = notifications;
+                g.anzuGameObject = inGameAds;
+                g.anzuAtStartZeppelinParent = startProps;
+            });
+    }
+}

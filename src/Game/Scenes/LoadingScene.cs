@@ -1,0 +1,18 @@
+using SambraRace.Game.Foundation.Loading;
+using SambraRace.Game.Services.Analytics;
+using ZOLV.AbTesting;
+
+namespace SambraRace.Game.Scenes;
+
+/// <summary>The loading scene: the fill bar, and the services that start before the game.</summary>
+public static class LoadingScene
+{
+    public const string Name = "Loading";
+
+    public static void Build()
+    {
+        GameCamera.Build();
+        ObjectBuilder.Create("Remote Config").With<RemoteConfigHandler>().With<FirebaseManager>();
+        ObjectBuilder.Create("Scene Loader").With<SceneLoader>(l => l.nextSceneName = GameScene.Name);
+    }
+}
