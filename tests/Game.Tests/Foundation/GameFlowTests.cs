@@ -1,12 +1,59 @@
 using SambraRace.Engine.Core;
 using SambraRace.Engine.Prefs;
+using SambraRace.Game.Foundation;
+using SambraRace.Game.Foundation.Content;
+using SambraRace.Game.Foundation.Data;
 using SambraRace.Game.Foundation.Flow;
+using SambraRace.Game.Foundation.Save;
+using SambraRace.Game.Race.Players;
+using SambraRace.Game.Race.Track;
 using SambraRace.Game.Scenes;
+using SambraRace.Game.Services.Ads;
+using SambraRace.Game.Services.Analytics;
+using SambraRace.Game.Services.CrossPromo;
+using SambraRace.Game.Services.Notifications;
+using SambraRace.Game.Ui;
 
 namespace SambraRace.Game.Tests.Foundation;
 
 public class GameFlowTests
 {
+    private const string Version = "1.0.0";
+
+    /// <summary>An installation that has run before: first opening done, this version seen, the given progress saved.</summary>
+    private static void ReturningPlayer(GameHost game, Action<PlayerSaveModel>? progress = null, int raceCounter = 1)
+    {
+        game.Runtime.App.Version = Version;
+        Prefs.SetInt(Constants.veryFirstOpening, 1);
+        Prefs.SetInt(Version, 1);
+        Prefs.SetString(Constants.LastVersionKey, Version);
+        Prefs.SetInt(Constants.RaceCounterKey, raceCounter);
+        var model = new PlayerSaveModel { firstInitializedPlayer = false };
+        progress?.Invoke(model);
+        SaveSystem.SavePlayerData(model);
+    }
+
+    private static GameManager LoadGameScene(GameHost game)
+    {
+        GameScenes.Register(game.Runtime, Array.Empty<string>());
+        game.Runtime.Scenes.LoadSceneNow(GameScene.Name);
+        return SceneObject.FindObjectOfType<GameManager>()!;
+    }
+
+    private static void WaitPrepared(GameHost game, GameManager gm) =>
+        Assert.True(game.Host.RunUntil(() => gm.gameState == GameState.Prepared, 10f), "the level reset did not finish");
+
+    private static GameManager BootGame(GameHost game)
+    {
+        var gm = LoadGameScene(game);
+        WaitPrepared(game, gm);
+        return gm;
+    }
+
+    private static int ResetsDone(GameHost game) => game.Lines.Count(l => l.Text == "Level reset done: prepared");
+
+    private static List<AnalyticsCall> Sent(string name) => LogManager.Instance!.sent.Where(c => c.Name == name).ToList();
+
     [Fact]
     public void TheGameWalksFromTheFirstSceneToTheLevelReset()
     {
@@ -16,6 +63,297 @@ public class GameFlowTests
         Assert.True(game.Host.RunUntil(() => SceneObject.FindObjectOfType<GameManager>()?.gameState == GameState.Prepared, 10f));
         Assert.Equal(GameScene.Name, game.Runtime.Scenes.ActiveScene.Name);
         Assert.True(game.Logged("Level reset done: prepared"));
-        Assert.Equal(1, Prefs.GetInt(game.Runtime.App.Version));
+        Assert.True(game.Runtime.Scenes.IsRegistered(GameScenes.ShowcaseScene));
+    }
+
+    [Fact]
+    public void LevelResetRunsItsEffectsInOrder()
+    {
+        using var game = new GameHost();
+        ReturningPlayer(game);
+        var gm = LoadGameScene(game);
+        var ui = UIManager.Instance!;
+        var players = PlayerManager.Instance!;
+        var cam = CameraController.Instance!;
+        var ads = AdsManager.Instance!;
+        var creator = PlatformManager.Instance!.platformCreator!;
+        cam.cam!.FieldOfView = 35f;
+        ui.winnerPanelOpen = true;
+        ads.openWhenLoaded = true;
+
+        var order = new List<string>();
+        GameEventPublisher.Instance!.NotifyOnLevelResetObservers += () =>
+        {
+            order.Add("reset event");
+            Assert.False(ads.openWhenLoaded);
+            Assert.Equal(60f, cam.cam.FieldOfView);
+            Assert.False(ui.winnerPanelOpen);
+            Assert.True(players.myPlayer!.SceneObject.ActiveSelf); // the players reset after the event
+            Assert.False(ui.levelLoadingOpen);
+        };
+        game.Runtime.Log.LineWritten += (_, line) =>
+        {
+            if (line.StartsWith("Level loading opened", StringComparison.Ordinal)) order.Add("loading overlay");
+            if (line.StartsWith("Track built", StringComparison.Ordinal))
+            {
+                order.Add("track built");
+                Assert.False(players.myPlayer!.SceneObject.ActiveSelf);
+                Assert.True(ui.levelLoadingOpen);
+                Assert.Equal(GameState.Preparing, gm.gameState);
+            }
+        };
+
+        WaitPrepared(game, gm);
+        Assert.Equal(new[] { "reset event", "loading overlay", "track built" }, order);
+        Assert.False(ui.levelLoadingOpen);
+        Assert.True(ui.mainMenuOpen);
+        Assert.Equal(1, creator.meshUpdates);
+        Assert.Equal(1, TutorialManager.Instance!.levelChecks);
+        Assert.NotNull(LevelManager.Instance!.lastCreatedPlatform);
+        Assert.Equal(50, ui.gem);
+    }
+
+    // race counter, initial reset, notification request, GDPR, review, ghost dialog, cross promotion
+    [Theory]
+    [InlineData(2, true, false, false, true, false, true)]
+    [InlineData(2, false, false, true, true, false, true)]
+    [InlineData(3, true, true, false, true, true, false)]
+    [InlineData(3, false, true, true, true, true, false)]
+    [InlineData(4, false, false, true, false, false, false)]
+    [InlineData(10, true, false, false, true, false, true)]
+    [InlineData(10, false, false, true, true, false, true)]
+    public void PromptsBetweenRaces(int raceCounter, bool initial, bool notification, bool gdpr, bool review, bool ghost, bool crossPromo)
+    {
+        using var game = new GameHost();
+        ReturningPlayer(game, m => { m.countryIndex = 1; m.inChapterLevel = 2; }, raceCounter);
+        Prefs.SetString("ghost_mode_exp", "B");
+        var gm = BootGame(game);
+        var ui = UIManager.Instance!;
+        var notifications = SceneObject.FindObjectOfType<LocalNotificationManager>()!;
+        var cross = CrossPromoManager.Instance!;
+        var ads = AdsManager.Instance!;
+
+        if (!initial)
+        {
+            ui.reviewDialogOpen = false;
+            ui.ghostModeUI!.dialogOpen = false;
+            notifications.authorizationRequests = 0;
+            cross.interstitialOffers = 0;
+            int resetsDone = ResetsDone(game);
+            gm.ResetGame(false, false);
+            Assert.True(game.Host.RunUntil(() => ResetsDone(game) > resetsDone, 10f));
+        }
+
+        Assert.Equal(notification, notifications.authorizationRequests == 1);
+        Assert.Equal(gdpr, ads.gdprDialogRequested);
+        Assert.Equal(review, ui.reviewDialogOpen);
+        Assert.Equal(ghost, ui.ghostModeUI!.dialogOpen);
+        Assert.Equal(crossPromo, cross.interstitialOffers == 1);
+        Assert.False(ui.speedDialogOpen); // the speed experiment is always off
+    }
+
+    [Theory]
+    [InlineData(0, 1, 1)]
+    [InlineData(0, 2, 2)]
+    [InlineData(0, 3, 3)]
+    [InlineData(0, 4, 4)]
+    [InlineData(0, 5, 5)]
+    [InlineData(0, 6, 3)]
+    [InlineData(0, 7, 4)]
+    [InlineData(0, 8, 5)]
+    [InlineData(2, 7, 12)]
+    [InlineData(1, 1, 6)]
+    [InlineData(1, 5, 10)]
+    public void RoadNumberComesFromTheCountryAndTheLevelInTheChapter(int country, int inChapterLevel, int road)
+    {
+        using var game = new GameHost();
+        ReturningPlayer(game, m => { m.countryIndex = country; m.inChapterLevel = inChapterLevel; });
+        BootGame(game);
+        Assert.Equal(road, PlatformManager.Instance!.platformCreator!.lastRoadNumber);
+        Assert.Equal(road, LevelManager.Instance!.lastCreatedPlatform!.roadNumber);
+    }
+
+    public enum Race { Quiz, Speed }
+
+    // many opponents, race kind, my right answers, rival's right answers, speed-race win,
+    // expected stored race state (null: none), gift-box progress, race result
+    [Theory]
+    [InlineData(true, Race.Quiz, 5, 1, false, null, 0, 0)]
+    [InlineData(true, Race.Quiz, 1, 5, false, null, 0, 0)]
+    [InlineData(false, Race.Speed, 3, 3, true, 1, 25, 1)]
+    [InlineData(false, Race.Speed, 3, 0, false, -1, 0, -1)]
+    [InlineData(false, Race.Quiz, 2, 4, false, -1, 0, -1)]
+    [InlineData(false, Race.Quiz, 3, 3, false, 0, 25, 0)]
+    [InlineData(false, Race.Quiz, 4, 2, false, 1, 25, 1)]
+    public void FinishGameSettlesTheRace(bool manyOpponents, Race race, int myCorrect, int rivalCorrect, bool speedWin,
+        int? storedState, int giftBox, int raceResult)
+    {
+        using var game = new GameHost();
+        ReturningPlayer(game);
+        if (manyOpponents)
+        {
+            Prefs.SetInt("1.06.00", 1);
+            Prefs.SetString("opponent_count_exp", "A");
+        }
+        if (race == Race.Speed)
+        {
+            Prefs.SetString("speed_race_exp", "B");
+            Prefs.SetInt(Constants.SpeedRaceTutorialCompletedKey, 1);
+        }
+        var gm = BootGame(game);
+        var players = PlayerManager.Instance!;
+
+        gm.StartPlaying();
+        players.myPlayer!.correctAnswerCount = myCorrect;
+        players.myPlayer.answeredQuestionCount = 5;
+        players.aIPlayer!.correctAnswerCount = rivalCorrect;
+        players.myPlayerWinLastGame = speedWin;
+        RampHeight(7.5f, 42);
+        UIManager.Instance!.levelEndTapSystem!.currentFillAmount = 0.8f;
+        gm.FinishGame();
+        gm.FinishGame(); // a second end trigger changes nothing
+
+        Assert.Equal(GameState.Finish, gm.gameState);
+        Assert.Equal(storedState.HasValue, Prefs.HasKey("LastRaceState"));
+        if (storedState.HasValue) Assert.Equal(storedState.Value, Prefs.GetInt("LastRaceState"));
+        var saved = SaveSystem.LoadPlayerSaveData();
+        Assert.Equal(giftBox, saved.giftBoxProgress);
+        Assert.Equal(2, saved.level);
+        Assert.Equal(2, saved.inChapterLevel);
+        Assert.Equal(2, DataManager.GetRaceCounterCount());
+        Assert.Equal(1, DataManager.GetInLeagueRaceCount());
+
+        var levelEnd = Assert.Single(Sent(nameof(LogManager.SendLevelEndEvent)));
+        float score = myCorrect / 5f * 100f;
+        Assert.Equal(new object[] { 1, raceResult, score }, levelEnd.Args);
+        var finish = Assert.Single(Sent(nameof(LogManager.SendRaceFinishEvent)));
+        Assert.Equal(raceResult, finish.Args[5]);
+        bool speedLost = race == Race.Speed && !speedWin;
+        Assert.Equal(speedLost ? 0f : race == Race.Speed ? 42f : 7.5f, finish.Args[11]);
+        Assert.Equal(speedLost ? 0f : 0.8f, finish.Args[12]);
+        Assert.Equal((int)score, Assert.Single(Sent(nameof(LogManager.SendTotalScoreEvent))).Args[0]);
+        Assert.Single(Sent(nameof(LogManager.SendMilestoneRaceEndEvents)));
+    }
+
+    private static void RampHeight(float actualHeight, int score)
+    {
+        var ramp = SambraRace.Game.Race.Finish.RampManager.Instance!;
+        ramp.actualHeight = actualHeight;
+        ramp.rampScore = score;
+    }
+
+    [Fact]
+    public void WinStreakCountsConsecutiveWins()
+    {
+        using var game = new GameHost();
+        ReturningPlayer(game);
+        var gm = BootGame(game);
+        var stored = new List<int>();
+        foreach (var state in new[] { 1, 1, 1, 0, 1, -1 })
+        {
+            gm.SetLastRaceState(state);
+            stored.Add(gm.GetLastRaceState());
+        }
+        Assert.Equal(new[] { 1, 2, 3, 0, 1, -1 }, stored);
+        Assert.Equal(new[] { 0, 1, -1 }, DataManager.Instance!.playerData.lastThreeRaceState);
+    }
+
+    [Fact]
+    public void RaceStartRunsThePlayersAndReportsTheFirstRace()
+    {
+        using var game = new GameHost();
+        ReturningPlayer(game);
+        var gm = BootGame(game);
+        bool heard = false;
+        GameEventPublisher.Instance!.NotifyOnGameStartPlayingObservers += () => heard = true;
+
+        gm.StartPlaying();
+
+        Assert.Equal(GameState.Playing, gm.gameState);
+        Assert.True(heard);
+        Assert.True(gm.raceStarted);
+        Assert.False(gm.CanShowGDPR());
+        Assert.True(UIManager.Instance!.raceInterfaceShown);
+        Assert.False(UIManager.Instance.diamondsPanelActive);
+        Assert.True(PlayerManager.Instance!.myPlayer!.SceneObject.ActiveSelf);
+        Assert.Equal(new object[] { 1 }, Assert.Single(Sent(nameof(LogManager.SendLevelStartEvent))).Args);
+        Assert.Equal(new object[] { 1, 1, 1, 1, 0, 50 }, Assert.Single(Sent(nameof(LogManager.SendChapterUnlockedEvent))).Args);
+        Assert.Single(Sent(nameof(LogManager.SendTutorialBeginEvent)));
+    }
+
+    [Fact]
+    public void ClockCountsWholeSecondsAndRestartsWhenStartedAgain()
+    {
+        using var game = new GameHost();
+        ReturningPlayer(game);
+        var gm = BootGame(game);
+        var timer = gm.timer!;
+        timer.StartTimer();
+        game.Host.Advance(2.5f);
+        Assert.Equal(2f, timer.GetLevelCompleteTime());
+        timer.StartTimer();
+        game.Host.Advance(1.5f);
+        Assert.Equal(1f, timer.GetLevelCompleteTime());
+        timer.StopTimer();
+        game.Host.Advance(2f);
+        Assert.Equal(1f, timer.GetLevelCompleteTime());
+    }
+
+    [Fact]
+    public void FirstLaunchResetsTheSaveAndStoresTheVersionAfterTheReset()
+    {
+        using var game = new GameHost();
+        game.Runtime.App.Version = Version;
+        var gm = LoadGameScene(game);
+        game.Host.Step();
+        Assert.Equal(1, Prefs.GetInt(Constants.veryFirstOpening));
+        WaitPrepared(game, gm);
+        Assert.Equal(1, Prefs.GetInt(Version));
+        Assert.Equal(Version, Prefs.GetString(Constants.LastVersionKey));
+        Assert.False(DataManager.Instance!.playerData.firstInitializedPlayer);
+        Assert.Empty(Sent(nameof(LogManager.SendVersionUpdateEvent)));
+    }
+
+    [Theory]
+    [InlineData(true, "0.9.0")]
+    [InlineData(false, null)]
+    public void NewVersionReportsThePreviousOne(bool newVersion, string? previous)
+    {
+        using var game = new GameHost();
+        ReturningPlayer(game);
+        if (newVersion)
+        {
+            Prefs.DeleteKey(Version);
+            Prefs.SetString(Constants.LastVersionKey, previous!);
+        }
+        BootGame(game);
+        var updates = Sent(nameof(LogManager.SendVersionUpdateEvent));
+        if (newVersion) Assert.Equal(new object[] { Version, previous! }, Assert.Single(updates).Args);
+        else Assert.Empty(updates);
+        Assert.Equal(Version, Prefs.GetString(Constants.LastVersionKey));
+    }
+
+    [Fact]
+    public void NewVersionWithoutARecordedPreviousOneReportsUnknown()
+    {
+        using var game = new GameHost();
+        ReturningPlayer(game);
+        Prefs.DeleteKey(Version);
+        Prefs.DeleteKey(Constants.LastVersionKey);
+        BootGame(game);
+        Assert.Equal(new object[] { Version, "unknown" }, Assert.Single(Sent(nameof(LogManager.SendVersionUpdateEvent))).Args);
+    }
+
+    [Fact]
+    public void UnreadableSaveAfterTheFirstOpeningStillGetsAFreshSetUp()
+    {
+        using var game = new GameHost();
+        ReturningPlayer(game);
+        Prefs.SetString(SaveSystem.AnalyticUserIdKey, "not a document");
+        var gm = BootGame(game);
+        Assert.False(DataManager.Instance!.playerData.firstInitializedPlayer);
+        Assert.Equal("not a document", Prefs.GetString(SaveSystem.UnreadablePlayerDataKey));
+        Assert.NotEqual("not a document", Prefs.GetString(SaveSystem.AnalyticUserIdKey));
+        Assert.Equal(GameState.Prepared, gm.gameState);
     }
 }

@@ -81,7 +81,7 @@ public sealed class LevelManager : Singleton<LevelManager>
     public List<QuestionModel> questions = new();
 #else
     private static void InitializeOtherLanguages(PlayerSaveModel model) => _ = model;
-    private static void InitializePlayer(PlayerSaveModel model) => model.firstInitializedPlayer = false;
+    private static void InitializePlayer(PlayerSaveModel model) { model.firstInitializedPlayer = false; model.Save(); }
     private static void CheckQuestionChanges(PlayerSaveModel model) => _ = model;
 #endif
 
