@@ -1,4 +1,4 @@
-using SambraRace.Game.Services.Consent;
+using JurnSdk.Internal.Controllers;
 
 namespace SambraRace.Game.Scenes;
 
@@ -10,6 +10,6 @@ public static class ConsentScene
     public static void Build()
     {
         GameCamera.Build();
-        ObjectBuilder.Create("Att Scene Loader").With<AttSceneLoader>(l => l.nextSceneName = LoadingScene.Name);
+        ObjectBuilder.Create("Att Handler").With<AttHandler>(h => h.nextSceneName = LoadingScene.Name);
     }
 }

@@ -2,6 +2,8 @@ using System.Numerics;
 using SambraRace.Engine.Core;
 using SambraRace.Engine.Mathematics;
 using SambraRace.Engine.Rendering;
+using SambraRace.Platform.Core;
+using SambraRace.Platform.Settings;
 
 namespace SambraRace.Game.Scenes;
 
@@ -15,7 +17,7 @@ public static class GameScenes
 
     public static void Register(Runtime runtime, IReadOnlyList<string> args)
     {
-        _ = args;
+        PlatformServices.Install(runtime, PlatformOptions.FromArgs(args));
         runtime.Scenes.Register(ConsentScene.Name, _ => ConsentScene.Build());
         runtime.Scenes.Register(LoadingScene.Name, _ => LoadingScene.Build());
         runtime.Scenes.Register(GameScene.Name, _ => GameScene.Build());

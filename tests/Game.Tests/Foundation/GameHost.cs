@@ -2,19 +2,26 @@ using SambraRace.Engine.Core;
 using SambraRace.Engine.Hosting;
 using SambraRace.Engine.Logging;
 using SambraRace.Game.Foundation.Content;
+using SambraRace.Platform.Core;
+using SambraRace.Platform.Settings;
 
 namespace SambraRace.Game.Tests.Foundation;
 
 /// <summary>A headless game in a temporary data folder with the game's resources and a log recorder.</summary>
 public sealed class GameHost : IDisposable
 {
-    public GameHost(int seed = 7, string? dataDirectory = null)
+    public GameHost(int seed = 7, string? dataDirectory = null, Dictionary<string, string>? environment = null)
     {
         Constants.isDebugMode = false;
         Constants.IsPrintsOn = false;
         Host = new HeadlessHost(dataDirectory, seed);
         Host.Runtime.Log.LineWritten += (level, line) => Lines.Add((level, line));
+        // The platform reads only this environment, never the machine's.
+        var env = environment ?? new Dictionary<string, string>();
+        Platform = PlatformServices.Install(Host.Runtime, PlatformOptions.None, name => env.TryGetValue(name, out var v) ? v : null);
     }
+
+    public PlatformServices Platform { get; }
 
     public HeadlessHost Host { get; }
     public Runtime Runtime => Host.Runtime;

@@ -106,6 +106,31 @@ public class SaveDocumentTests
     }
 
     [Fact]
+    public void CipherPassPhraseIsASetting()
+    {
+        using var game = new GameHost(environment: new() { ["SAMBRA_SAVE_CIPHER_PASS_PHRASE"] = "HarbourLight" });
+        var model = new PlayerSaveModel { gem = 321 };
+        SaveSystem.SavePlayerData(model);
+        string stored = Prefs.GetString("PlayerSaveData");
+        Assert.Equal(321, SaveSystem.LoadPlayerSaveData().gem);
+
+#pragma warning disable SYSLIB0041, CS0618
+        byte[] shippedKey = new PasswordDeriveBytes("KelpOrchards", null, "SHA1", 100).GetBytes(32);
+        byte[] settingKey = new PasswordDeriveBytes("HarbourLight", null, "SHA1", 100).GetBytes(32);
+#pragma warning restore SYSLIB0041, CS0618
+        Assert.StartsWith("{\"gem\":321,", Decipher(stored, settingKey));
+        Assert.False(Decipher(stored, shippedKey)?.StartsWith("{\"gem\"", StringComparison.Ordinal) == true);
+    }
+
+    private static string? Decipher(string stored, byte[] key)
+    {
+        using var aes = Aes.Create();
+        aes.Key = key;
+        try { return Encoding.UTF8.GetString(aes.DecryptCbc(Convert.FromBase64String(stored), Encoding.UTF8.GetBytes("Qz7Lw2Rp+Nk4Tb9X"), PaddingMode.PKCS7)); }
+        catch (CryptographicException) { return null; }
+    }
+
+    [Fact]
     public void FreshModelWritesNullsForTheMissingOrdersAndZeroForTheOwnedSkin()
     {
         using var game = new GameHost();

@@ -24,7 +24,7 @@ public sealed class LevelManager : Singleton<LevelManager>
     private const string UnknownVersion = "unknown";
 
     public PlayerSaveModel? playerSaveModel;
-    public Platform? lastCreatedPlatform;
+    public Race.Track.Platform? lastCreatedPlatform;
 
     /// <summary>
     /// The road layout of a level from the country record's index and the level within the chapter
@@ -68,7 +68,7 @@ public sealed class LevelManager : Singleton<LevelManager>
         var creator = PlatformManager.Instance?.platformCreator;
         if (creator != null) yield return creator.StartSequence(creator.Create(road, isTutorial));
 
-        lastCreatedPlatform = creator?.lastCreatedPlatform?.GetComponent<Platform>();
+        lastCreatedPlatform = creator?.lastCreatedPlatform?.GetComponent<Race.Track.Platform>();
         UIManager.Instance?.SetPlayerUI();
     }
 

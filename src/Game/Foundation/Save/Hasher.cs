@@ -1,5 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
+using SambraRace.Engine.Core;
+using SambraRace.Platform.Core;
 
 namespace SambraRace.Game.Foundation.Save;
 
@@ -14,27 +16,21 @@ public static class Hasher
     public const string DefaultInitVector = "Qz7Lw2Rp+Nk4Tb9X";
     public const int keysize = 256;
     private const int DerivationIterations = 100;
+    private const int BlockBytes = 16;
 
-    private static string passPhrase = DefaultPassPhrase;
-    private static string initVector = DefaultInitVector;
-    private static byte[]? cachedKey;
     private static readonly object Sync = new();
+    private static string? cachedPhrase;
+    private static byte[]? cachedKey;
 
-    public static string PassPhrase
+    /// <summary>The pass phrase and vector of the running game's settings (file or environment), else the defaults.</summary>
+    private static (string PassPhrase, string InitVector) Parameters()
     {
-        get => passPhrase;
-        set { lock (Sync) { passPhrase = value; cachedKey = null; } }
-    }
-
-    /// <summary>The vector as text; its UTF-8 bytes must be one block (16 bytes).</summary>
-    public static string InitVector
-    {
-        get => initVector;
-        set
-        {
-            if (Encoding.UTF8.GetByteCount(value) != 16) throw new ArgumentException("The cipher vector must be 16 bytes.", nameof(value));
-            initVector = value;
-        }
+        var settings = Runtime.CurrentOrNull == null ? null : PlatformServices.Current.Settings;
+        string phrase = settings?.SaveCipherPassPhrase.Reveal() ?? DefaultPassPhrase;
+        string vector = settings?.SaveCipherInitVector.Reveal() ?? DefaultInitVector;
+        if (phrase.Length == 0) phrase = DefaultPassPhrase;
+        if (Encoding.UTF8.GetByteCount(vector) != BlockBytes) vector = DefaultInitVector;
+        return (phrase, vector);
     }
 
     public static string DoMeFavor(string plainText)
@@ -54,16 +50,25 @@ public static class Hasher
 
     private static Aes CreateCipher()
     {
+        var (phrase, vector) = Parameters();
         var aes = Aes.Create();
         aes.KeySize = keysize;
-        aes.Key = Key();
-        aes.IV = Encoding.UTF8.GetBytes(initVector);
+        aes.Key = Key(phrase);
+        aes.IV = Encoding.UTF8.GetBytes(vector);
         return aes;
     }
 
-    private static byte[] Key()
+    private static byte[] Key(string phrase)
     {
-        lock (Sync) return cachedKey ??= DeriveKey(passPhrase, keysize / 8);
+        lock (Sync)
+        {
+            if (cachedKey == null || cachedPhrase != phrase)
+            {
+                cachedKey = DeriveKey(phrase, keysize / 8);
+                cachedPhrase = phrase;
+            }
+            return cachedKey;
+        }
     }
 
     /// <summary>

@@ -1,18 +1,29 @@
 using System.Collections;
 using System.Runtime.CompilerServices;
 using SambraRace.Engine.Core;
+using SambraRace.Engine.Logging;
+using SambraRace.Engine.Sequences;
+using SambraRace.Engine.Timing;
+using SambraRace.Game.Foundation.Data;
+using SambraRace.Platform.Core;
+using ZOLV.AbTesting;
+using ZOLV.Utils;
 
 namespace SambraRace.Game.Services.Analytics;
 
 /// <summary>
 /// The app-analytics and remote-configuration service: starts on every launch, survives scene
-/// loads, and reports when its start-up is over.
+/// loads, fetches the experiment assignment on the first launch only, and reports when its
+/// start-up is over.
 /// </summary>
 public sealed class FirebaseManager : Behaviour
 {
+    public const float FetchTimeoutSeconds = 4f;
+
     private static readonly ConditionalWeakTable<Runtime, FirebaseManager> InstanceByRuntime = new();
 
     public bool isFirebaseInitialized;
+    private bool initialLaunch;
 
     public static FirebaseManager? Instance
     {
@@ -33,6 +44,8 @@ public sealed class FirebaseManager : Behaviour
         }
         InstanceByRuntime.AddOrUpdate(Runtime, this);
         SceneObject.KeepOnSceneLoad();
+        // Asked before the game scene stores the install time.
+        initialLaunch = DataManager.IsInitialLaunch();
     }
 
     public bool IsInitialized() => isFirebaseInitialized;
@@ -42,10 +55,37 @@ public sealed class FirebaseManager : Behaviour
         if (Instance == this) StartSequence(StartUp(), nameof(StartUp));
     }
 
-    /// <summary>The service's dependency check takes a frame; then the start-up is over.</summary>
     private IEnumerator StartUp()
     {
-        yield return null;
+        var service = PlatformServices.Current.AppAnalytics;
+        var dependencies = service.CheckAndFixDependenciesAsync();
+        yield return Wait.Until(() => dependencies.IsCompleted);
+
+        if (!initialLaunch || !ZolvExtensions.IsInternetAvailable())
+        {
+            isFirebaseInitialized = true;
+            yield break;
+        }
+
+        double deadline = Time.RealtimeSinceStartup + FetchTimeoutSeconds;
+        bool TimedOut() => Time.RealtimeSinceStartup >= deadline;
+
+        var defaults = service.SetDefaultsAsync(RemoteConfigHandler.defaults);
+        yield return Wait.Until(() => defaults.IsCompleted || TimedOut());
+        var fetch = service.FetchAsync();
+        yield return Wait.Until(() => fetch.IsCompleted || TimedOut());
+        if (!fetch.IsCompleted)
+        {
+            Log.Info("Remote configuration timed out; the defaults stand.");
+            isFirebaseInitialized = true;
+            yield break;
+        }
+        if (fetch.IsFaulted) Log.Info("Remote configuration fetch failed: " + fetch.Exception?.GetBaseException().Message);
+
+        // A failed fetch still activates, so the stored copies equal the defaults handed over.
+        var activate = service.ActivateAsync();
+        yield return Wait.Until(() => activate.IsCompleted);
+        RemoteConfigHandler.Instance?.SaveRemoteConfigsToPlayerPrefs(new AppAnalyticsRemoteValues(service));
         isFirebaseInitialized = true;
     }
 }

@@ -1,5 +1,6 @@
 using SambraRace.Engine.Core;
 using SambraRace.Engine.Logging;
+using SambraRace.Platform.Core;
 
 namespace SambraRace.Game.Services.Consent;
 
@@ -8,12 +9,10 @@ public sealed class AttSceneLoader : Behaviour
 {
     public string nextSceneName = "";
 
-    /// <summary>Asks the tracking question; the answer arrives through <see cref="CompletionHandler"/>.</summary>
-    public Action<Action<int>> requestTrackingAuthorization = answer => answer(0);
-
     protected override void Start() => ShowATTDialog();
 
-    public void ShowATTDialog() => requestTrackingAuthorization(CompletionHandler);
+    /// <summary>Asks the attribution SDK; only a platform with the permission ever answers.</summary>
+    public void ShowATTDialog() => PlatformServices.Current.Attribution.RequestTrackingAuthorization(CompletionHandler);
 
     public void CompletionHandler(int status)
     {
