@@ -62,6 +62,9 @@ public sealed class Animator : Behaviour
         if (s != null) Enter(s, normalizedTime);
     }
 
+    /// <summary>As <see cref="Play(string, float)"/>; an animator has one layer, so any layer number plays it.</summary>
+    public void Play(string stateName, int layer, float normalizedTime) => Play(stateName, normalizedTime);
+
     /// <summary>Plays the state at this index of the controller's states; an index out of range changes nothing.</summary>
     public void Play(int stateIndex, float normalizedTime = 0f)
     {

@@ -301,17 +301,33 @@ public sealed class PhysicsWorld : IDisposable
             p.PrevRotation = p.Body.Orientation;
             var pos = p.Transform.Position;
             var rot = p.Transform.Rotation;
+            bool kinematic = p.Rigidbody is { IsKinematic: true };
             if (pos != p.SyncedPosition || rot != p.SyncedRotation)
             {
-                p.Body.Position = pos;
-                p.Body.Orientation = rot;
                 p.SyncedPosition = pos;
                 p.SyncedRotation = rot;
                 p.MovedThisStep = true;
                 if (p.Rigidbody == null) p.EverMoved = true;
                 // A dynamic body whose transform was set was teleported; others moved along a path.
                 p.CanSweep = !p.IsDynamic && !p.Fresh && Vector3.Distance(pos, p.PrevPosition) <= MaxSweepDistance;
+                if (kinematic && p.CanSweep)
+                {
+                    // Reach the transform by velocity within the step, so contacts push what is in the way.
+                    p.Body.Velocity = (pos - p.PrevPosition) / dt;
+                    p.Body.AngularVelocity = AngularVelocityBetween(p.PrevRotation, rot, dt);
+                }
+                else
+                {
+                    p.Body.Position = pos;
+                    p.Body.Orientation = rot;
+                    if (kinematic) { p.Body.Velocity = JVector.Zero; p.Body.AngularVelocity = JVector.Zero; }
+                }
                 if (!p.CanSweep) { p.PrevPosition = pos; p.PrevRotation = rot; }
+            }
+            else if (kinematic)
+            {
+                p.Body.Velocity = JVector.Zero;
+                p.Body.AngularVelocity = JVector.Zero;
             }
             if (p.IsDynamic)
             {
@@ -323,6 +339,17 @@ public sealed class PhysicsWorld : IDisposable
                 }
             }
         }
+    }
+
+    private static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to, float dt)
+    {
+        var delta = Quaternion.Normalize(to * Quaternion.Conjugate(from));
+        if (delta.W < 0f) delta = -delta;
+        var axis = new Vector3(delta.X, delta.Y, delta.Z);
+        float sinHalf = axis.Length();
+        if (sinHalf < 1e-7f) return Vector3.Zero;
+        float angle = 2f * MathF.Atan2(sinHalf, delta.W);
+        return axis / sinHalf * (angle / dt);
     }
 
     private void SyncOut()
