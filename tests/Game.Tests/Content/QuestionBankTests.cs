@@ -6,13 +6,15 @@ namespace SambraRace.Game.Tests.Content;
 public class QuestionBankTests
 {
     private const string General = "Random";
+    private const string NewEnglish = "NewEnglishQuestions";
 
-    /// <summary>The main bank always; an extra-language bank as soon as its folder holds files.</summary>
+    /// <summary>The main bank always; the new English files and an extra-language bank as soon as their folder holds files.</summary>
     public static TheoryData<string> Banks
     {
         get
         {
             var data = new TheoryData<string> { "English" };
+            if (ShippedResources.JsonFilesUnder("Question/" + NewEnglish).Any()) data.Add(NewEnglish);
             foreach (var bank in OtherLanguages())
                 if (ShippedResources.JsonFilesUnder(bank.GetProperty("folderNameInRes").GetString()!).Any())
                     data.Add(bank.GetProperty("langName").GetString()!);
@@ -54,12 +56,12 @@ public class QuestionBankTests
     [MemberData(nameof(Banks))]
     public void Bank_has_every_file_the_quiz_reads_with_enough_questions(string language)
     {
-        bool main = language == "English";
+        bool main = language == "English", newEnglish = language == NewEnglish;
         using var doc = ShippedResources.ReadDocument("Content/Categories");
         var root = doc.RootElement;
-        var bank = main ? default : OtherLanguages().Single(b => b.GetProperty("langName").GetString() == language);
-        string folder = main ? "Question" : bank.GetProperty("folderNameInRes").GetString()!;
-        var categories = main ? root.GetProperty("Categories") : bank.GetProperty("categories");
+        var bank = main || newEnglish ? default : OtherLanguages().Single(b => b.GetProperty("langName").GetString() == language);
+        string folder = main ? "Question" : newEnglish ? "Question/" + NewEnglish : bank.GetProperty("folderNameInRes").GetString()!;
+        var categories = main || newEnglish ? root.GetProperty("Categories") : bank.GetProperty("categories");
         int perCategory = main ? 50 : 30, perSet = main ? 80 : 40;
 
         var problems = new List<string>();
@@ -75,7 +77,7 @@ public class QuestionBankTests
         {
             bool general = c.GetProperty("categoryName").GetString() == General;
             // An extra-language bank serves its general category from its mixed file only.
-            if (main || !general) Expect($"{folder}/{c.GetProperty("fileName").GetString()}", perCategory);
+            if (main || newEnglish || !general) Expect($"{folder}/{c.GetProperty("fileName").GetString()}", perCategory);
             if (main) Expect($"Question/Ordered/{c.GetProperty("orderedFileName").GetString()}", perCategory);
         }
         Expect($"{folder}/MixedGeneral", perCategory);
@@ -83,6 +85,8 @@ public class QuestionBankTests
         Expect($"{folder}/TripleOptions", perSet);
         Expect($"{folder}/QuickQuestions", main ? 2 * 40 : perSet);
         Expect($"{folder}/Flag", perSet);
+        // The new English files replace the plain lists of the main bank, the placement test's general file included.
+        if (newEnglish) Expect($"{folder}/MixedGeneralPlacement", perCategory);
 
         if (main)
         {
