@@ -64,6 +64,7 @@ public abstract class Tween
 
     private bool active = true;
     private bool paused;
+    private bool finishing;
 
     internal void SetDelayInternal(float seconds)
     {
@@ -99,7 +100,7 @@ public abstract class Tween
     /// <summary>Jumps to the end value (of the current loop when endless), then runs completion and kill.</summary>
     public void Complete()
     {
-        if (!active) return;
+        if (!active || finishing) return;
         if (!HasStarted)
         {
             delayLeft = 0f;
@@ -178,6 +179,8 @@ public abstract class Tween
 
     private void Finish()
     {
+        // A completion callback that completes the tween again must not run it twice.
+        finishing = true;
         OnFinished();
         if (!active) return;
         CompleteHandler?.Invoke();

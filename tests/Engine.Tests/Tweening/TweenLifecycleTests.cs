@@ -62,6 +62,18 @@ public class TweenLifecycleTests
     }
 
     [Fact]
+    public void Completing_again_from_the_completion_callback_runs_nothing_twice()
+    {
+        using var f = new TweenFixture();
+        var r = new Recorder();
+        float value = 0f;
+        ValueTween<float>? t = null;
+        t = r.Hook(Tween.To(() => value, v => value = v, 1f, 0.25f)).OnComplete(() => { r.Log.Add("complete"); t!.Complete(); t.Kill(); });
+        f.Step(4);
+        Assert.Equal(new[] { "start", "complete", "kill" }, r.Log);
+    }
+
+    [Fact]
     public void Complete_during_the_delay_still_starts_from_the_value_at_that_moment()
     {
         using var f = new TweenFixture();
