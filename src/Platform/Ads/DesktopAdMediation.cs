@@ -9,7 +9,8 @@ namespace SambraRace.Platform.Ads;
 /// <summary>
 /// The desktop's mediation SDK. Loads succeed after a short delay unless the settings ask for no
 /// fill or the network is unreachable; a shown ad is a full-screen overlay whose callbacks come in
-/// the order a phone SDK gives them: displayed, (received reward,) hidden.
+/// the order a phone SDK gives them: displayed, (received reward,) hidden; the game loses the focus
+/// while the ad is on screen.
 /// </summary>
 public sealed class DesktopAdMediation : IAdMediation, IPlatformTicker
 {
@@ -218,12 +219,15 @@ public sealed class DesktopAdMediation : IAdMediation, IPlatformTicker
                 services.RemoveSurface(o);
                 if (Overlay == o) Overlay = null;
                 callbacks.RaiseHidden(o.Info.AdUnitId, o.Info);
+                services.Runtime.SendFocus(true);
             }),
             onClick: o => callbacks.RaiseClicked(o.Info.AdUnitId, o.Info));
         Overlay = overlay;
         services.AddSurface(overlay);
         services.Scheduler.After(0, () =>
         {
+            // A phone's full-screen ad takes the focus from the game, which the game expects and ignores once.
+            services.Runtime.SendFocus(false);
             overlay.MarkDisplayed();
             callbacks.RaiseDisplayed(adUnitId, shown);
         });

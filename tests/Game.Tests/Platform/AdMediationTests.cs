@@ -147,6 +147,29 @@ public class AdMediationTests
         Assert.Equal(1, counter.Presses);
     }
 
+    private sealed class FocusWatcher : Behaviour
+    {
+        public List<string>? Order;
+        protected override void OnApplicationFocus(bool focused) => Order?.Add("focus " + focused);
+    }
+
+    [Fact]
+    public void The_game_loses_the_focus_while_a_full_screen_ad_is_on_screen()
+    {
+        using var p = new PlatformHost();
+        var watcher = new SceneObject("Watcher").AddComponent<FocusWatcher>();
+        var ads = StartAds(p);
+        var order = Listen(ads, p.MainThreadId);
+        watcher.Order = order;
+        ads.LoadRewardedAd(Unit);
+        Assert.True(p.RunFor(() => ads.IsRewardedAdReady(Unit), 3f));
+        ads.ShowRewardedAd(Unit);
+        Assert.Equal(new[] { "loaded" }, order); // nothing happens inside the show call itself
+        p.Host.Advance(p.Services.Settings.AdsCountdown + 0.5f);
+        TapClose(p);
+        Assert.Equal(new[] { "loaded", "focus False", "displayed", "reward", "hidden", "focus True" }, order);
+    }
+
     [Fact]
     public void A_second_load_while_one_is_pending_or_ready_gives_no_second_callback()
     {
