@@ -1,5 +1,6 @@
 using SambraRace.Engine.Core;
 using SambraRace.Game.Foundation;
+using SambraRace.Game.Foundation.Audio;
 using SambraRace.Game.Foundation.Data;
 using SambraRace.Game.Foundation.Flow;
 using SambraRace.Game.Foundation.Save;
@@ -50,6 +51,8 @@ public static class GameScene
         ObjectBuilder.Holding<CrossPromoManager>(managers);
         ObjectBuilder.Holding<AdsManager>(managers);
         var notifications = ObjectBuilder.Holding<LocalNotificationManager>(managers);
+        ObjectBuilder.Holding<HapticManager>(managers);
+        AudioPrefab.Build(managers);
 
         var players = PlayersPrefab.Build();
         ObjectBuilder.Holding<PlayerManager>(managers, m =>
