@@ -13,6 +13,11 @@ public static class LoadingScene
     {
         GameCamera.Build();
         ObjectBuilder.Create("Remote Config").With<RemoteConfigHandler>().With<FirebaseManager>();
-        ObjectBuilder.Create("Scene Loader").With<SceneLoader>(l => l.nextSceneName = GameScene.Name);
+        var bar = LoadingScreen.Build();
+        ObjectBuilder.Create("Scene Loader").With<SceneLoader>(l =>
+        {
+            l.nextSceneName = GameScene.Name;
+            l.loadingImage = bar;
+        });
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SambraRace.Engine.Core;
+using SambraRace.Engine.Ui;
 
 namespace SambraRace.Game.Scenes;
 
@@ -44,6 +45,20 @@ public sealed class ObjectBuilder
         setup?.Invoke(component);
         return this;
     }
+
+    /// <summary>Gives the object an interface rectangle: anchors, size and position in the parent.</summary>
+    public ObjectBuilder Rect(Vector2 anchorMin, Vector2 anchorMax, Vector2 sizeDelta, Vector2 anchoredPosition = default)
+    {
+        var rect = Object.GetComponent<RectTransform>() ?? Object.AddComponent<RectTransform>();
+        rect.AnchorMin = anchorMin;
+        rect.AnchorMax = anchorMax;
+        rect.SizeDelta = sizeDelta;
+        rect.AnchoredPosition = anchoredPosition;
+        return this;
+    }
+
+    /// <summary>A rectangle that fills its parent.</summary>
+    public ObjectBuilder FullRect() => Rect(Vector2.Zero, Vector2.One, Vector2.Zero);
 
     public ObjectBuilder Child(string name, Action<ObjectBuilder> build)
     {

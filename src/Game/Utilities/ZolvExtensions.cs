@@ -4,12 +4,15 @@ using System.Reflection;
 using SambraRace.Engine.App;
 using SambraRace.Engine.Core;
 using SambraRace.Engine.Mathematics;
+using SambraRace.Engine.Ui;
 
 namespace ZOLV.Utils;
 
 /// <summary>Small list, number and platform helpers shared by every part of the game.</summary>
 public static class ZolvExtensions
 {
+    private const float NotFullScreenTop = 0.94f;
+
     /// <summary>
     /// A new list with the input's elements in uniform random order. Elements are taken out of the
     /// input at random positions, so the input is left empty.
@@ -60,6 +63,25 @@ public static class ZolvExtensions
     {
         var children = transform.Children.ToList();
         foreach (var child in children) SceneObject.Destroy(child.SceneObject);
+    }
+
+    /// <summary>Fills the parent (or its top 94 % when not full screen) at scale 1 with no offsets.</summary>
+    public static void ResetRectTransform(SceneObject go, bool isFullScreen)
+    {
+        var rect = go.GetComponent<RectTransform>() ?? go.AddComponent<RectTransform>();
+        go.Transform.LocalScale = Vector3.One;
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = isFullScreen ? Vector2.One : new Vector2(1f, NotFullScreenTop);
+        rect.OffsetMin = Vector2.Zero;
+        rect.OffsetMax = Vector2.Zero;
+    }
+
+    /// <summary>Gives the object a canvas of its own drawn at this order; sorting layers are not used by this game's canvases.</summary>
+    public static void SetCanvasSortOrder(SceneObject go, int sortingOrder, string? sortingLayer = null)
+    {
+        _ = sortingLayer;
+        var canvas = go.GetComponent<Canvas>() ?? go.AddComponent<Canvas>();
+        canvas.SortingOrder = sortingOrder;
     }
 
     public static string AddColor(string text, string color) => "<color=" + color + ">" + text + "</color>";

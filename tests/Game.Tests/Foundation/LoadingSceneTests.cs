@@ -75,5 +75,6 @@ public class LoadingSceneTests
         game.Host.Advance(0.3f);
         Assert.Equal(1f, loader.fillAmount, 3);
         Assert.True(loader.sliderCompleted);
+        Assert.Equal(1f, loader.loadingImage!.FillAmount, 3);
     }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using SambraRace.Engine.Core;
 using SambraRace.Engine.Tweening;
+using SambraRace.Engine.Ui;
 using SambraRace.Game.Foundation.Content;
 using SambraRace.Game.Foundation.Data;
 using SambraRace.Game.Services.Analytics;
@@ -18,11 +19,11 @@ public sealed class SceneLoader : Behaviour
     public string nextSceneName = "";
     public bool sliderCompleted;
 
+    /// <summary>The bar: an image filled from 0 to 1.</summary>
+    public Image? loadingImage;
+
     /// <summary>The bar's fill, 0 to 1.</summary>
     public float fillAmount;
-
-    /// <summary>Raised with the fill after each change, for the bar's picture.</summary>
-    public event Action<float>? FillChanged;
 
     protected override void Awake() => DataManager.SaveAppLoadingStartTimeStamp();
 
@@ -39,7 +40,7 @@ public sealed class SceneLoader : Behaviour
     private void SetFill(float value)
     {
         fillAmount = value;
-        FillChanged?.Invoke(value);
+        if (loadingImage != null) loadingImage.FillAmount = value;
     }
 
     private IEnumerator LoadNextScene()
