@@ -147,4 +147,21 @@ public class PhysicsComponentTests
         f.Steps(2);
         Assert.Equal(Vector3.Zero, rb.Velocity);
     }
+
+    [Fact]
+    public void TurningARestingBodyByItsTransformKeepsItsContact()
+    {
+        using var f = new PhysicsFixture();
+        f.Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10), tag: "Ground");
+        var ball = f.Ball("Ball", new Vector3(0, 0.6f, 0));
+        var log = ball.AddComponent<ContactLog>();
+        f.Steps(50);
+        for (int i = 0; i < 30; i++)
+        {
+            ball.Transform.Rotate(new Vector3(5f, 0, 0));
+            f.Steps(1);
+        }
+        Assert.Equal(new[] { "CollisionEnter:Ground" }, log.Entries);
+        Assert.InRange(ball.Transform.Position.Y, 0.45f, 0.55f);
+    }
 }

@@ -32,7 +32,7 @@ public class SoundSynthTests
     public void EverySoundTheGamePlaysIsRegisteredAndAudible(string name)
     {
         using var host = new HeadlessHost();
-        GameSounds.RegisterAll(host.Runtime.Resources);
+        GameSounds.EnsureRegistered();
         var clip = Assets.Load<AudioClip>("Sounds/" + name);
         Assert.NotNull(clip);
         Assert.Equal(name, clip.Name);

@@ -1,4 +1,5 @@
 using SambraRace.Engine.Audio;
+using SambraRace.Engine.Core;
 using SambraRace.Engine.Resources;
 
 namespace SambraRace.Game.Art.Sounds;
@@ -108,6 +109,9 @@ public static class GameSounds
             if (store.LoadAsset<AudioClip>(path) == null) store.Register(path, make());
         }
     }
+
+    /// <summary>Registers every sound into the current runtime's resources (once; later calls only look).</summary>
+    public static void EnsureRegistered() => RegisterAll(Runtime.Current.Resources);
 
     /// <summary>The registered clip of a sound (made on first use when start-up has not registered it).</summary>
     public static AudioClip? Load(string name)
