@@ -41,11 +41,13 @@ internal static class PlatformSurfaceRenderer
     private static void DrawBanner(BannerView banner, ScreenInfo screen)
     {
         var r = banner.Rect(screen);
-        var bg = banner.BackgroundColor.A > 0.01f ? ToRl(banner.BackgroundColor) : new RlColor(250, 250, 250, 255);
-        Fill(r, screen, bg);
+        // A transparent background shows the creative's own light backing.
+        var c = banner.BackgroundColor;
+        bool light = c.A < 0.01f || 0.3f * c.R + 0.59f * c.G + 0.11f * c.B > 0.5f;
+        Fill(r, screen, c.A < 0.01f ? new RlColor(250, 250, 250, 255) : ToRl(c));
         Outline(r, screen, Muted);
         int size = Math.Max(10, (int)(r.Height * 0.4f));
-        CenteredText("Test banner ad", r, screen, size, Ink);
+        CenteredText("Test banner ad", r, screen, size, light ? Ink : RlColor.White);
     }
 
     private static void DrawAd(AdOverlay ad, ScreenInfo screen)

@@ -22,7 +22,7 @@ public sealed class BannerView : IPlatformSurface
 
     public string AdUnitId { get; }
     public BannerPosition Position { get; }
-    public Color BackgroundColor { get; internal set; } = Color.Black;
+    public Color BackgroundColor { get; internal set; } = Color.White;
     public bool Loaded { get; internal set; }
     public bool Shown { get; internal set; }
     public AdInfo? Info { get; internal set; }
