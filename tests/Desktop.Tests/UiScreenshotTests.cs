@@ -16,7 +16,7 @@ namespace SambraRace.Desktop.Tests;
 /// Draws a sample panel in a real window with the desktop's interface drawer: a bar filled to 50 %,
 /// a nine-slice button and accented text, and checks the pixels.
 /// </summary>
-[Collection("Desktop window")]
+[Collection("Window")]
 public sealed class UiScreenshotTests : IDisposable
 {
     private const int Width = 540, Height = 960;

@@ -82,6 +82,7 @@ public sealed class UiText : Graphic
                 }
                 parsedValid = true;
                 layoutValid = false;
+                contentVersion++;
             }
             return parsed;
         }
@@ -117,21 +118,37 @@ public sealed class UiText : Graphic
         layoutValid = true;
     }
 
+    private readonly TextLayout probe = new();
+    private Vector2 preferred;
+    private float preferredForWidth = float.NaN, preferredForSize = -1f;
+    private int preferredMetricsVersion = -1;
+    private bool preferredValid, preferredWrap;
+    private int contentVersion, preferredContentVersion = -1;
+
     /// <summary>Width of the longest line without wrapping and the height at the current width.</summary>
     protected internal override Vector2 PreferredSize
     {
         get
         {
-            var p = Parsed;
-            var metrics = Runtime.GetSystem<TextSystem>().Metrics;
-            var probe = new TextLayout();
+            var p = Parsed; // may clear the cached layouts
+            var sys = Runtime.GetSystem<TextSystem>();
             float s = autoSize ? fontSizeMax : fontSize;
-            probe.Build(p, metrics, s, float.MaxValue, float.MaxValue, false, TextAnchor.UpperLeft, TextOverflow.Overflow);
+            float width = RectTransform.Size.X;
+            if (preferredValid && preferredContentVersion == contentVersion && preferredForWidth == width
+                && preferredForSize == s && preferredWrap == wordWrap && preferredMetricsVersion == sys.MetricsVersion)
+                return preferred;
+            probe.Build(p, sys.Metrics, s, float.MaxValue, float.MaxValue, false, TextAnchor.UpperLeft, TextOverflow.Overflow);
             float w = probe.Width;
-            var width = RectTransform.Size.X;
             if (wordWrap && width > 0f)
-                probe.Build(p, metrics, s, width, float.MaxValue, true, TextAnchor.UpperLeft, TextOverflow.Overflow);
-            return new Vector2(w, probe.Height);
+                probe.Build(p, sys.Metrics, s, width, float.MaxValue, true, TextAnchor.UpperLeft, TextOverflow.Overflow);
+            preferred = new Vector2(w, probe.Height);
+            preferredForWidth = width;
+            preferredForSize = s;
+            preferredMetricsVersion = sys.MetricsVersion;
+            preferredValid = true;
+            preferredWrap = wordWrap;
+            preferredContentVersion = contentVersion;
+            return preferred;
         }
     }
 

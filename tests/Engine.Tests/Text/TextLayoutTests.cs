@@ -114,6 +114,26 @@ public class TextLayoutTests
     }
 
     [Fact]
+    public void A_size_fitter_follows_the_text_as_it_changes()
+    {
+        using var ui = new UiHost();
+        var rt = ui.Element("toast", null, Vector2.Zero, new Vector2(0, 0));
+        var text = rt.SceneObject.AddComponent<UiText>();
+        text.FontSize = 20;
+        text.WordWrap = false;
+        var fitter = rt.SceneObject.AddComponent<ContentSizeFitter>();
+        fitter.HorizontalFit = FitMode.PreferredSize;
+        fitter.VerticalFit = FitMode.PreferredSize;
+        text.Text = "abc";
+        ui.Host.Step();
+        Assert.Equal(new Vector2(30, 24), rt.Size);
+
+        text.Text = "abcdef\nxy";
+        ui.Host.Step();
+        Assert.Equal(new Vector2(60, 48), rt.Size);
+    }
+
+    [Fact]
     public void Font_coverage_lists_each_missing_character_once_in_order()
     {
         var latinOnly = new FixedAdvanceFontMetrics(c => c < 0x250);
