@@ -131,6 +131,48 @@ public sealed class UiScreenshotTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Fonts_cover_every_character_of_the_game_resources_with_the_fallback_for_japanese()
+    {
+        Assert.True(display.Available, display.Problem);
+        var root = Path.Combine(AppContext.BaseDirectory, "Resources");
+        var texts = new List<string>();
+        foreach (var file in Directory.EnumerateFiles(root, "*.json", SearchOption.AllDirectories))
+            CollectStrings(System.Text.Json.JsonDocument.Parse(File.ReadAllText(file)).RootElement, texts);
+        Assert.Contains(texts, t => t.Contains('あ'));
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(320, 240, "fonts");
+        try
+        {
+            using var fonts = new UiFonts(root);
+            Assert.Empty(FontCoverage.FindMissing(texts, fonts));
+            Assert.Equal(2, fonts.FontNames.Count);
+            Assert.True(fonts.TryGetGlyph('あ', out var cjk, out _));
+            Assert.True(fonts.TryGetGlyph('ß', out var latin, out _));
+            Assert.NotEqual(cjk.Texture.Id, latin.Texture.Id);
+            Assert.True(fonts.GetAdvance('あ', 40f, false) > fonts.GetAdvance('a', 40f, false), "a kana is wider than a Latin letter");
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static void CollectStrings(System.Text.Json.JsonElement e, List<string> into)
+    {
+        switch (e.ValueKind)
+        {
+            case System.Text.Json.JsonValueKind.String: into.Add(e.GetString() ?? ""); break;
+            case System.Text.Json.JsonValueKind.Array:
+                foreach (var x in e.EnumerateArray()) CollectStrings(x, into);
+                break;
+            case System.Text.Json.JsonValueKind.Object:
+                foreach (var p in e.EnumerateObject()) CollectStrings(p.Value, into);
+                break;
+        }
+    }
+
     private static RectTransform Element(string name, Canvas canvas, Vector2 pos, Vector2 size)
     {
         var e = RectTransform.Create(name, canvas.Transform);
