@@ -252,4 +252,22 @@ public class PhysicsWorldTests
         f.Steps(3);
         Assert.Equal(new[] { "TriggerEnter:Gate" }, log.Entries);
     }
+
+    [Fact]
+    public void WithAutomaticSimulationOffOnlyManualStepsMoveAndTheyDeliverAtOnce()
+    {
+        using var f = new PhysicsFixture();
+        f.Physics.AutoSimulation = false;
+        var gate = f.Box("Gate", new Vector3(0, 9.5f, 0), new Vector3(4, 0.4f, 4), trigger: true, tag: "Gate");
+        var ball = f.Ball("Ball", new Vector3(0, 10.5f, 0), tag: "Player");
+        var log = ball.AddComponent<ContactLog>();
+        f.Steps(30);
+        Assert.Equal(10.5f, ball.Transform.Position.Y);
+
+        int steps = 0;
+        while (log.Entries.Count == 0 && steps++ < 100) f.Physics.Simulate(0.02f);
+        Assert.Equal(new[] { "TriggerEnter:Gate" }, log.Entries);
+        Assert.True(ball.Transform.Position.Y < 10.2f); // its bottom reached the gate top at 9.7
+        Assert.InRange(steps, 8, 20); // a 0.3 m fall takes about 0.25 s
+    }
 }
