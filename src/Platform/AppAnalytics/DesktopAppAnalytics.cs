@@ -24,18 +24,22 @@ public sealed class DesktopAppAnalytics : IAppAnalytics
     private Dictionary<string, string> active = new(StringComparer.Ordinal);
     private Dictionary<string, string>? fetched;
     private Task? fetchInFlight;
+    private int workersRunning;
 
     public DesktopAppAnalytics(PlatformServices services) => this.services = services;
 
     public bool AnalyticsCollectionEnabled { get; private set; } = true;
     public bool CrashCollectionEnabled { get; private set; } = true;
 
+    /// <summary>Fetch work now running on a worker thread; tests wait for it to settle between frames.</summary>
+    internal int WorkersRunning => Volatile.Read(ref workersRunning);
+
     /// <summary>The resource fetched when no file is set; the game may ship its assignment elsewhere.</summary>
     public string AssignmentResourcePath { get; set; } = AssignmentResource;
 
     public Task<DependencyStatus> CheckAndFixDependenciesAsync()
     {
-        var tcs = new TaskCompletionSource<DependencyStatus>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var tcs = new TaskCompletionSource<DependencyStatus>();
         services.Scheduler.After(DependencyCheckDelay, () => tcs.TrySetResult(DependencyStatus.Available));
         return tcs.Task;
     }
@@ -82,7 +86,7 @@ public sealed class DesktopAppAnalytics : IAppAnalytics
     {
         var copy = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var (k, v) in values) copy[k] = RemoteValue.TextOf(v);
-        var tcs = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var tcs = new TaskCompletionSource();
         services.Scheduler.After(0, () =>
         {
             lock (sync) defaults = copy;
@@ -102,9 +106,14 @@ public sealed class DesktopAppAnalytics : IAppAnalytics
         string file = settings.RemoteConfigFile;
         services.Scheduler.After(settings.RemoteConfigDelay, () =>
         {
+            Interlocked.Increment(ref workersRunning);
             if (services.Runtime.App.Reachability == NetworkReachability.NotReachable)
             {
-                Task.Run(() => tcs.TrySetException(new RemoteConfigException("The fetch failed: no network connection.")));
+                Task.Run(() =>
+                {
+                    tcs.TrySetException(new RemoteConfigException("The fetch failed: no network connection."));
+                    Interlocked.Decrement(ref workersRunning);
+                });
                 return;
             }
             // Resources belong to the main thread; a named file is read on the worker.
@@ -127,6 +136,10 @@ public sealed class DesktopAppAnalytics : IAppAnalytics
                 catch (RemoteConfigException e)
                 {
                     tcs.TrySetException(e);
+                }
+                finally
+                {
+                    Interlocked.Decrement(ref workersRunning);
                 }
             });
         });
@@ -163,7 +176,7 @@ public sealed class DesktopAppAnalytics : IAppAnalytics
 
     public Task<bool> ActivateAsync()
     {
-        var tcs = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var tcs = new TaskCompletionSource<bool>();
         services.Scheduler.After(0, () =>
         {
             bool changed;

@@ -30,7 +30,7 @@ public sealed class RecordingAppAnalytics : IAppAnalytics
     public Task<DependencyStatus> CheckAndFixDependenciesAsync()
     {
         Calls.Add("CheckAndFixDependencies");
-        dependencyCheck = new TaskCompletionSource<DependencyStatus>(TaskCreationOptions.RunContinuationsAsynchronously);
+        dependencyCheck = new TaskCompletionSource<DependencyStatus>();
         if (AutoAnswer) dependencyCheck.SetResult(DependencyAnswer);
         return dependencyCheck.Task;
     }

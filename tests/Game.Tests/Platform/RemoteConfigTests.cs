@@ -38,7 +38,7 @@ public class RemoteConfigTests
                         FetchThread = Environment.CurrentManagedThreadId;
                         FetchFaulted = t.IsFaulted && t.Exception!.InnerException is RemoteConfigException;
                         Fetched = true;
-                    }));
+                    }, TaskContinuationOptions.ExecuteSynchronously));
             });
         }
 
@@ -83,12 +83,21 @@ public class RemoteConfigTests
         var file = WriteAssignment(p.DataDirectory, """{"group": "B", "win_lose_exp": "C", "app_tracking_consent": 1, "static_flag": true}""");
         PlatformServices.Install(p.Host.Runtime, PlatformOptions.FromArgs(new[] { "--frames", "5", "--remote-config", file }));
         var fetch = new SceneObject("Firebase").AddComponent<FirstLaunchFetch>();
-        fetch.Service = p.Services.AppAnalytics;
+        var service = (DesktopAppAnalytics)p.Services.AppAnalytics;
+        fetch.Service = service;
 
-        Assert.True(p.StepUntilReal(() => fetch.Ready));
+        // Worker time is not game time: let each frame's worker finish before the next frame, so the
+        // outcome depends on the delays alone and not on how busy the machine is.
+        void Frame()
+        {
+            for (int i = 0; i < 5000 && service.WorkersRunning > 0; i++) Thread.Sleep(1);
+            p.Step();
+        }
+        for (int i = 0; i < 60 * 10 && !fetch.Ready; i++) Frame();
+        Assert.True(fetch.Ready);
         // Let a late completion arrive too, to see that it is dropped.
-        p.StepUntilReal(() => fetch.FetchThread >= 0 || p.Host.Runtime.Time.UnscaledTotalTime > delay + 1);
-        p.Step(5);
+        for (int i = 0; i < 60 * 4 && fetch.FetchThread < 0; i++) Frame();
+        for (int i = 0; i < 5; i++) Frame();
 
         switch (outcome)
         {
