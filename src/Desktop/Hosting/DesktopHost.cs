@@ -64,7 +64,7 @@ public sealed class DesktopHost : IDisposable
         Runtime.Input.Source = new RaylibInput();
         Runtime.Scenes.LoadSceneNow(FirstScene);
 
-        bool focused = true;
+        bool focused = true, paused = false, screenshotSaved = true;
         while (!Raylib.WindowShouldClose() && !quitRequested)
         {
             Runtime.Screen.Width = Raylib.GetScreenWidth();
@@ -74,6 +74,13 @@ public sealed class DesktopHost : IDisposable
             {
                 focused = nowFocused;
                 Runtime.SendFocus(focused);
+            }
+            // A minimised window is the desktop's app in the background.
+            bool nowPaused = Raylib.IsWindowMinimized();
+            if (nowPaused != paused)
+            {
+                paused = nowPaused;
+                Runtime.SendPause(paused);
             }
 
             // The game's smoothing is tuned for a steady 60 frames a second: every frame advances 1/60 s.
@@ -86,15 +93,15 @@ public sealed class DesktopHost : IDisposable
             FramesDrawn++;
 
             bool last = options.Frames is int n && FramesDrawn >= n;
-            if (last && options.Screenshot != null) SaveScreenshot(options.Screenshot);
+            if (last && options.Screenshot != null) screenshotSaved = SaveScreenshot(options.Screenshot);
             Runtime.RunFrameEnd();
             if (last) break;
         }
         Runtime.Quit();
-        return 0;
+        return screenshotSaved ? 0 : 1;
     }
 
-    private void SaveScreenshot(string file)
+    private bool SaveScreenshot(string file)
     {
         var full = Path.GetFullPath(file);
         var dir = Path.GetDirectoryName(full);
@@ -104,6 +111,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.UnloadImage(image);
         if (ok) Runtime.Log.Info($"Screenshot saved to {full}");
         else Runtime.Log.Error($"Screenshot could not be saved to {full}");
+        return ok;
     }
 
     public void Dispose()

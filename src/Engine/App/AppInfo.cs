@@ -32,6 +32,7 @@ public sealed class AppInfo
     public string DataPath { get; }
     public NetworkReachability Reachability { get; set; } = NetworkReachability.ReachableViaLocalArea;
     public bool IsFocused { get; internal set; } = true;
+    public bool IsPaused { get; internal set; }
     public string SystemLanguage { get; set; } = DetectLanguage();
 
     /// <summary>Raised by <see cref="Quit"/>; the host ends the frame loop.</summary>

@@ -216,8 +216,19 @@ public sealed class Runtime : IDisposable
 
     // ---- application events --------------------------------------------------------------------
 
-    public void SendFocus(bool focused) => Behaviours.ForEachLive(b => b.OnApplicationFocus(focused));
-    public void SendPause(bool paused) => Behaviours.ForEachLive(b => b.OnApplicationPause(paused));
+    public void SendFocus(bool focused)
+    {
+        MakeCurrent();
+        App.IsFocused = focused;
+        Behaviours.ForEachLive(b => b.OnApplicationFocus(focused));
+    }
+
+    public void SendPause(bool paused)
+    {
+        MakeCurrent();
+        App.IsPaused = paused;
+        Behaviours.ForEachLive(b => b.OnApplicationPause(paused));
+    }
 
     /// <summary>Quit: every live behaviour hears it, then the preference store is flushed.</summary>
     public void Quit()

@@ -1,4 +1,5 @@
 using SambraRace.Engine.App;
+using SambraRace.Engine.Core;
 using SambraRace.Engine.Hosting;
 using SambraRace.Engine.Logging;
 using SambraRace.Engine.Tests.Core.Support;
@@ -50,5 +51,35 @@ public class LogAndApplicationTests
         Assert.Equal("1.0.0", Application.Version);
         Assert.Equal(host.DataDirectory, Application.PersistentDataPath);
         Assert.Equal(NetworkReachability.ReachableViaLocalArea, Application.InternetReachability);
+    }
+
+    private sealed class AppEvents : Behaviour
+    {
+        public readonly List<string> Heard = new();
+        protected internal override void OnApplicationFocus(bool focused) => Heard.Add($"focus {focused}");
+        protected internal override void OnApplicationPause(bool paused) => Heard.Add($"pause {paused}");
+        protected internal override void OnApplicationQuit() => Heard.Add("quit");
+    }
+
+    [Fact]
+    public void Focus_pause_and_quit_reach_every_awake_behaviour_once()
+    {
+        using var host = new HeadlessHost();
+        var listener = new SceneObject("Listener").AddComponent<AppEvents>();
+        var sleeping = new SceneObject("Sleeping");
+        sleeping.SetActive(false);
+        var notAwake = sleeping.AddComponent<AppEvents>();
+
+        host.Runtime.SendFocus(false);
+        Assert.False(host.Runtime.App.IsFocused);
+        host.Runtime.SendPause(true);
+        Assert.True(host.Runtime.App.IsPaused);
+        host.Runtime.SendPause(false);
+        host.Runtime.Quit();
+        host.Runtime.Quit();
+
+        Assert.Equal(new[] { "focus False", "pause True", "pause False", "quit" }, listener.Heard);
+        Assert.Empty(notAwake.Heard);
+        Assert.True(Application.IsQuitting);
     }
 }
