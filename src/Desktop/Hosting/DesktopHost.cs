@@ -49,6 +49,12 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Opens the window and runs until it closes, the game quits or --frames ran out. Returns the exit code.</summary>
     public int Run()
     {
+        var opening = options.Scene ?? FirstScene;
+        if (!Runtime.Scenes.IsRegistered(opening))
+        {
+            Console.Error.WriteLine($"There is no scene '{opening}'. Scenes: {string.Join(", ", Runtime.Scenes.SceneNames)}.");
+            return 64;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, Runtime.App.ProductName);
@@ -62,7 +68,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetTargetFPS(FrameRate);
         Raylib.SetExitKey(KeyboardKey.Null);
         Runtime.Input.Source = new RaylibInput();
-        Runtime.Scenes.LoadSceneNow(FirstScene);
+        Runtime.Scenes.LoadSceneNow(opening);
 
         bool focused = true, paused = false, screenshotSaved = true;
         while (!Raylib.WindowShouldClose() && !quitRequested)

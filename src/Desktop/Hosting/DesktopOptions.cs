@@ -12,6 +12,9 @@ public sealed class DesktopOptions
     public int Width { get; private set; } = 540;
     public int Height { get; private set; } = 960;
     public string? RemoteConfig { get; private set; }
+
+    /// <summary>A registered scene to open instead of the game's first one (to look at one scene alone).</summary>
+    public string? Scene { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>Every option the game takes, also passed on to the game code (such as --remote-config).</summary>
@@ -25,6 +28,7 @@ public sealed class DesktopOptions
           --seed N            seed the random source (default: from the clock)
           --size WxH          window size in pixels (default 540x960)
           --remote-config F   use F as the remote experiment assignment
+          --scene NAME        open the registered scene NAME instead of the game's first scene
           --help              show this text
         """;
 
@@ -56,6 +60,7 @@ public sealed class DesktopOptions
                     o.Height = PositiveInt(a, parts[1]);
                     break;
                 case "--remote-config": o.RemoteConfig = Next(); break;
+                case "--scene": o.Scene = Next(); break;
                 case "--help": case "-h": o.Help = true; break;
                 default: throw new ArgumentException($"Unknown option '{a}'.");
             }

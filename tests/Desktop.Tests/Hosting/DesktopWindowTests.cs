@@ -1,4 +1,5 @@
 using SambraRace.Desktop.Tests.Support;
+using SambraRace.Game.Scenes;
 
 namespace SambraRace.Desktop.Tests.Hosting;
 
@@ -23,14 +24,15 @@ public sealed class DesktopWindowTests(XvfbDisplay display) : IDisposable
     }
 
     [Fact]
-    public void The_window_opens_draws_its_first_scene_and_saves_the_last_frame()
+    public void The_window_opens_draws_a_scene_and_saves_the_last_frame()
     {
         var shot = Path.Combine(work, "shot.png");
         var data = Path.Combine(work, "data");
 
         var run = GameProcess.Run(
-            new[] { "--frames", "120", "--screenshot", shot, "--data-dir", data, "--seed", "7" }, display.Display, TimeLimit);
-        Keep(shot, "first-scene.png");
+            new[] { "--frames", "120", "--screenshot", shot, "--data-dir", data, "--seed", "7", "--scene", GameScenes.ShowcaseScene },
+            display.Display, TimeLimit);
+        Keep(shot, "showcase.png");
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
         Assert.True(File.Exists(shot), "no screenshot was written");
@@ -38,6 +40,20 @@ public sealed class DesktopWindowTests(XvfbDisplay display) : IDisposable
         Assert.Equal((540, 960), (image.Width, image.Height));
         Assert.True(image.DistinctColours() > 1, "the screenshot is a single colour");
         Assert.True(File.Exists(Path.Combine(data, "log.txt")), "the log is not in the data folder");
+    }
+
+    [Fact]
+    public void The_game_opens_on_its_first_scene_and_saves_a_picture_of_it()
+    {
+        var shot = Path.Combine(work, "first.png");
+
+        var run = GameProcess.Run(
+            new[] { "--frames", "120", "--screenshot", shot, "--data-dir", Path.Combine(work, "data") }, display.Display, TimeLimit);
+        Keep(shot, "first-scene.png");
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        var image = PngImage.Load(shot);
+        Assert.Equal((540, 960), (image.Width, image.Height));
     }
 
     [Fact]
@@ -71,8 +87,17 @@ public sealed class DesktopWindowTests(XvfbDisplay display) : IDisposable
     {
         var run = GameProcess.Run(new[] { "--frames", "many" }, display.Display, TimeLimit);
 
-        Assert.NotEqual(0, run.ExitCode);
+        Assert.Equal(64, run.ExitCode);
         Assert.Contains("--frames", run.Errors, StringComparison.Ordinal);
         Assert.Contains("Usage", run.Errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void An_unknown_scene_is_refused_before_a_window_opens()
+    {
+        var run = GameProcess.Run(new[] { "--scene", "Nowhere", "--data-dir", Path.Combine(work, "data") }, display.Display, TimeLimit);
+
+        Assert.Equal(64, run.ExitCode);
+        Assert.Contains("Nowhere", run.Errors, StringComparison.Ordinal);
     }
 }

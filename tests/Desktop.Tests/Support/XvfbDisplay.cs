@@ -4,33 +4,44 @@ using System.Runtime.InteropServices;
 namespace SambraRace.Desktop.Tests.Support;
 
 /// <summary>
-/// An X display for the desktop tests: the session's own when DISPLAY is set, otherwise a virtual
-/// frame buffer started on a free display number and stopped when the tests are done. Both this
-/// process (managed and native environment) and child processes get DISPLAY.
+/// The X display of the desktop tests: the session's own when DISPLAY is set, otherwise one virtual
+/// frame buffer started on a free display number when the test assembly loads and stopped when the
+/// test process ends. Both this process (managed and native environment) and child processes get
+/// DISPLAY, so every window test of the assembly finds the same live display.
 /// </summary>
 public sealed partial class XvfbDisplay : IDisposable
 {
-    private readonly Process? server;
+    private static readonly object Gate = new();
+    private static Process? server;
+    private static string? display;
 
-    public XvfbDisplay()
-    {
-        var existing = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrWhiteSpace(existing))
-        {
-            Display = existing;
-            return;
-        }
-        (server, Display) = StartServer();
-        Environment.SetEnvironmentVariable("DISPLAY", Display);
-        // Native code (the window library) reads the C environment, which the managed one does not update.
-        if (OperatingSystem.IsLinux()) _ = SetNativeEnvironment("DISPLAY", Display, 1);
-    }
+    public XvfbDisplay() => Display = EnsureStarted();
 
     /// <summary>The display name, such as ":101".</summary>
     public string Display { get; }
 
-    /// <summary>True when this fixture started the server (rather than using the session's display).</summary>
-    public bool StartedServer => server != null;
+    /// <summary>True when the tests started the server (rather than using the session's display).</summary>
+    public static bool StartedServer => server != null;
+
+    /// <summary>The display every window test uses; starts Xvfb on first use when DISPLAY is unset.</summary>
+    public static string EnsureStarted()
+    {
+        lock (Gate)
+        {
+            if (display != null) return display;
+            var existing = Environment.GetEnvironmentVariable("DISPLAY");
+            if (!string.IsNullOrWhiteSpace(existing)) return display = existing;
+            (server, display) = StartServer();
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+            // Native code (the window library) reads the C environment, which the managed one does not update.
+            if (OperatingSystem.IsLinux()) _ = SetNativeEnvironment("DISPLAY", display, 1);
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
+            return display;
+        }
+    }
+
+    /// <summary>The server lives until the test process ends: a window test after this one needs it too.</summary>
+    public void Dispose() { }
 
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetNativeEnvironment(string name, string value, int overwrite);
@@ -42,8 +53,8 @@ public sealed partial class XvfbDisplay : IDisposable
 
     private static (Process, string) StartServer()
     {
-        int first = 100 + Environment.ProcessId % 400;
-        for (int i = 0; i < 50; i++)
+        int first = 140 + Environment.ProcessId % 300;
+        for (int i = 0; i < 60; i++)
         {
             int n = first + i;
             if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
@@ -73,20 +84,22 @@ public sealed partial class XvfbDisplay : IDisposable
         throw new InvalidOperationException("No free X display number could be used for Xvfb.");
     }
 
-    public void Dispose()
+    private static void Stop()
     {
-        if (server == null) return;
+        var p = server;
+        if (p == null) return;
+        server = null;
         try
         {
             // A terminated server removes its lock and socket; a killed one leaves them behind.
-            if (!server.HasExited && OperatingSystem.IsLinux()) _ = SendSignal(server.Id, SigTerm);
-            if (!server.WaitForExit(5000))
+            if (!p.HasExited && OperatingSystem.IsLinux()) _ = SendSignal(p.Id, SigTerm);
+            if (!p.WaitForExit(5000))
             {
-                server.Kill();
-                server.WaitForExit(5000);
+                p.Kill();
+                p.WaitForExit(5000);
             }
         }
         catch (InvalidOperationException) { }
-        server.Dispose();
+        p.Dispose();
     }
 }
