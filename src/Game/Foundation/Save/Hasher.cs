@@ -20,7 +20,9 @@ public static class Hasher
 
     private static readonly object Sync = new();
     private static string? cachedPhrase;
-    private static byte[]? cachedKey;
+    private static string? cachedVector;
+    private static Aes? cachedCipher;
+    private static byte[]? cachedIv;
 
     /// <summary>The pass phrase and vector of the running game's settings (file or environment), else the defaults.</summary>
     private static (string PassPhrase, string InitVector) Parameters()
@@ -33,42 +35,45 @@ public static class Hasher
         return (phrase, vector);
     }
 
-    public static string DoMeFavor(string plainText)
+    public static string DoMeFavor(string plainText) => DoMeFavor(Encoding.UTF8.GetBytes(plainText));
+
+    /// <summary>Enciphers UTF-8 text that is already bytes (the save documents are written as bytes).</summary>
+    public static string DoMeFavor(ReadOnlySpan<byte> utf8)
     {
-        using var aes = CreateCipher();
-        var cipher = aes.EncryptCbc(Encoding.UTF8.GetBytes(plainText), aes.IV, PaddingMode.PKCS7);
-        return Convert.ToBase64String(cipher);
+        lock (Sync)
+        {
+            var (aes, iv) = Cipher();
+            return Convert.ToBase64String(aes.EncryptCbc(utf8, iv, PaddingMode.PKCS7));
+        }
     }
 
     /// <summary>The plain text; throws FormatException or CryptographicException for text that does not decipher.</summary>
     public static string ThankYou(string cipherText)
     {
         var bytes = Convert.FromBase64String(cipherText);
-        using var aes = CreateCipher();
-        return Encoding.UTF8.GetString(aes.DecryptCbc(bytes, aes.IV, PaddingMode.PKCS7));
-    }
-
-    private static Aes CreateCipher()
-    {
-        var (phrase, vector) = Parameters();
-        var aes = Aes.Create();
-        aes.KeySize = keysize;
-        aes.Key = Key(phrase);
-        aes.IV = Encoding.UTF8.GetBytes(vector);
-        return aes;
-    }
-
-    private static byte[] Key(string phrase)
-    {
         lock (Sync)
         {
-            if (cachedKey == null || cachedPhrase != phrase)
-            {
-                cachedKey = DeriveKey(phrase, keysize / 8);
-                cachedPhrase = phrase;
-            }
-            return cachedKey;
+            var (aes, iv) = Cipher();
+            return Encoding.UTF8.GetString(aes.DecryptCbc(bytes, iv, PaddingMode.PKCS7));
         }
+    }
+
+    /// <summary>One cipher object per pass phrase and vector; deriving the key and setting up AES cost more than a save.</summary>
+    private static (Aes Aes, byte[] Iv) Cipher()
+    {
+        var (phrase, vector) = Parameters();
+        if (cachedCipher == null || cachedPhrase != phrase || cachedVector != vector)
+        {
+            cachedCipher?.Dispose();
+            var aes = Aes.Create();
+            aes.KeySize = keysize;
+            aes.Key = DeriveKey(phrase, keysize / 8);
+            cachedCipher = aes;
+            cachedIv = Encoding.UTF8.GetBytes(vector);
+            cachedPhrase = phrase;
+            cachedVector = vector;
+        }
+        return (cachedCipher, cachedIv!);
     }
 
     /// <summary>

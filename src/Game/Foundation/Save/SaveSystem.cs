@@ -26,7 +26,7 @@ public static class SaveSystem
     {
         try
         {
-            Prefs.SetString(AnalyticUserIdKey, Hasher.DoMeFavor(ToJson(data)));
+            Prefs.SetString(AnalyticUserIdKey, Hasher.DoMeFavor(JsonSerializer.SerializeToUtf8Bytes(data, SaveJsonContext.Default.PlayerSaveModel)));
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or CryptographicException or ArgumentException or InvalidOperationException)
         {
@@ -38,7 +38,7 @@ public static class SaveSystem
     {
         try
         {
-            Prefs.SetString(AnalyticSettingsKey, Hasher.DoMeFavor(ToJson(data)));
+            Prefs.SetString(AnalyticSettingsKey, Hasher.DoMeFavor(JsonSerializer.SerializeToUtf8Bytes(data, SaveJsonContext.Default.SettingsSaveModel)));
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or CryptographicException or ArgumentException or InvalidOperationException)
         {
@@ -90,7 +90,8 @@ public static class SaveSystem
         }
     }
 
-    internal static string ToJson<T>(T model) => JsonSerializer.Serialize(model, JsonMap.Options);
+    internal static string ToJson(PlayerSaveModel model) => JsonSerializer.Serialize(model, SaveJsonContext.Default.PlayerSaveModel);
+    internal static string ToJson(SettingsSaveModel model) => JsonSerializer.Serialize(model, SaveJsonContext.Default.SettingsSaveModel);
 
     private static bool IsUnreadable(Exception e) =>
         e is FormatException or CryptographicException or JsonException or NotSupportedException or ArgumentException
