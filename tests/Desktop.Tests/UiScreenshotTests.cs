@@ -209,7 +209,7 @@ public sealed class UiScreenshotTests : IDisposable
                 Available = true;
                 return;
             }
-            for (int n = 90 + Environment.ProcessId % 50; n < 200; n++)
+            for (int n = 140 + Environment.ProcessId % 50; n < 400; n++)
             {
                 if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
                 try
@@ -258,11 +258,15 @@ public sealed class UiScreenshotTests : IDisposable
             else NativeSetEnv("DISPLAY", value, 1);
         }
 
+        [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
+        private static extern int NativeKill(int pid, int signal);
+
+        // A terminated server removes its lock and socket; a killed one leaves them behind.
         private void Stop()
         {
             if (xvfb == null || xvfb.HasExited) return;
-            xvfb.Kill();
-            xvfb.WaitForExit(2000);
+            NativeKill(xvfb.Id, 15);
+            if (!xvfb.WaitForExit(3000)) xvfb.Kill();
         }
 
         public void Dispose()
