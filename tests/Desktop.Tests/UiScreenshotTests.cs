@@ -132,6 +132,58 @@ public sealed class UiScreenshotTests : IDisposable
     }
 
     [Fact]
+    public void A_3d_label_is_drawn_in_the_scene_facing_the_camera()
+    {
+        Assert.True(display.Available, display.Problem);
+        using var host = new HeadlessHost();
+        var rt = host.Runtime;
+        rt.Screen.Width = Width;
+        rt.Screen.Height = Height;
+        var cam = new Engine.Core.SceneObject("Main Camera") { Tag = "MainCamera" };
+        cam.AddComponent<Camera>().FieldOfView = 60f;
+        // A label 10 m ahead, left of the view's centre line.
+        var label = new Engine.Core.SceneObject("Distance").AddComponent<WorldText>();
+        label.Transform.Position = new Vector3(-2f, 0f, 10f);
+        label.Text = "100m";
+        label.FontSize = 1.5f;
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Width, Height, "3d label");
+        var drawer = new UiDrawer();
+        Raylib_cs.Image shot = default;
+        try
+        {
+            for (int frame = 0; frame < 2; frame++)
+            {
+                rt.RunFrameUpdate(1f / 60f);
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Raylib_cs.Color.Black);
+                drawer.Draw(rt);
+                if (frame == 1)
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    shot = Raylib.LoadImageFromScreen();
+                }
+                Raylib.EndDrawing();
+                rt.RunFrameEnd();
+            }
+            Raylib.ExportImage(shot, Path.Combine(AppContext.BaseDirectory, "screenshots", "ui-3d-label.png"));
+            // 60° of view over 960 rows: 10 m ahead the screen shows 11.5 m top to bottom, 83 px per metre;
+            // the label centred 2 m left of the centre line lies around x 104..436 of the left half.
+            int left = CountLight(shot, 0, Width / 2, 400, 560);
+            int right = CountLight(shot, Width / 2 + 10, Width, 0, Height);
+            Assert.True(left > 300, $"only {left} label pixels");
+            Assert.Equal(0, right);
+        }
+        finally
+        {
+            if (shot.Width > 0) Raylib.UnloadImage(shot);
+            drawer.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    [Fact]
     public void Fonts_cover_every_character_of_the_game_resources_with_the_fallback_for_japanese()
     {
         Assert.True(display.Available, display.Problem);

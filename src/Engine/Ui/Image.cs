@@ -60,23 +60,23 @@ public sealed class Image : Graphic
         switch (FillMethod)
         {
             case FillMethod.Horizontal:
-            {
-                float w = r.Width * fillAmount, du = (uvMax.X - uvMin.X) * fillAmount;
-                if (FillOrigin == 1)
-                    ctx.AddQuad(tex, new Vector2(r.XMax - w, r.YMin), r.Max, new Vector2(uvMax.X - du, uvMin.Y), uvMax, color);
-                else
-                    ctx.AddQuad(tex, r.Min, new Vector2(r.XMin + w, r.YMax), uvMin, new Vector2(uvMin.X + du, uvMax.Y), color);
-                break;
-            }
+                {
+                    float w = r.Width * fillAmount, du = (uvMax.X - uvMin.X) * fillAmount;
+                    if (FillOrigin == 1)
+                        ctx.AddQuad(tex, new Vector2(r.XMax - w, r.YMin), r.Max, new Vector2(uvMax.X - du, uvMin.Y), uvMax, color);
+                    else
+                        ctx.AddQuad(tex, r.Min, new Vector2(r.XMin + w, r.YMax), uvMin, new Vector2(uvMin.X + du, uvMax.Y), color);
+                    break;
+                }
             case FillMethod.Vertical:
-            {
-                float h = r.Height * fillAmount, dv = (uvMax.Y - uvMin.Y) * fillAmount;
-                if (FillOrigin == 1)
-                    ctx.AddQuad(tex, new Vector2(r.XMin, r.YMax - h), r.Max, new Vector2(uvMin.X, uvMax.Y - dv), uvMax, color);
-                else
-                    ctx.AddQuad(tex, r.Min, new Vector2(r.XMax, r.YMin + h), uvMin, new Vector2(uvMax.X, uvMin.Y + dv), color);
-                break;
-            }
+                {
+                    float h = r.Height * fillAmount, dv = (uvMax.Y - uvMin.Y) * fillAmount;
+                    if (FillOrigin == 1)
+                        ctx.AddQuad(tex, new Vector2(r.XMin, r.YMax - h), r.Max, new Vector2(uvMin.X, uvMax.Y - dv), uvMax, color);
+                    else
+                        ctx.AddQuad(tex, r.Min, new Vector2(r.XMax, r.YMin + h), uvMin, new Vector2(uvMax.X, uvMin.Y + dv), color);
+                    break;
+                }
             default:
                 AddRadial(ctx, r, uvMin, uvMax, tex, color);
                 break;
