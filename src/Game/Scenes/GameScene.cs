@@ -5,6 +5,7 @@ using SambraRace.Game.Foundation.Data;
 using SambraRace.Game.Foundation.Flow;
 using SambraRace.Game.Foundation.Save;
 using SambraRace.Game.Progression;
+using SambraRace.Game.Quiz;
 using SambraRace.Game.Race.Finish;
 using SambraRace.Game.Race.Players;
 using SambraRace.Game.Race.Track;
@@ -37,6 +38,8 @@ public static class GameScene
         var managers = ObjectBuilder.Create("Managers").Transform;
         ObjectBuilder.Holding<DataManager>(managers);
         ObjectBuilder.Holding<GameEventPublisher>(managers);
+        ObjectBuilder.Holding<LanguageManager>(managers);
+        ObjectBuilder.Holding<QuestionManager>(managers);
         ObjectBuilder.Holding<SettingsManager>(managers);
         ObjectBuilder.Holding<LevelManager>(managers);
         ObjectBuilder.Holding<InfoManager>(managers);

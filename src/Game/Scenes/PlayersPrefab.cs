@@ -1,4 +1,5 @@
 using System.Numerics;
+using SambraRace.Game.Quiz;
 using SambraRace.Game.Race.Players;
 
 namespace SambraRace.Game.Scenes;
@@ -15,13 +16,15 @@ public static class PlayersPrefab
 
     public static Players Build()
     {
-        ObjectBuilder.Create("My Player").Tagged(PlayerTag).With(out MyPlayer me);
+        ObjectBuilder.Create("My Player").Tagged(PlayerTag).With(out MyPlayer me).With<SelectOption>().With<Ball>(b => b.player = me);
         ObjectBuilder.Create("Opponent").Tagged(AiPlayerTag).At(new Vector3(LaneWidth, 0, 0)).With(out AIPlayer single);
+        single.SceneObject.AddComponent<Ball>().player = single;
         var many = new List<AIPlayer>();
         for (int i = 0; i < ManyOpponentsCount; i++)
         {
             ObjectBuilder.Create("Opponent " + (i + 1)).Tagged(AiPlayerTag).At(new Vector3(-LaneWidth * (i + 1), 0, 0))
                 .With(out AIPlayer ai);
+            ai.SceneObject.AddComponent<Ball>().player = ai;
             many.Add(ai);
         }
         return new Players(me, single, many);

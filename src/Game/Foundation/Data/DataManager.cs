@@ -7,9 +7,7 @@ using SambraRace.Game.Foundation.Content;
 using SambraRace.Game.Foundation.Save;
 using ZOLV.AbTesting;
 using ZOLV.Utils;
-#if QUIZ_BANK
 using SambraRace.Game.Quiz;
-#endif
 
 namespace SambraRace.Game.Foundation.Data;
 
@@ -187,12 +185,8 @@ public sealed class DataManager : Singleton<DataManager>
     public static string GetMyPlayerName()
     {
         string fallback = DefaultPlayerName;
-#if QUIZ_BANK
         var localised = LanguageManager.Instance?.GetString(YouTextKey);
         if (!string.IsNullOrEmpty(localised)) fallback = localised;
-#else
-        _ = YouTextKey;
-#endif
         return Prefs.GetString(Constants.PlayerNameKey, fallback).ToUpperInvariant();
     }
 

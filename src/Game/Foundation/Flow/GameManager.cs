@@ -18,9 +18,7 @@ using SambraRace.Game.Services.Notifications;
 using SambraRace.Game.Ui;
 using ZOLV.AbTesting;
 using ZOLV.Utils;
-#if QUIZ_BANK
 using SambraRace.Game.Quiz;
-#endif
 
 namespace SambraRace.Game.Foundation.Flow;
 
@@ -109,9 +107,7 @@ public sealed class GameManager : Singleton<GameManager>, IOpinionApi
     {
         Log.Info("Level reset: " + (initialReset ? "initial" : "next race"));
         AdsManager.Instance?.SetOpenWhenLoaded(false);
-#if QUIZ_BANK
         QuestionManager.Instance?.ResetManager();
-#endif
         CameraController.Instance?.NormalizeFOV();
         UIManager.Instance?.CloseWinnerPanelNow();
         GameEventPublisher.Instance?.LevelReset();
@@ -272,9 +268,7 @@ public sealed class GameManager : Singleton<GameManager>, IOpinionApi
         if (info?.MyPlayerPassedRace() == true) RewardManager.Instance?.SetLastStarReward(correct);
         LeagueManager.Instance?.RaceEnd();
         save.AddCorrectAndTotalCountToList(correct, players?.GetTotalQuestionCount() ?? 0);
-#if QUIZ_BANK
         if (QuestionManager.Instance?.lastPlacementQueShown == true) log?.SendFirst8Accuracy(save.GetLastThreeRaceAverage());
-#endif
         int order = players?.GetMyPlayerOrder() ?? 0;
 
         int raceResult;
@@ -351,11 +345,7 @@ public sealed class GameManager : Singleton<GameManager>, IOpinionApi
 
     private static string LanguageCode()
     {
-#if QUIZ_BANK
         return LanguageManager.Instance?.GetLanguageCode() ?? "en";
-#else
-        return "en";
-#endif
     }
 
     /// <summary>Stores the race state: −1 lost, 0 draw, or the win streak after a win.</summary>

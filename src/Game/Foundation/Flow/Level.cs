@@ -1,4 +1,3 @@
-#if QUIZ_BANK
 using SambraRace.Game.Quiz;
 
 namespace SambraRace.Game.Foundation.Flow;
@@ -17,4 +16,3 @@ public sealed class Level
         questionCount = questions.Count;
     }
 }
-#endif

@@ -7,9 +7,7 @@ using SambraRace.Game.Foundation.Save;
 using SambraRace.Game.Race.Track;
 using SambraRace.Game.Services.Analytics;
 using SambraRace.Game.Ui;
-#if QUIZ_BANK
 using SambraRace.Game.Quiz;
-#endif
 
 namespace SambraRace.Game.Foundation.Flow;
 
@@ -62,9 +60,7 @@ public sealed class LevelManager : Singleton<LevelManager>
         int country = CountryManager.Instance?.GetCountryIndex() ?? playerSaveModel.countryIndex;
         int road = GetRoadNumber(country, playerSaveModel.inChapterLevel);
 
-#if QUIZ_BANK
         QuestionManager.Instance?.SetCategoryQuestions();
-#endif
         var creator = PlatformManager.Instance?.platformCreator;
         if (creator != null) yield return creator.StartSequence(creator.Create(road, isTutorial));
 
@@ -72,18 +68,12 @@ public sealed class LevelManager : Singleton<LevelManager>
         UIManager.Instance?.SetPlayerUI();
     }
 
-#if QUIZ_BANK
     private static void InitializeOtherLanguages(PlayerSaveModel model) => model.InitializeOtherLanguages();
     private static void InitializePlayer(PlayerSaveModel model) => model.InitializePlayer();
     private static void CheckQuestionChanges(PlayerSaveModel model) => model.CheckQuestionChanges();
 
     public List<QuestionModel> GetQuestions() => questions;
     public List<QuestionModel> questions = new();
-#else
-    private static void InitializeOtherLanguages(PlayerSaveModel model) => _ = model;
-    private static void InitializePlayer(PlayerSaveModel model) { model.firstInitializedPlayer = false; model.Save(); }
-    private static void CheckQuestionChanges(PlayerSaveModel model) => _ = model;
-#endif
 
     public int GetQuestionCountByLevel(int levelNumber)
     {

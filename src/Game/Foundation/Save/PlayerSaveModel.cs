@@ -2,9 +2,7 @@ using System.Globalization;
 using SambraRace.Engine.Logging;
 using SambraRace.Game.Foundation.Content;
 using SambraRace.Game.Foundation.Data;
-#if QUIZ_BANK
 using SambraRace.Game.Quiz;
-#endif
 using SambraRace.Game.Ui;
 using ZOLV.Utils;
 
@@ -432,7 +430,6 @@ public sealed class PlayerSaveModel
         }
         return adapted;
     }
-#if QUIZ_BANK
     // ---- branch categories ---------------------------------------------------------------------------
     /// <summary>Every main-language category but the general one, shuffled: the categories offered at branches.</summary>
     public void SetNewCategoryOrder()
@@ -636,5 +633,4 @@ public sealed class PlayerSaveModel
         }
         list[slot] = quick ? AdaptQuickOrder(list[slot], n) : AdaptOrder(list[slot], n);
     }
-#endif
 }

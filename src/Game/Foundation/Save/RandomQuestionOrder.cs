@@ -28,4 +28,7 @@ public sealed class RandomQuestionOrder
         if (at < 0) at += count;
         return quesitionOrder[at];
     }
+
+    /// <summary>True once the cursor has passed every index of the walk once.</summary>
+    public bool OutOfJson() => lastAnsweredQuestionIndex >= quesitionOrder.Count;
 }

@@ -33,4 +33,9 @@ public sealed class CameraController : Singleton<CameraController>
     }
 
     public void StartPlaying() => following = true;
+
+    /// <summary>The question the camera turns toward; null until a question is revealed.</summary>
+    public Transform? lookTarget;
+
+    public void LookAtQuesition(Transform question) => lookTarget = question;
 }

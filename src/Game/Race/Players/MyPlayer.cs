@@ -43,6 +43,12 @@ public sealed class MyPlayer : Player
 
     public void StartTutorial() { }
 
+    protected override bool Judge(bool right)
+    {
+        answeredQuestionCount++;
+        return base.Judge(right);
+    }
+
     public int GetCorrectCount() => correctAnswerCount;
     public int GetWrongCount() => answeredQuestionCount - correctAnswerCount;
     public int GetAnsweredQuestionCount() => answeredQuestionCount;

@@ -1,5 +1,6 @@
 using SambraRace.Engine.Logging;
 using SambraRace.Game.Foundation;
+using SambraRace.Game.Quiz;
 using ZOLV.AbTesting;
 
 namespace SambraRace.Game.Race.Players;
@@ -25,6 +26,8 @@ public sealed class PlayerManager : Singleton<PlayerManager>
     }
 
     public MyPlayer? GetMyPlayer() => myPlayer;
+    public AnswerSide GetPlayerAnswerSide() => myPlayer?.GetSide() ?? AnswerSide.RightSide;
+    public AnswerSide GetPlayerTripleSide() => myPlayer?.GetCategorySide() ?? AnswerSide.Mid;
     public AIPlayer? GetAIPlayer() => aIPlayer;
     public bool MyPlayerWinLastGame() => myPlayerWinLastGame;
     public bool IsLevelFinished() => levelFinished;

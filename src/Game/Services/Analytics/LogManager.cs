@@ -30,6 +30,7 @@ public sealed class LogManager : Singleton<LogManager>
 
     public void SendTutorialBeginEvent() => Record(Array.Empty<object>());
     public void SendOnboardingEvents(string step) => Record(new object[] { step });
+    public void SendGameLanguage() => Record(Array.Empty<object>());
     public void SendFirst8Accuracy(float accuracy) => Record(new object[] { accuracy });
     public void SendLevelEndEvent(int raceCounter, int raceResult, float score) => Record(new object[] { raceCounter, raceResult, score });
     public void SendRaceTimeEvent(int country, int city, int seconds) => Record(new object[] { country, city, seconds });

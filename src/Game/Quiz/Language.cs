@@ -1,0 +1,48 @@
+using SambraRace.Engine.Logging;
+using Zolv.Utilities;
+
+namespace SambraRace.Game.Quiz;
+
+/// <summary>One loaded language: its model and its texts by key. Reloaded in place on a switch.</summary>
+public sealed class Language
+{
+    public LanguageModel languageModel = new();
+    public Dictionary<string, string> Strings = new();
+
+    public Language() { }
+
+    public Language(string folderName, string language) => SetLanguage(folderName, language);
+
+    /// <summary>Loads the named language; false (logged, nothing changed) when its file or its model is missing.</summary>
+    public bool SetLanguage(string folderName, string language)
+    {
+        if (!ResourceName.IsPlain(language))
+        {
+            Log.Error("Language name '" + language + "' is not a file name.");
+            return false;
+        }
+        var list = FileReader.LoadJsonData<LanguageModelList>(language, folderName);
+        var model = list?.Languages.LastOrDefault(m => m.langName == language);
+        if (model == null)
+        {
+            Log.Error("Language '" + language + "' has no model in " + folderName + "/" + language);
+            return false;
+        }
+        languageModel = model;
+        var strings = new Dictionary<string, string>();
+        foreach (var element in model.textElements) strings[element.key] = element.value;
+        Strings = strings;
+        return true;
+    }
+
+    public string GetString(string name)
+    {
+        if (Strings.TryGetValue(name, out var text)) return text;
+        Log.Error("The specified string does not exist: " + name);
+        return "";
+    }
+
+    public int GetLanguageIndex() => languageModel.langIndex;
+    public string GetLanguageCode() => languageModel.langCode;
+    public string GetLanguageName() => languageModel.langName;
+}

@@ -1,0 +1,56 @@
+using SambraRace.Engine.Logging;
+using SambraRace.Game.Foundation;
+using SambraRace.Game.Foundation.Data;
+using SambraRace.Game.Services.Analytics;
+
+namespace SambraRace.Game.Quiz;
+
+/// <summary>Owns the current language: loads it on wake, applies it on start, switches it on a button tap.</summary>
+public sealed class LanguageManager : Singleton<LanguageManager>
+{
+    public const string Folder = "Languages";
+    public const string FallbackLanguage = "English";
+
+    public Language? language;
+    public string currentLang = "";
+    public List<LanguageUIElement> languageUIElements = new();
+
+    public event Action<Language>? NotifyOnLanguageChangedObservers;
+
+    protected override void OnAwake() => EnsureLoaded();
+
+    private Language EnsureLoaded()
+    {
+        if (language != null) return language;
+        language = new Language();
+        currentLang = Load(language, DataManager.GetCurrentLanguage());
+        return language;
+    }
+
+    // A stored name without a language file must not leave the game without texts: English serves.
+    private static string Load(Language target, string name)
+    {
+        if (target.SetLanguage(Folder, name)) return name;
+        Log.Error("Language '" + name + "' could not be loaded; using " + FallbackLanguage);
+        target.SetLanguage(Folder, FallbackLanguage);
+        return FallbackLanguage;
+    }
+
+    protected override void Start() => ChangeLanguage(currentLang);
+
+    public void ChangeLanguage(string lang)
+    {
+        var target = EnsureLoaded();
+        currentLang = Load(target, lang);
+        DataManager.SetCurrentLanguage(currentLang);
+        NotifyOnLanguageChangedObservers?.Invoke(target);
+        foreach (var element in languageUIElements) element.Activate(false);
+        languageUIElements.LastOrDefault(e => e.languageKey == currentLang)?.Activate(true);
+        LogManager.Instance?.SendGameLanguage();
+    }
+
+    public string GetString(string key) => EnsureLoaded().GetString(key);
+    public int GetLanguageIndex() => EnsureLoaded().GetLanguageIndex();
+    public string GetLanguageCode() => EnsureLoaded().GetLanguageCode();
+    public bool IsJapanese() => GetLanguageCode() == "ja";
+}

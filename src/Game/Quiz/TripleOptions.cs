@@ -1,0 +1,7 @@
+namespace SambraRace.Game.Quiz;
+
+/// <summary>The three-answer questions.</summary>
+public sealed class TripleOptions : QuestionSet<TripleOptionQuestionModel>
+{
+    public TripleOptions() : base("TripleOptions", "TripleOptionsOrdered") { }
+}
