@@ -132,7 +132,7 @@ public sealed class UiScreenshotTests : IDisposable
     }
 
     [Fact]
-    public void A_3d_label_is_drawn_in_the_scene_facing_the_camera()
+    public void A_3d_label_and_a_world_space_canvas_are_drawn_in_the_scene_facing_the_camera()
     {
         Assert.True(display.Available, display.Problem);
         using var host = new HeadlessHost();
@@ -146,6 +146,14 @@ public sealed class UiScreenshotTests : IDisposable
         label.Transform.Position = new Vector3(-2f, 0f, 10f);
         label.Text = "100m";
         label.FontSize = 1.5f;
+        // A world-space canvas of 100 × 100 units at a hundredth scale: a 1 m red square 2 m right of centre.
+        var board = new Engine.Core.SceneObject("Board");
+        var worldCanvas = board.AddComponent<Canvas>();
+        worldCanvas.RenderMode = CanvasRenderMode.WorldSpace;
+        worldCanvas.RectTransform.SizeDelta = new Vector2(100, 100);
+        board.Transform.Position = new Vector3(2f, 0f, 10f);
+        board.Transform.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
+        board.AddComponent<EngineImage>().Color = EngineColor.Red;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Width, Height, "3d label");
@@ -174,6 +182,11 @@ public sealed class UiScreenshotTests : IDisposable
             int right = CountLight(shot, Width / 2 + 10, Width, 0, Height);
             Assert.True(left > 300, $"only {left} label pixels");
             Assert.Equal(0, right);
+            // The square: centre x 270 + 2 × 83 = 436, 83 px wide and high around row 480.
+            Assert.True(IsRed(Raylib.GetImageColor(shot, 436, 480)), "square centre");
+            Assert.True(IsRed(Raylib.GetImageColor(shot, 400, 445)) && IsRed(Raylib.GetImageColor(shot, 472, 515)), "square corners");
+            Assert.False(IsRed(Raylib.GetImageColor(shot, 436, 535)), "below the square");
+            Assert.False(IsRed(Raylib.GetImageColor(shot, 490, 480)), "right of the square");
         }
         finally
         {
