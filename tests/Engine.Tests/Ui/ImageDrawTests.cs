@@ -37,6 +37,18 @@ public class ImageDrawTests
         Assert.Equal(uMax, q.Uv2.X, 4);
     }
 
+    [Theory]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(1.5f, 1f)]
+    [InlineData(-0.2f, 0f)]
+    public void Fill_amount_stays_between_empty_and_full(float given, float kept)
+    {
+        var (ui, img) = Setup();
+        using var _ = ui;
+        img.FillAmount = given;
+        Assert.Equal(kept, img.FillAmount);
+    }
+
     [Fact]
     public void Radial_fill_covers_the_swept_share_of_the_rectangle()
     {
