@@ -1,3 +1,5 @@
+using System.Net.Sockets;
+
 namespace SambraRace.Desktop.Hosting;
 
 /// <summary>
@@ -29,11 +31,29 @@ public static class DisplayCheck
         return true;
     }
 
-    /// <summary>Looks for the local X server's socket; remote displays are trusted as given.</summary>
+    /// <summary>
+    /// Connects to the local X server's socket (the file, then the abstract name); a socket file left
+    /// by a server that died does not count. Remote displays are trusted as given.
+    /// </summary>
     private static bool XServerAnswers(string display)
     {
         if (!display.StartsWith(':')) return true;
         var number = display[1..].Split('.')[0];
-        return File.Exists($"/tmp/.X11-unix/X{number}") || Directory.Exists("/tmp/.X11-unix") && File.Exists($"/tmp/.X{number}-lock");
+        var path = $"/tmp/.X11-unix/X{number}";
+        return Connects(path) || Connects("\0" + path);
+    }
+
+    private static bool Connects(string socketPath)
+    {
+        try
+        {
+            using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+            socket.Connect(new UnixDomainSocketEndPoint(socketPath));
+            return true;
+        }
+        catch (SocketException)
+        {
+            return false;
+        }
     }
 }

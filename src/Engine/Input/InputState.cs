@@ -23,7 +23,7 @@ public sealed class InputState
     internal void BeginFrame()
     {
         previousKeys.Clear();
-        previousKeys.UnionWith(snap.KeysDown);
+        foreach (var k in snap.KeysDown) previousKeys.Add(k); // struct enumerator: no garbage per frame
         lastPosition = snap.PointerPosition;
         snap.ClearEvents();
         Source?.Poll(snap);

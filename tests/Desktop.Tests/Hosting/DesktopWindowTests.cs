@@ -83,6 +83,24 @@ public sealed class DesktopWindowTests(XvfbDisplay display) : IDisposable
     }
 
     [Fact]
+    public void A_socket_left_by_a_dead_x_server_is_no_display()
+    {
+        Directory.CreateDirectory("/tmp/.X11-unix");
+        int n = Enumerable.Range(700, 200).First(i => !File.Exists($"/tmp/.X11-unix/X{i}") && !File.Exists($"/tmp/.X{i}-lock"));
+        var path = $"/tmp/.X11-unix/X{n}";
+        // Bound but never listening: what a server that died leaves behind, connections are refused.
+        using var dead = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix,
+            System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+        dead.Bind(new System.Net.Sockets.UnixDomainSocketEndPoint(path));
+        Assert.True(File.Exists(path));
+
+        var run = GameProcess.Run(new[] { "--frames", "5", "--data-dir", Path.Combine(work, "data") }, $":{n}", TimeLimit);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("does not answer", run.Errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_bad_option_is_explained_and_refused()
     {
         var run = GameProcess.Run(new[] { "--frames", "many" }, display.Display, TimeLimit);
