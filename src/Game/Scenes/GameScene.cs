@@ -14,6 +14,7 @@ using SambraRace.Game.Services.Analytics;
 using SambraRace.Game.Services.CrossPromo;
 using SambraRace.Game.Services.Notifications;
 using SambraRace.Game.Ui;
+using SambraRace.Platform.InGameAds;
 using ZOLV.AbTesting;
 using ZOLV.Utils;
 
@@ -72,7 +73,7 @@ public static class GameScene
             m.levelEndTapSystem = ui.TapBar;
         });
 
-        var inGameAds = ObjectBuilder.Create("In-Game Ads").Object;
+        var inGameAds = ObjectBuilder.Create("In-Game Ads").With<InGameAdsObject>().Object;
         var startProps = ObjectBuilder.Create("Start Area Ad Props").Transform;
         ObjectBuilder.Create("Game Manager")
             .With<SambraRace.Game.Foundation.Flow.Timer>(out var timer)

@@ -345,6 +345,39 @@ public class GameFlowTests
     }
 
     [Fact]
+    public void InGameAdvertisingRunsAtStartAndHearsTheConsent()
+    {
+        using var game = new GameHost();
+        var ads = new SambraRace.Platform.InGameAds.RecordingInGameAds();
+        game.Platform.InGameAds = ads;
+        ReturningPlayer(game);
+        var gm = BootGame(game);
+        Assert.True(ads.IsRunning);
+        Assert.True(game.Logged("Anzu state: Active, True"));
+        gm.UserConsentChanged(true);
+        Assert.True(ads.HasConsent);
+        Assert.Equal("", ads.ConsentText);
+        gm.ActivateAnzuGameObject(false, false);
+        Assert.False(ads.IsRunning);
+    }
+
+    [Fact]
+    public void LosingFocusReportsTheSettingsUnlessAnAdCausedIt()
+    {
+        using var game = new GameHost();
+        ReturningPlayer(game);
+        BootGame(game);
+        AdsManager.Instance!.adFocus = true;
+        game.Runtime.SendFocus(false);
+        Assert.Empty(Sent(nameof(LogManager.SendGameConfigEvent)));
+        Assert.False(AdsManager.Instance.adFocus);
+        game.Runtime.SendFocus(true);
+        game.Runtime.SendFocus(false);
+        Assert.Equal(new object[] { 1, 1, "en" }, Assert.Single(Sent(nameof(LogManager.SendGameConfigEvent))).Args);
+        Assert.Equal(new object[] { true }, Assert.Single(Sent(nameof(LogManager.SendSessionEndOnlineEvent))).Args);
+    }
+
+    [Fact]
     public void UnreadableSaveAfterTheFirstOpeningStillGetsAFreshSetUp()
     {
         using var game = new GameHost();

@@ -16,6 +16,7 @@ using SambraRace.Game.Services.CrossPromo;
 using SambraRace.Game.Services.Net;
 using SambraRace.Game.Services.Notifications;
 using SambraRace.Game.Ui;
+using SambraRace.Platform.Core;
 using ZOLV.AbTesting;
 using ZOLV.Utils;
 using SambraRace.Game.Quiz;
@@ -57,9 +58,6 @@ public sealed class GameManager : Singleton<GameManager>, IOpinionApi
     public bool playTutorial;
     public bool raceStarted;
     public float racePart1Time;
-
-    /// <summary>The consent last passed on to the in-game advertising.</summary>
-    public bool inGameAdsConsent;
 
     private static RemoteConfigHandler? Experiments => RemoteConfigHandler.Instance;
     private static int RaceCounter => DataManager.GetRaceCounterCount();
@@ -387,7 +385,8 @@ public sealed class GameManager : Singleton<GameManager>, IOpinionApi
         anzuGameObject?.SetActive(value);
     }
 
-    public void UserConsentChanged(bool hasUserConsent) => inGameAdsConsent = hasUserConsent;
+    /// <summary>Passes the player's data-protection consent on to the in-game advertising, with no consent text.</summary>
+    public void UserConsentChanged(bool hasUserConsent) => PlatformServices.Current.InGameAds.SetConsent(hasUserConsent, "");
 
     public void OnOpinionSent(string text) => HttpHandler.Instance?.SendOpinionText(text);
 
