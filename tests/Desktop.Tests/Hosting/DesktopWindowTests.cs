@@ -54,6 +54,7 @@ public sealed class DesktopWindowTests(XvfbDisplay display) : IDisposable
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
         var image = PngImage.Load(shot);
         Assert.Equal((540, 960), (image.Width, image.Height));
+        Assert.True(image.DistinctColours() > 1, "the first scene's picture is a single colour");
     }
 
     [Fact]
