@@ -1,0 +1,62 @@
+using SambraRace.Desktop.Hosting;
+using SambraRace.Desktop.Tests.Support;
+
+namespace SambraRace.Desktop.Tests.Hosting;
+
+// In the desktop collection: these tests change the process environment.
+[Collection(DesktopCollection.Name)]
+public sealed class DesktopOptionsTests
+{
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var o = DesktopOptions.Parse(new[]
+        {
+            "--frames", "120", "--screenshot", "a.png", "--data-dir", "d", "--seed", "-5", "--size", "300x400",
+            "--remote-config", "r.json", "--scene", "Showcase",
+        });
+
+        Assert.Equal(120, o.Frames);
+        Assert.Equal("a.png", o.Screenshot);
+        Assert.Equal(-5, o.Seed);
+        Assert.Equal((300, 400), (o.Width, o.Height));
+        Assert.Equal("r.json", o.RemoteConfig);
+        Assert.Equal("Showcase", o.Scene);
+        Assert.Equal(Path.GetFullPath("d"), o.ResolveDataDir());
+        Assert.Equal(14, o.Raw.Count);
+    }
+
+    [Theory]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--size", "300")]
+    [InlineData("--size", "0x400")]
+    [InlineData("--seed", "1.5")]
+    [InlineData("--bogus", "1")]
+    [InlineData("--screenshot")]
+    public void A_bad_option_is_refused_with_a_message(params string[] args)
+    {
+        var e = Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(args));
+        Assert.Contains(args[0], e.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("/srv/xdg", "/srv/xdg/sambra-race")]
+    [InlineData("relative/xdg", null)]
+    [InlineData("", null)]
+    public void The_data_folder_defaults_to_the_xdg_data_folder(string xdg, string? expected)
+    {
+        var before = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        try
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg);
+            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            Assert.Equal(expected ?? Path.Combine(home, ".local", "share", "sambra-race"),
+                DesktopOptions.Parse(Array.Empty<string>()).ResolveDataDir());
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", before);
+        }
+    }
+}
