@@ -28,12 +28,22 @@ public sealed class PreferenceStore
     /// <summary>Test hook: runs after the temporary file is written and before it replaces the old one.</summary>
     internal Action? BeforeReplace;
 
-    public PreferenceStore(string dataDirectory, LogHub log)
+    public PreferenceStore(string dataDirectory, LogHub log) : this(dataDirectory, log, File.Move) { }
+
+    /// <summary>With the file move used to put an unreadable file aside (tests make it fail).</summary>
+    internal PreferenceStore(string dataDirectory, LogHub log, Action<string, string> moveAside)
     {
         this.log = log;
+        this.moveAside = moveAside;
         path = Path.Combine(dataDirectory, FileName);
         Load();
     }
+
+    private readonly Action<string, string> moveAside;
+
+    /// <summary>Set when an unreadable file could not be moved aside: it must not be overwritten.</summary>
+    private bool keepOffFile;
+    private bool refusalLogged;
 
     public string FilePath => path;
 
@@ -97,6 +107,12 @@ public sealed class PreferenceStore
     /// <summary>Writes the file now.</summary>
     public void Save()
     {
+        if (keepOffFile)
+        {
+            if (!refusalLogged) log.Error($"Preferences not saved: {path} could not be read nor moved aside, and is kept as it is.");
+            refusalLogged = true;
+            return;
+        }
         string tmp = path + ".tmp";
         try
         {
@@ -179,12 +195,13 @@ public sealed class PreferenceStore
             string aside = $"{path}.unreadable-{DateTime.UtcNow.ToString("yyyyMMddTHHmmssfff", CultureInfo.InvariantCulture)}";
             try
             {
-                File.Move(path, aside);
+                moveAside(path, aside);
                 log.Error($"Preferences file could not be read ({e.Message}); moved aside to {aside}. Starting with empty preferences.");
             }
             catch (Exception moveError)
             {
-                log.Error($"Preferences file could not be read ({e.Message}) nor moved aside ({moveError.Message}).");
+                keepOffFile = true;
+                log.Error($"Preferences file could not be read ({e.Message}) nor moved aside ({moveError.Message}); preferences will not be saved.");
             }
         }
     }

@@ -152,6 +152,21 @@ public class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void An_unreadable_file_that_cannot_be_moved_aside_is_never_overwritten()
+    {
+        File.WriteAllText(PrefsFile, "{ damaged");
+        var store = new PreferenceStore(dir, log, (_, _) => throw new IOException("read-only folder"));
+
+        store.SetInt("Fresh", 1);
+        store.Save();
+        store.FlushIfDirty();
+
+        Assert.Equal("{ damaged", File.ReadAllText(PrefsFile));
+        Assert.Equal(1, store.GetInt("Fresh")); // the game runs on, in memory
+        Assert.Equal(2, errors.Count); // the unreadable file, then one refusal to save
+    }
+
+    [Fact]
     public void Writes_are_coalesced_to_one_per_frame_and_flushed_at_quit()
     {
         var host = new HeadlessHost(dataDirectory: dir);
