@@ -46,11 +46,20 @@ public class RotationTests
         Assert.True(Rotations.Angle(q, Rotations.Euler(e)) < 0.01f);
     }
 
-    [Fact]
-    public void Straight_up_or_down_the_angles_still_give_the_same_rotation()
+    [Theory]
+    [InlineData(90f, 30f, 20f)]
+    [InlineData(-90f, 200f, 75f)]
+    [InlineData(89.75f, 289f, 92f)]
+    [InlineData(89.95f, 17f, 276f)]
+    [InlineData(-89.9f, 120f, 300f)]
+    public void At_and_near_straight_up_or_down_the_angles_still_give_the_same_rotation(float x, float y, float z)
     {
-        var q = Rotations.Euler(90f, 30f, 20f);
-        Assert.True(Rotations.Angle(q, Rotations.Euler(Rotations.ToEuler(q))) < 0.05f);
+        var q = Rotations.Euler(x, y, z);
+        var back = Rotations.Euler(Rotations.ToEuler(q));
+
+        double dot = Math.Min(1.0, Math.Abs((double)q.X * back.X + (double)q.Y * back.Y + (double)q.Z * back.Z + (double)q.W * back.W));
+        double degrees = 2.0 * Math.Acos(dot) * 180.0 / Math.PI;
+        Assert.True(degrees < 0.1, $"off by {degrees:0.###} degrees");
     }
 
     [Fact]
