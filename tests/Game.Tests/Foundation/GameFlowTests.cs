@@ -384,7 +384,10 @@ public class GameFlowTests
         ReturningPlayer(game);
         Prefs.SetString(SaveSystem.AnalyticUserIdKey, "not a document");
         var gm = BootGame(game);
-        Assert.False(DataManager.Instance!.playerData.firstInitializedPlayer);
+        var model = DataManager.Instance!.playerData;
+        Assert.False(model.firstInitializedPlayer);
+        Assert.NotEmpty(model.categoriesQuestionOrder); // the next race can be built
+        Assert.NotNull(model.trueFalseRandomQuestionOrders);
         Assert.Equal("not a document", Prefs.GetString(SaveSystem.UnreadablePlayerDataKey));
         Assert.NotEqual("not a document", Prefs.GetString(SaveSystem.AnalyticUserIdKey));
         Assert.Equal(GameState.Prepared, gm.gameState);
