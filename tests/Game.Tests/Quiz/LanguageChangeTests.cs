@@ -1,0 +1,109 @@
+using SambraRace.Engine.Core;
+using SambraRace.Engine.Prefs;
+using SambraRace.Engine.Text;
+using SambraRace.Game.Quiz;
+using SambraRace.Game.Race.Track;
+using static SambraRace.Game.Tests.Quiz.QuizFixture;
+
+namespace SambraRace.Game.Tests.Quiz;
+
+public class LanguageChangeTests
+{
+    private static (PlatformItem Item, DefaultQuestion View) Item(QuizHost game, QuestionType type)
+    {
+        var o = new SceneObject("Item " + type);
+        var view = o.AddComponent<DefaultQuestion>();
+        view.questionTextWithoutSprite = o.AddComponent<WorldText>();
+        var item = o.AddComponent<PlatformItem>();
+        item.questionType = type;
+        item.questions.Add(view);
+        game.Host.Step();
+        return (item, view);
+    }
+
+    [Fact]
+    public void ALanguageChangeRefillsEveryItemFromTheNewBankAndLeavesTheOldPicksConsumed()
+    {
+        using var fixture = new QuizFixture();
+        using var game = new QuizHost(fixture).Boot();
+        game.PrepareRace();
+        var items = new[] { Item(game, QuestionType.TrueFalse), Item(game, QuestionType.TrueFalse), Item(game, QuestionType.DefaultTwoOptions) };
+        var label = new SceneObject("Label");
+        var text = label.AddComponent<WorldText>();
+        label.AddComponent<LocalizeText>().stringReference = "hello";
+        var onlyEnglish = new SceneObject("Only English").AddComponent<WorldText>();
+        onlyEnglish.SceneObject.AddComponent<LocalizeText>().stringReference = "only_english";
+        game.Host.Step();
+
+        Assert.All(items.Take(2), i => Assert.Equal("Question/TrueFalse", Source(i.View.questionModel!.question)));
+        Assert.Equal("Question/MixedGeneral", Source(items[2].View.questionModel!.question));
+        Assert.Equal("Hello", text.Text);
+        Assert.Equal("Only here", onlyEnglish.Text);
+
+        var button = new SceneObject("French Button").AddComponent<LanguageUIElement>();
+        button.languageKey = "French";
+        button.SelectLanguage();
+
+        Assert.Equal(1, game.Bank.langugageIndex);
+        Assert.All(items.Take(2), i => Assert.Equal("Question/French/TrueFalse", Source(i.View.questionModel!.question)));
+        Assert.Equal("Question/French/MixedGeneral", Source(items[2].View.questionModel!.question));
+        Assert.All(items, i => Assert.Equal(i.Item.questionType == QuestionType.TrueFalse ? "TrueFalse" : "General", i.View.questionType));
+        Assert.Equal(items[0].View.questionModel!.question, items[0].View.questionTextWithoutSprite!.Text);
+        // The English picks stay consumed; the French walks moved once per view.
+        Assert.Equal(2, game.Save.trueFalseRandomQuestionOrders!.lastAnsweredQuestionIndex);
+        Assert.Equal(1, game.Save.categoriesQuestionOrder[0].lastAnsweredQuestionIndex);
+        Assert.Equal(2, game.Save.otherLangTrueFalseRandomQuestionOrders[0].lastAnsweredQuestionIndex);
+        Assert.Equal(1, game.Save.otherLangcategoriesQuestionOrder[0][0].lastAnsweredQuestionIndex);
+
+        Assert.Equal("Bonjour", text.Text);
+        Assert.Equal("", onlyEnglish.Text);
+        Assert.Contains(game.Errors, e => e.Contains("The specified string does not exist: only_english", StringComparison.Ordinal));
+        Assert.Equal("French", Prefs.GetString("CurrentLanguage", ""));
+    }
+
+    [Fact]
+    public void WithATestRunningTheMainBankServesWhateverLanguageIsChosen()
+    {
+        using var fixture = new QuizFixture();
+        using var game = new QuizHost(fixture).Experiments(false, ("placement_exp", "B")).Boot();
+        game.PrepareRace();
+        var (_, view) = Item(game, QuestionType.TrueFalse);
+        var button = new SceneObject("French Button").AddComponent<LanguageUIElement>();
+        button.languageKey = "French";
+        button.SelectLanguage();
+        Assert.Equal(-1, game.Bank.langugageIndex);
+        Assert.Equal("Question/TrueFalse", Source(view.questionModel!.question));
+        Assert.Equal("TOI", LanguageManager.Instance!.GetString("you"));
+    }
+
+    [Theory]
+    [InlineData("Klingon")]
+    [InlineData("../Content/Categories")]
+    public void AStoredLanguageWithoutAFileFallsBackToEnglishWithALoggedError(string stored)
+    {
+        using var fixture = new QuizFixture();
+        using var game = new QuizHost(fixture);
+        Prefs.SetString("CurrentLanguage", stored);
+        Prefs.SetInt("LanguageSetted", 1);
+        game.Boot();
+        Assert.Equal("English", LanguageManager.Instance!.currentLang);
+        Assert.Equal("Hello", LanguageManager.Instance.GetString("hello"));
+        Assert.Equal(0, game.Bank.langugageIndex);
+        Assert.Contains(game.Errors, e => e.Contains(stored, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void TheLastModelOfAFileWithTheLanguagesNameIsUsedAndJapaneseIsKnownByItsCode()
+    {
+        using var fixture = new QuizFixture();
+        File.WriteAllText(Path.Combine(fixture.Root, "Languages", "Nihongo.json"), """
+            {"Languages":[{"langName":"Nihongo","langIndex":3,"langCode":"xx","textElements":[{"key":"a","value":"first"}]},
+                          {"langName":"Nihongo","langIndex":4,"langCode":"ja","textElements":[{"key":"a","value":"second"}]}]}
+            """);
+        using var game = new QuizHost(fixture).Boot();
+        LanguageManager.Instance!.ChangeLanguage("Nihongo");
+        Assert.Equal("second", LanguageManager.Instance.GetString("a"));
+        Assert.Equal(4, LanguageManager.Instance.GetLanguageIndex());
+        Assert.True(LanguageManager.Instance.IsJapanese());
+    }
+}
