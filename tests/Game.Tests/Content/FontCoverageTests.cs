@@ -16,6 +16,7 @@ public class FontCoverageTests
         (0x00A0, 0x017F), // Latin-1 Supplement, Latin Extended-A
         (0x2000, 0x206F), // General Punctuation
         (0x20A0, 0x20CF), // Currency Symbols
+        (0x2100, 0x214F), // Letterlike Symbols (℃ and the like)
         (0x2190, 0x22FF), // Arrows, Mathematical Operators
         (0x3000, 0x303F), // CJK Symbols and Punctuation
         (0x3040, 0x30FF), // Hiragana, Katakana
@@ -68,7 +69,7 @@ public class FontCoverageTests
     [Fact]
     public void The_check_reports_characters_outside_the_desktop_fonts()
     {
-        var missing = FontCoverage.FindMissing(["Привет", "日本語です。", "Ça va ?"], new FixedAdvanceFontMetrics(Covered));
-        Assert.Equal("Привет".Distinct().Order(), missing);
+        var missing = FontCoverage.FindMissing(["สวัสดี", "日本語です。", "Ça va ?", "25℃"], new FixedAdvanceFontMetrics(Covered));
+        Assert.Equal("สวัสดี".Distinct().Order(), missing);
     }
 }
