@@ -5,6 +5,7 @@ using SambraRace.Engine.Particles;
 using SambraRace.Engine.Rendering;
 using EngineColor = SambraRace.Engine.Mathematics.Color;
 using EngineMaterial = SambraRace.Engine.Rendering.Material;
+using EngineMesh = SambraRace.Engine.Rendering.Mesh;
 using EngineTexture = SambraRace.Engine.Rendering.Texture2D;
 using RlTexture = Raylib_cs.Texture2D;
 
@@ -29,7 +30,13 @@ internal sealed class SceneRenderer : IDisposable
     private readonly GpuCache gpu = new();
     private readonly List<TransparentItem> transparent = new();
     private SceneShader? shader;
+    private SceneShader? instancedShader;
     private Raylib_cs.Material material;
+    private Raylib_cs.Material instancedMaterial;
+    private Frustum frustum;
+    // Solid meshes sharing a mesh and a material go to the GPU in one instanced call.
+    private readonly Dictionary<(EngineMesh, EngineMaterial?), InstanceGroup> groups = new();
+    private readonly List<InstanceGroup> activeGroups = new();
     private RlTexture white;
     private RlTexture dot;
     private EngineTexture? dotSource;
@@ -37,6 +44,7 @@ internal sealed class SceneRenderer : IDisposable
     private Vector3[] ribbon = new Vector3[64];
     private float[] ribbonT = new float[64];
     private bool batchOpen;
+    private int frames;
 
     /// <summary>Solid and see-through things drawn in the last frame.</summary>
     public int DrawnLastFrame { get; private set; }
@@ -70,6 +78,10 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.BeginShaderMode(shader!.Shader);
         shader.SetFrame(GpuCache.Flip(env.LightDirection), Rgb(env.LightColor), Rgb(env.AmbientLight), env.Fog,
             Rgb(env.FogColor), env.FogStartDistance, env.FogEndDistance, GpuCache.Flip(camPos));
+        instancedShader!.SetFrame(GpuCache.Flip(env.LightDirection), Rgb(env.LightColor), Rgb(env.AmbientLight), env.Fog,
+            Rgb(env.FogColor), env.FogStartDistance, env.FogEndDistance, GpuCache.Flip(camPos));
+        frustum = Frustum.Of(camPos, camForward, camUp, camRight, cam.FieldOfView, width / (float)Math.Max(1, height),
+            cam.NearClip, cam.FarClip);
 
         transparent.Clear();
         var renderers = registry.Renderers;
@@ -80,11 +92,12 @@ internal sealed class SceneRenderer : IDisposable
             {
                 case MeshRenderer mr when mr.Mesh != null:
                 {
+                    if (!InView(mr, out var centre)) break;
                     var mat = mr.SharedMaterial;
                     var color = SurfaceColor(mat);
                     if ((mat != null && mat.Transparent) || color.A < 0.999f)
-                        transparent.Add(new TransparentItem(Vector3.Distance(camPos, WorldCentre(mr)), r.SortingOrder, r));
-                    else DrawMesh(mr, mat, color);
+                        transparent.Add(new TransparentItem(Vector3.Distance(camPos, centre), r.SortingOrder, r));
+                    else Group(mr, mat, Vector3.DistanceSquared(camPos, centre));
                     break;
                 }
                 case SpriteRenderer sr when sr.Sprite != null:
@@ -98,6 +111,8 @@ internal sealed class SceneRenderer : IDisposable
                     break;
             }
         }
+        DrawGroups();
+
         var particles = runtime.FindSystem<ParticleSimulation>();
         if (particles != null)
         {
@@ -140,6 +155,8 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.EndShaderMode();
         Raylib.EndMode3D();
         gpu.EndFrame();
+        // Forget groups of meshes and materials now and then, so that those of unloaded scenes go.
+        if (++frames % GpuCache.IdleFrames == 0) groups.Clear();
     }
 
     // ---- set-up --------------------------------------------------------------------------------
@@ -147,9 +164,12 @@ internal sealed class SceneRenderer : IDisposable
     private unsafe void EnsureReady()
     {
         if (shader != null) return;
-        shader = new SceneShader();
+        shader = new SceneShader(false);
+        instancedShader = new SceneShader(true);
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
+        instancedMaterial = Raylib.LoadMaterialDefault();
+        instancedMaterial.Shader = instancedShader.Shader;
         white = new RlTexture
         {
             Id = Rlgl.GetTextureIdDefault(),
@@ -179,10 +199,49 @@ internal sealed class SceneRenderer : IDisposable
         return m.HasColor(TintColor) ? m.Color * m.GetColor(TintColor) : m.Color;
     }
 
-    private static Vector3 WorldCentre(MeshRenderer mr)
+    /// <summary>Whether the mesh's bounding sphere is in the camera's view; also its world centre.</summary>
+    private bool InView(MeshRenderer mr, out Vector3 centre)
     {
         var m = mr.Mesh!;
-        return mr.Transform.TransformPoint((m.BoundsMin + m.BoundsMax) * 0.5f);
+        var world = mr.Transform.LocalToWorldMatrix;
+        centre = Vector3.Transform((m.BoundsMin + m.BoundsMax) * 0.5f, world);
+        float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+        return frustum.Sees(centre, (m.BoundsMax - m.BoundsMin).Length() * 0.5f * scale);
+    }
+
+    private void Group(MeshRenderer mr, EngineMaterial? mat, float distanceSquared)
+    {
+        var key = (mr.Mesh!, mat);
+        if (!groups.TryGetValue(key, out var g))
+        {
+            g = new InstanceGroup(mr.Mesh!, mat);
+            groups[key] = g;
+        }
+        if (g.Count == 0) activeGroups.Add(g);
+        g.Add(mr, distanceSquared);
+    }
+
+    private unsafe void DrawGroups()
+    {
+        // Nearest first, so that hidden pixels fail the depth test before they are shaded.
+        activeGroups.Sort(NearestFirst.Instance);
+        for (int i = 0; i < activeGroups.Count; i++)
+        {
+            var g = activeGroups[i];
+            if (g.Count == 1) DrawMesh(g.First!, g.Material, SurfaceColor(g.Material));
+            else if (gpu.TryGetMesh(g.Mesh, out var mesh))
+            {
+                var mat = g.Material;
+                instancedMaterial.Maps[0].Texture = mat?.MainTexture != null ? gpu.GetTexture(mat.MainTexture) : white;
+                instancedMaterial.Maps[0].Color = GpuCache.ToRl(SurfaceColor(mat));
+                instancedShader!.SetSurface(mat?.TextureOffset ?? Vector2.Zero, mat?.TextureScale ?? Vector2.One, mat?.Unlit ?? false);
+                Raylib.DrawMeshInstanced(mesh, instancedMaterial, g.Transforms, g.Count);
+                DrawnLastFrame += g.Count;
+            }
+            g.Clear();
+        }
+        activeGroups.Clear();
     }
 
     private void DrawSky(EngineMaterial sky, Camera cam, int width, int height)
@@ -382,6 +441,8 @@ internal sealed class SceneRenderer : IDisposable
     {
         gpu.Dispose();
         shader?.Dispose();
+        instancedShader?.Dispose();
         shader = null;
+        instancedShader = null;
     }
 }

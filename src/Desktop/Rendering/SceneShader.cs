@@ -5,8 +5,10 @@ namespace SambraRace.Desktop.Rendering;
 
 /// <summary>
 /// The one lit shader of the scene: a directional light plus ambient, linear fog by distance from the
-/// eye, a main texture with offset and scale, vertex colours and a tint. Quads drawn through the batch
+/// eye, a main texture with offset and scale, vertex colours and a tint. The light is worked out per vertex
+/// (directional light on the game's flat and round shapes loses nothing by it), the fog per pixel. Quads drawn through the batch
 /// (sprites, particles, trails) use it too, with the model matrix reset to identity and lighting off.
+/// The instanced form draws many copies of one mesh with one material in a single call.
 /// </summary>
 internal sealed class SceneShader : IDisposable
 {
@@ -20,62 +22,92 @@ internal sealed class SceneShader : IDisposable
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 uvTransform;
-        out vec3 fragPosition;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform float unlit;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        out vec3 fragNormal;
+        out vec3 fragLight;
+        out vec3 fragPosition;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            vec3 n = vec3(matNormal * vec4(vertexNormal, 0.0));
             fragTexCoord = vertexTexCoord * uvTransform.zw + uvTransform.xy;
             fragColor = vertexColor;
-            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            fragLight = unlit > 0.5 ? vec3(1.0) : ambient + lightColor * max(dot(normalize(n), -lightDir), 0.0);
+            fragPosition = world.xyz;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // The same surface for many copies of one mesh: each copy's model matrix comes as a vertex attribute.
+    private const string InstancedVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec4 uvTransform;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform float unlit;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragLight;
+        out vec3 fragPosition;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            vec3 n = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            fragTexCoord = vertexTexCoord * uvTransform.zw + uvTransform.xy;
+            fragColor = vertexColor;
+            fragLight = unlit > 0.5 ? vec3(1.0) : ambient + lightColor * max(dot(normalize(n), -lightDir), 0.0);
+            fragPosition = world.xyz;
+            gl_Position = mvp * world;
         }
         """;
 
     private const string FragmentSource = """
         #version 330
-        in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        in vec3 fragNormal;
+        in vec3 fragLight;
+        in vec3 fragPosition;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
         uniform vec3 fogColor;
         uniform vec3 fogParams;
         uniform vec3 viewPos;
-        uniform float unlit;
         out vec4 finalColor;
         void main()
         {
             vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            vec3 c = albedo.rgb;
-            if (unlit < 0.5)
-            {
-                vec3 n = normalize(fragNormal);
-                float d = max(dot(n, -lightDir), 0.0);
-                c *= ambient + lightColor * d;
-            }
-            if (fogParams.z > 0.5)
-            {
-                float dist = length(fragPosition - viewPos);
-                float f = clamp((fogParams.y - dist) / max(fogParams.y - fogParams.x, 0.0001), 0.0, 1.0);
-                c = mix(fogColor, c, f);
-            }
-            finalColor = vec4(c, albedo.a);
+            // Fog by the eye distance of this very pixel: long road pieces span from near to far.
+            float fog = fogParams.z > 0.5
+                ? clamp((fogParams.y - length(fragPosition - viewPos)) / max(fogParams.y - fogParams.x, 0.0001), 0.0, 1.0)
+                : 1.0;
+            finalColor = vec4(mix(fogColor, albedo.rgb * fragLight, fog), albedo.a);
         }
         """;
 
     private readonly int locUv, locLightDir, locLightColor, locAmbient, locFogColor, locFogParams, locViewPos, locUnlit, locModel, locColor;
 
-    public SceneShader()
+    public SceneShader(bool instanced)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertexSource : VertexSource, FragmentSource);
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The scene shader did not compile.");
+        if (instanced)
+        {
+            unsafe
+            {
+                Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+            }
+        }
         locUv = Raylib.GetShaderLocation(Shader, "uvTransform");
         locLightDir = Raylib.GetShaderLocation(Shader, "lightDir");
         locLightColor = Raylib.GetShaderLocation(Shader, "lightColor");
