@@ -1,7 +1,7 @@
-using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using SambraRace.Desktop.Hosting;
+using SambraRace.Desktop.Tests.Support;
 using SambraRace.Engine.Core;
 using SambraRace.Engine.Particles;
 using SambraRace.Engine.Rendering;
@@ -16,7 +16,7 @@ namespace SambraRace.Desktop.Tests;
 /// A lit, fogged scene drawn by the real window: a striped ball on a patterned road, a green box near
 /// and one far away, a burst of cyan particles and a gradient sky.
 /// </summary>
-[Collection("Window")]
+[Collection(DesktopCollection.Name)]
 public sealed class RenderScreenshotTests
 {
     private const int Width = 540, Height = 960;
@@ -91,7 +91,6 @@ public sealed class RenderScreenshotTests
     [Fact]
     public void LitFoggedSceneWithTexturedBallRoadAndParticles()
     {
-        using var display = XDisplay.Ensure();
         var outDir = Path.Combine(AppContext.BaseDirectory, "TestOutput");
         Directory.CreateDirectory(outDir);
         var shot = Path.Combine(outDir, "render-scene.png");
@@ -160,61 +159,6 @@ public sealed class RenderScreenshotTests
         finally
         {
             Raylib.UnloadImage(image);
-        }
-    }
-
-    /// <summary>Starts a virtual X server for the test when the process has no display.</summary>
-    private sealed class XDisplay : IDisposable
-    {
-        private readonly Process? server;
-
-        private XDisplay(Process? server) => this.server = server;
-
-        public static XDisplay Ensure()
-        {
-            if (!string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("DISPLAY"))) return new XDisplay(null);
-            for (int n = 90; n < 120; n++)
-            {
-                if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
-                var p = Process.Start(new ProcessStartInfo("Xvfb", $":{n} -screen 0 1280x1024x24 -nolisten tcp")
-                {
-                    UseShellExecute = false,
-                    RedirectStandardError = true,
-                    RedirectStandardOutput = true,
-                }) ?? throw new InvalidOperationException("Xvfb did not start.");
-                for (int i = 0; i < 100 && !File.Exists($"/tmp/.X11-unix/X{n}"); i++)
-                {
-                    if (p.HasExited) break;
-                    Thread.Sleep(50);
-                }
-                if (p.HasExited) continue;
-                SetDisplay($":{n}");
-                return new XDisplay(p);
-            }
-            throw new InvalidOperationException("No virtual display could be started (is Xvfb installed?).");
-        }
-
-        // The window library reads the native environment, which Environment.SetEnvironmentVariable leaves alone.
-        [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "setenv")]
-        private static extern int NativeSetEnv(string name, string value, int overwrite);
-
-        [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "unsetenv")]
-        private static extern int NativeUnsetEnv(string name);
-
-        private static void SetDisplay(string? value)
-        {
-            Environment.SetEnvironmentVariable("DISPLAY", value);
-            if (value == null) NativeUnsetEnv("DISPLAY");
-            else NativeSetEnv("DISPLAY", value, 1);
-        }
-
-        public void Dispose()
-        {
-            if (server == null) return;
-            SetDisplay(null);
-            try { server.Kill(); server.WaitForExit(2000); }
-            catch (InvalidOperationException) { }
-            server.Dispose();
         }
     }
 }
