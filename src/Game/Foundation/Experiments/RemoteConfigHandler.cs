@@ -1,9 +1,9 @@
 using System.Globalization;
-using System.Runtime.CompilerServices;
 using System.Text;
 using SambraRace.Engine.Core;
 using SambraRace.Engine.Logging;
 using SambraRace.Engine.Prefs;
+using SambraRace.Game.Foundation;
 using SambraRace.Game.Foundation.Content;
 using SambraRace.Game.Foundation.Data;
 using ZOLV.Utils;
@@ -15,7 +15,7 @@ namespace ZOLV.AbTesting;
 /// launch's remote values, or from the built-in defaults where nothing was stored, so an
 /// installation keeps its first assignment for good.
 /// </summary>
-public sealed class RemoteConfigHandler : Behaviour
+public sealed class RemoteConfigHandler : FirstInstance<RemoteConfigHandler>
 {
     public const string GroupName = "group";
     public const string WinLoseExpName = "win_lose_exp";
@@ -79,29 +79,7 @@ public sealed class RemoteConfigHandler : Behaviour
     /// <summary>The experiments the tester dialog may force.</summary>
     public static readonly string[] Experiments = { NewEnglishQuestionsName };
 
-    private static readonly ConditionalWeakTable<Runtime, RemoteConfigHandler> InstanceByRuntime = new();
-
-    /// <summary>The handler that woke first in this run; it survives scene loads.</summary>
-    public static RemoteConfigHandler? Instance
-    {
-        get
-        {
-            var rt = Runtime.CurrentOrNull;
-            return rt != null && InstanceByRuntime.TryGetValue(rt, out var h) && h.IsAlive ? h : null;
-        }
-    }
-
-    protected override void Awake()
-    {
-        var current = Instance;
-        if (current != null && current != this)
-        {
-            SceneObject.Destroy(SceneObject);
-            return;
-        }
-        InstanceByRuntime.AddOrUpdate(Runtime, this);
-        SceneObject.KeepOnSceneLoad();
-    }
+    protected override bool KeptOnSceneLoad => true;
 
     // ---- stored values ---------------------------------------------------------------------------------
     public static string GetRemoteConfigValueFromPlayerPrefs(string value) =>

@@ -1,9 +1,9 @@
 using System.Collections;
-using System.Runtime.CompilerServices;
 using SambraRace.Engine.Core;
 using SambraRace.Engine.Logging;
 using SambraRace.Engine.Sequences;
 using SambraRace.Engine.Timing;
+using SambraRace.Game.Foundation;
 using SambraRace.Game.Foundation.Data;
 using SambraRace.Platform.Core;
 using ZOLV.AbTesting;
@@ -16,34 +16,17 @@ namespace SambraRace.Game.Services.Analytics;
 /// loads, fetches the experiment assignment on the first launch only, and reports when its
 /// start-up is over.
 /// </summary>
-public sealed class FirebaseManager : Behaviour
+public sealed class FirebaseManager : FirstInstance<FirebaseManager>
 {
     public const float FetchTimeoutSeconds = 4f;
-
-    private static readonly ConditionalWeakTable<Runtime, FirebaseManager> InstanceByRuntime = new();
 
     public bool isFirebaseInitialized;
     private bool initialLaunch;
 
-    public static FirebaseManager? Instance
-    {
-        get
-        {
-            var rt = Runtime.CurrentOrNull;
-            return rt != null && InstanceByRuntime.TryGetValue(rt, out var f) && f.IsAlive ? f : null;
-        }
-    }
+    protected override bool KeptOnSceneLoad => true;
 
-    protected override void Awake()
+    protected override void OnAwake()
     {
-        var current = Instance;
-        if (current != null && current != this)
-        {
-            SceneObject.Destroy(SceneObject);
-            return;
-        }
-        InstanceByRuntime.AddOrUpdate(Runtime, this);
-        SceneObject.KeepOnSceneLoad();
         // Asked before the game scene stores the install time.
         initialLaunch = DataManager.IsInitialLaunch();
     }
