@@ -47,7 +47,7 @@ public static class GameScene
         ObjectBuilder.Holding<LogManager>(managers);
         ObjectBuilder.Holding<CountryManager>(managers);
         ObjectBuilder.Holding<PlatformManager>(managers);
-        ObjectBuilder.Holding<RampManager>(managers);
+        RampPrefab.Build(managers);
         ObjectBuilder.Holding<RewardManager>(managers);
         ObjectBuilder.Holding<LeagueManager>(managers);
         ObjectBuilder.Holding<OfflineEarningManager>(managers);
@@ -65,6 +65,8 @@ public static class GameScene
             m.aIPlayer = players.SingleOpponent;
             m.aIPlayers = players.Opponents;
         });
+
+        FinishPrefab.Attach(players.MyPlayer);
 
         var ui = InterfacePrefab.Build();
         ObjectBuilder.Holding<UIManager>(managers, m =>

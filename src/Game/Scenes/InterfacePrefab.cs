@@ -12,7 +12,7 @@ public static class InterfacePrefab
     {
         var canvas = ObjectBuilder.Create("Canvas").Transform;
         ObjectBuilder.Create("Ghost Mode", canvas).With(out GhostModeUI ghost);
-        ObjectBuilder.Create("Level End Tap", canvas).With(out LevelEndTapSystem tap);
+        var tap = TapBarPrefab.Build(canvas);
         return new Interface(ghost, tap);
     }
 }

@@ -69,4 +69,24 @@ public sealed class UIManager : Singleton<UIManager>
         _ = fromSettings;
         speedDialogOpen = true;
     }
+
+    public bool finishPanelOpen;
+    public RampPart? finishPanelRampPart;
+    public bool finishPanelNewChapter;
+
+    /// <summary>The kicked ball's distance label; below 0 it is hidden.</summary>
+    public int horizontalRampReward = -1;
+
+    public void OpenLevelEndTapBar() => levelEndTapSystem?.OpenBarAndStartTapping();
+    public void CloseLevelEndTapBar() => levelEndTapSystem?.CloseBarAndStopInput();
+
+    public void OpenFinishPanel(RampPart? rampPart, bool openNewChapter)
+    {
+        finishPanelOpen = true;
+        finishPanelRampPart = rampPart;
+        finishPanelNewChapter = openNewChapter;
+        Log.Info("Finish panel opened" + (openNewChapter ? ": new chapter" : ""));
+    }
+
+    public void UpdateHorizontalRampText(int reward) => horizontalRampReward = reward < 0 ? -1 : reward;
 }

@@ -208,7 +208,7 @@ public class GameFlowTests
         players.myPlayer.answeredQuestionCount = 5;
         players.aIPlayer!.correctAnswerCount = rivalCorrect;
         players.myPlayerWinLastGame = speedWin;
-        RampHeight(7.5f, 42);
+        KickedBallAt(42f);
         UIManager.Instance!.levelEndTapSystem!.currentFillAmount = 0.8f;
         gm.FinishGame();
         gm.FinishGame(); // a second end trigger changes nothing
@@ -229,18 +229,21 @@ public class GameFlowTests
         var finish = Assert.Single(Sent(nameof(LogManager.SendRaceFinishEvent)));
         Assert.Equal(raceResult, finish.Args[5]);
         bool speedLost = race == Race.Speed && !speedWin;
-        Assert.Equal(speedLost ? 0f : race == Race.Speed ? 42f : 7.5f, finish.Args[11]);
+        // Quiz race: the ball's flight height, performance × boost per right answer (10 at level 1) × meter
+        // factor (0.1 in the first chapter) + 30 − 10 above the ramp's foot; a wrong answer costs a tenth.
+        var ramp = SambraRace.Game.Race.Finish.RampManager.Instance!;
+        float foot = ramp.bottomPart!.Transform.Position.Y + ramp.bottomPartHeight;
+        float performance = myCorrect - 0.1f * (5 - myCorrect);
+        float flight = performance * 10 * 0.1f + 20f + foot;
+        Assert.Equal(speedLost ? 0f : race == Race.Speed ? 42f : flight, (float)finish.Args[11], 3);
         Assert.Equal(speedLost ? 0f : 0.8f, finish.Args[12]);
         Assert.Equal((int)score, Assert.Single(Sent(nameof(LogManager.SendTotalScoreEvent))).Args[0]);
         Assert.Single(Sent(nameof(LogManager.SendMilestoneRaceEndEvents)));
     }
 
-    private static void RampHeight(float actualHeight, int score)
-    {
-        var ramp = SambraRace.Game.Race.Finish.RampManager.Instance!;
-        ramp.actualHeight = actualHeight;
-        ramp.rampScore = score;
-    }
+    /// <summary>The kicked ball standing at local distance z on the horizontal ramp.</summary>
+    private static void KickedBallAt(float z) =>
+        SambraRace.Game.Race.Finish.RampManager.Instance!.projectileBall!.Transform.LocalPosition = new System.Numerics.Vector3(0f, 0f, z);
 
     [Fact]
     public void WinStreakCountsConsecutiveWins()

@@ -1,5 +1,6 @@
 using SambraRace.Engine.Core;
 using SambraRace.Engine.Rendering;
+using SambraRace.Engine.Tweening;
 using SambraRace.Game.Foundation;
 
 namespace SambraRace.Game.Race.Players;
@@ -38,4 +39,35 @@ public sealed class CameraController : Singleton<CameraController>
     public Transform? lookTarget;
 
     public void LookAtQuesition(Transform question) => lookTarget = question;
+
+    public float globalSpeed = 1f;
+    public bool fixedUpdate;
+    public bool useExtraFollower;
+    public bool locked;
+    private ValueTween<float>? speedTween;
+
+    public void SetTarget(Transform tr, float _globalSpeed, bool followFixedUpdate, bool extraFollow)
+    {
+        speedTween?.Kill();
+        target = tr;
+        globalSpeed = _globalSpeed;
+        fixedUpdate = followFixedUpdate;
+        useExtraFollower = extraFollow;
+        locked = false;
+    }
+
+    public void SetTarget(Transform tr, float startSpeed, float endSpeed, float duration, bool followFixedUpdate, bool extraFollow,
+        bool lockCamera)
+    {
+        speedTween?.Kill();
+        target = tr;
+        locked = false;
+        fixedUpdate = followFixedUpdate;
+        useExtraFollower = extraFollow;
+        globalSpeed = startSpeed;
+        speedTween = Tween.To(() => globalSpeed, v => globalSpeed = v, endSpeed, duration).SetTarget(this);
+        if (lockCamera) speedTween.OnComplete(() => locked = true);
+    }
+
+    public void StopFollowing() => following = false;
 }

@@ -44,4 +44,9 @@ public abstract class Player : Behaviour
     public virtual void StartPlaying() { }
 
     public virtual void GameFinish() { }
+
+    /// <summary>True once the ball entered the flight zone before the ramp.</summary>
+    public bool shadowActive;
+
+    public virtual void ActivateShadow() => shadowActive = true;
 }

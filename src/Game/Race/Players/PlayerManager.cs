@@ -114,4 +114,25 @@ public sealed class PlayerManager : Singleton<PlayerManager>
     }
 
     public void MyPlayerHapticParticle() { }
+
+    /// <summary>The local player's race performance for the ramp height: each wrong answer costs a tenth, or the
+    /// right-answer table when the boost-per-correct experiment is on.</summary>
+    public float GetPerformanceCoef()
+    {
+        if (RemoteConfigHandler.Instance?.GetBpcExpType() != BpcExp.Enabled)
+        {
+            int correct = GetCorrectCount();
+            return correct + (GetTotalQuestionCount() - correct) * -0.1f;
+        }
+        return GetPerformanceByCorrect(GetCorrectCount());
+    }
+
+    public static float GetPerformanceByCorrect(int correctCount) => correctCount switch
+    {
+        2 => 1.95f,
+        3 => 2.85f,
+        4 => 3.7f,
+        5 => 4.5f,
+        _ => 1f,
+    };
 }

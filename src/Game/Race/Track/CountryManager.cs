@@ -1,3 +1,4 @@
+using SambraRace.Engine.Core;
 using SambraRace.Engine.Rendering;
 using SambraRace.Engine.Resources;
 using SambraRace.Game.Foundation;
@@ -56,4 +57,9 @@ public sealed class CountryManager : Singleton<CountryManager>
             ? 0
             : ((DataManager.Instance?.playerData.inChapterLevel ?? 1) - 1) % country.cityPrefabNames.Count;
     }
+
+    /// <summary>Where the next chapter's scenery stands at the end of the horizontal ramp.</summary>
+    public Transform? rampNewChapterParent;
+
+    public void UpdateRampNewChapterPrefab(Transform parent) => rampNewChapterParent = parent;
 }

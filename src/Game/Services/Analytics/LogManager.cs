@@ -45,4 +45,8 @@ public sealed class LogManager : Singleton<LogManager>
     public void SendTotalScoreEvent(int totalScore) => Record(new object[] { totalScore });
     public void SendRaceTimePartsEvents(float seconds, int part) => Record(new object[] { seconds, part });
     public void SendLevelTimeEvent(int raceCounter, float seconds) => Record(new object[] { raceCounter, seconds });
+    public void SendRaceInAChapterEvent(int chapter, int raceCount) => Record(new object[] { chapter, raceCount });
+    public void SendUnlockAchievementEvent(string achievementId) => Record(new object[] { achievementId });
+    public void SendTapTimingEvent(float tapTiming) => Record(new object[] { tapTiming });
+    public void SendObstacleAvoidEvent(float rate) => Record(new object[] { rate });
 }

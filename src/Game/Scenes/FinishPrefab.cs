@@ -1,0 +1,29 @@
+using System.Numerics;
+using SambraRace.Engine.Particles;
+using SambraRace.Game.Race.Finish;
+using SambraRace.Game.Race.Players;
+
+namespace SambraRace.Game.Scenes;
+
+/// <summary>The local player's finish: its camera targets and effects.</summary>
+public static class FinishPrefab
+{
+    private static readonly Vector3 CameraTargetOffset = new(0f, 6f, -10f);
+    private static readonly Vector3 SpeedRaceFinishView = new(0f, 4f, -8f);
+
+    public static MyPlayerFinish Attach(MyPlayer me)
+    {
+        var cameraTarget = ObjectBuilder.Create("Camera Target", me.Transform).At(CameraTargetOffset).Transform;
+        var finishTarget = ObjectBuilder.Create("Finish Camera Target", me.Transform).At(CameraTargetOffset).Transform;
+        var speedTarget = ObjectBuilder.Create("Speed Race Finish Camera Target", me.Transform).At(SpeedRaceFinishView).Transform;
+        ObjectBuilder.Create("Fireball", me.Transform).With(out ParticleSystem fireball, p => p.PlayOnAwake = false);
+        var finish = me.SceneObject.AddComponent<MyPlayerFinish>();
+        finish.myPlayer = me;
+        finish.ball = me.GetComponent<Ball>();
+        finish.cameraTarget = cameraTarget;
+        finish.finishCameraTarget = finishTarget;
+        finish.speedRacerFinishCameraTarget = speedTarget;
+        finish.fireballParticle = fireball;
+        return finish;
+    }
+}
