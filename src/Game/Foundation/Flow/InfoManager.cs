@@ -19,12 +19,23 @@ public sealed class InfoManager : Singleton<InfoManager>
 
     private PlayerManager? Players => playerManager ??= PlayerManager.Instance;
 
-    /// <summary>Speed race: won; quiz race: at least as many right answers as the rival (a draw passes).</summary>
-    public bool MyPlayerPassedRace() =>
-        speedRaceTester ? Players?.myPlayerWinLastGame == true : (Players?.GetCorrectCountDiff() ?? 0) >= 0;
+    /// <summary>
+    /// Many opponents: only first place passes (and wins). Speed race: won; quiz race: at least as many
+    /// right answers as the rival (a draw passes).
+    /// </summary>
+    public bool MyPlayerPassedRace()
+    {
+        if (ManyOpponents()) return Players?.GetMyPlayerOrder() == 0;
+        return speedRaceTester ? Players?.myPlayerWinLastGame == true : (Players?.GetCorrectCountDiff() ?? 0) >= 0;
+    }
 
-    public bool MyPlayerWinRace() =>
-        speedRaceTester ? Players?.myPlayerWinLastGame == true : (Players?.GetCorrectCountDiff() ?? 0) > 0;
+    public bool MyPlayerWinRace()
+    {
+        if (ManyOpponents()) return Players?.GetMyPlayerOrder() == 0;
+        return speedRaceTester ? Players?.myPlayerWinLastGame == true : (Players?.GetCorrectCountDiff() ?? 0) > 0;
+    }
+
+    private static bool ManyOpponents() => RemoteConfigHandler.Instance?.GetOpponentCountExpType() == OpponentCountExp.Many;
 
     /// <summary>−1 lost, 0 draw, 1 won; the finish panel opens by it.</summary>
     public int LastRaceStatus()
