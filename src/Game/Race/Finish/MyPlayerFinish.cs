@@ -105,7 +105,8 @@ public sealed class MyPlayerFinish : Behaviour
     private MyPlayer? Me => myPlayer ??= GetComponent<MyPlayer>() ?? PlayerManager.Instance?.myPlayer;
     private SplineFollower? Follower => Me?.GetComponentInChildren<SplineFollower>() ?? GetComponentInChildren<SplineFollower>();
 
-    protected override void Start()
+    // Subscribed on waking: the player's object is switched off between races, and a reset then must still restore the time.
+    protected override void Awake()
     {
         var hub = GameEventPublisher.Instance;
         if (hub != null) hub.NotifyOnLevelResetObservers += ResetLevel;
