@@ -306,26 +306,26 @@ public sealed class Spline : Behaviour
                 derivative = p2 - p1;
                 return;
             case SplineKind.Bezier:
-            {
-                var c1 = points[s].Tangent2;
-                var c2 = points[(s + 1) % n].Tangent;
-                float u = 1f - t;
-                position = u * u * u * p1 + 3f * u * u * t * c1 + 3f * u * t * t * c2 + t * t * t * p2;
-                derivative = 3f * u * u * (c1 - p1) + 6f * u * t * (c2 - c1) + 3f * t * t * (p2 - c2);
-                return;
-            }
+                {
+                    var c1 = points[s].Tangent2;
+                    var c2 = points[(s + 1) % n].Tangent;
+                    float u = 1f - t;
+                    position = u * u * u * p1 + 3f * u * u * t * c1 + 3f * u * t * t * c2 + t * t * t * p2;
+                    derivative = 3f * u * u * (c1 - p1) + 6f * u * t * (c2 - c1) + 3f * t * t * (p2 - c2);
+                    return;
+                }
             default:
-            {
-                // Open ends continue straight, as if mirrored points lay beyond them.
-                Vector3 p0 = s > 0 ? points[s - 1].Position : closed ? points[n - 1].Position : 2f * p1 - p2;
-                Vector3 p3 = s + 2 < n ? points[s + 2].Position : closed ? points[(s + 2) % n].Position : 2f * p2 - p1;
-                float t2 = t * t, t3 = t2 * t;
-                position = 0.5f * (2f * p1 + (p2 - p0) * t + (2f * p0 - 5f * p1 + 4f * p2 - p3) * t2
-                    + (-p0 + 3f * p1 - 3f * p2 + p3) * t3);
-                derivative = 0.5f * ((p2 - p0) + 2f * (2f * p0 - 5f * p1 + 4f * p2 - p3) * t
-                    + 3f * (-p0 + 3f * p1 - 3f * p2 + p3) * t2);
-                return;
-            }
+                {
+                    // Open ends continue straight, as if mirrored points lay beyond them.
+                    Vector3 p0 = s > 0 ? points[s - 1].Position : closed ? points[n - 1].Position : 2f * p1 - p2;
+                    Vector3 p3 = s + 2 < n ? points[s + 2].Position : closed ? points[(s + 2) % n].Position : 2f * p2 - p1;
+                    float t2 = t * t, t3 = t2 * t;
+                    position = 0.5f * (2f * p1 + (p2 - p0) * t + (2f * p0 - 5f * p1 + 4f * p2 - p3) * t2
+                        + (-p0 + 3f * p1 - 3f * p2 + p3) * t3);
+                    derivative = 0.5f * ((p2 - p0) + 2f * (2f * p0 - 5f * p1 + 4f * p2 - p3) * t
+                        + 3f * (-p0 + 3f * p1 - 3f * p2 + p3) * t2);
+                    return;
+                }
         }
     }
 

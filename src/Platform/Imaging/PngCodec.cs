@@ -205,48 +205,48 @@ public static class PngCodec
             switch (colorType)
             {
                 case 0:
-                {
-                    int s = Sample(line, x, depth);
-                    r = g = b = depth == 16 ? (byte)(s >> 8) : (byte)(s * 255 / maxSample);
-                    if (trns is { Length: >= 2 } && s == BinaryPrimitives.ReadUInt16BigEndian(trns)) a = 0;
-                    break;
-                }
-                case 3:
-                {
-                    int s = Sample(line, x, depth);
-                    if (s * 3 + 2 >= palette!.Length) throw new InvalidDataException("a pixel points outside the palette.");
-                    r = palette[s * 3]; g = palette[s * 3 + 1]; b = palette[s * 3 + 2];
-                    if (trns != null && s < trns.Length) a = trns[s];
-                    break;
-                }
-                case 2:
-                {
-                    int k = depth == 16 ? 6 : 3;
-                    r = line[x * k]; g = line[x * k + (k / 3)]; b = line[x * k + 2 * (k / 3)];
-                    if (trns is { Length: >= 6 })
                     {
-                        int sr = depth == 16 ? BinaryPrimitives.ReadUInt16BigEndian(line.AsSpan(x * 6)) : r;
-                        int sg = depth == 16 ? BinaryPrimitives.ReadUInt16BigEndian(line.AsSpan(x * 6 + 2)) : g;
-                        int sb = depth == 16 ? BinaryPrimitives.ReadUInt16BigEndian(line.AsSpan(x * 6 + 4)) : b;
-                        if (sr == BinaryPrimitives.ReadUInt16BigEndian(trns) && sg == BinaryPrimitives.ReadUInt16BigEndian(trns.AsSpan(2))
-                            && sb == BinaryPrimitives.ReadUInt16BigEndian(trns.AsSpan(4))) a = 0;
+                        int s = Sample(line, x, depth);
+                        r = g = b = depth == 16 ? (byte)(s >> 8) : (byte)(s * 255 / maxSample);
+                        if (trns is { Length: >= 2 } && s == BinaryPrimitives.ReadUInt16BigEndian(trns)) a = 0;
+                        break;
                     }
-                    break;
-                }
+                case 3:
+                    {
+                        int s = Sample(line, x, depth);
+                        if (s * 3 + 2 >= palette!.Length) throw new InvalidDataException("a pixel points outside the palette.");
+                        r = palette[s * 3]; g = palette[s * 3 + 1]; b = palette[s * 3 + 2];
+                        if (trns != null && s < trns.Length) a = trns[s];
+                        break;
+                    }
+                case 2:
+                    {
+                        int k = depth == 16 ? 6 : 3;
+                        r = line[x * k]; g = line[x * k + (k / 3)]; b = line[x * k + 2 * (k / 3)];
+                        if (trns is { Length: >= 6 })
+                        {
+                            int sr = depth == 16 ? BinaryPrimitives.ReadUInt16BigEndian(line.AsSpan(x * 6)) : r;
+                            int sg = depth == 16 ? BinaryPrimitives.ReadUInt16BigEndian(line.AsSpan(x * 6 + 2)) : g;
+                            int sb = depth == 16 ? BinaryPrimitives.ReadUInt16BigEndian(line.AsSpan(x * 6 + 4)) : b;
+                            if (sr == BinaryPrimitives.ReadUInt16BigEndian(trns) && sg == BinaryPrimitives.ReadUInt16BigEndian(trns.AsSpan(2))
+                                && sb == BinaryPrimitives.ReadUInt16BigEndian(trns.AsSpan(4))) a = 0;
+                        }
+                        break;
+                    }
                 case 4:
-                {
-                    int k = depth == 16 ? 4 : 2;
-                    r = g = b = line[x * k];
-                    a = line[x * k + k / 2];
-                    break;
-                }
+                    {
+                        int k = depth == 16 ? 4 : 2;
+                        r = g = b = line[x * k];
+                        a = line[x * k + k / 2];
+                        break;
+                    }
                 default:
-                {
-                    int k = depth == 16 ? 8 : 4;
-                    int step = k / 4;
-                    r = line[x * k]; g = line[x * k + step]; b = line[x * k + 2 * step]; a = line[x * k + 3 * step];
-                    break;
-                }
+                    {
+                        int k = depth == 16 ? 8 : 4;
+                        int step = k / 4;
+                        r = line[x * k]; g = line[x * k + step]; b = line[x * k + 2 * step]; a = line[x * k + 3 * step];
+                        break;
+                    }
             }
             px[o] = r; px[o + 1] = g; px[o + 2] = b; px[o + 3] = a;
         }

@@ -111,29 +111,29 @@ public sealed class DesktopSocialNetwork(PlatformServices services) : ISocialNet
         switch (path)
         {
             case "/me":
-            {
-                var fields = args.TryGetValue("fields", out var f) ? f.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries) : new[] { "id", "name" };
-                int space = displayName.IndexOf(' ');
-                var all = new Dictionary<string, object>
                 {
-                    ["id"] = userId,
-                    ["name"] = displayName,
-                    ["first_name"] = space < 0 ? displayName : displayName[..space],
-                    ["last_name"] = space < 0 ? "" : displayName[(space + 1)..].Trim(),
-                };
-                var answer = new Dictionary<string, object>();
-                foreach (var field in fields)
-                    if (all.TryGetValue(field, out var value)) answer[field] = value;
-                return new GraphResult(null, answer, null, JsonSerializer.Serialize(answer));
-            }
+                    var fields = args.TryGetValue("fields", out var f) ? f.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries) : new[] { "id", "name" };
+                    int space = displayName.IndexOf(' ');
+                    var all = new Dictionary<string, object>
+                    {
+                        ["id"] = userId,
+                        ["name"] = displayName,
+                        ["first_name"] = space < 0 ? displayName : displayName[..space],
+                        ["last_name"] = space < 0 ? "" : displayName[(space + 1)..].Trim(),
+                    };
+                    var answer = new Dictionary<string, object>();
+                    foreach (var field in fields)
+                        if (all.TryGetValue(field, out var value)) answer[field] = value;
+                    return new GraphResult(null, answer, null, JsonSerializer.Serialize(answer));
+                }
             case "/me/picture":
-            {
-                int size = 128;
-                if (args.TryGetValue("width", out var w) && int.TryParse(w, NumberStyles.Integer, CultureInfo.InvariantCulture, out int wi)) size = wi;
-                else if (args.TryGetValue("height", out var h) && int.TryParse(h, NumberStyles.Integer, CultureInfo.InvariantCulture, out int hi)) size = hi;
-                var tex = PortraitGenerator.Make(displayName, size);
-                return new GraphResult(null, new Dictionary<string, object>(), tex, "");
-            }
+                {
+                    int size = 128;
+                    if (args.TryGetValue("width", out var w) && int.TryParse(w, NumberStyles.Integer, CultureInfo.InvariantCulture, out int wi)) size = wi;
+                    else if (args.TryGetValue("height", out var h) && int.TryParse(h, NumberStyles.Integer, CultureInfo.InvariantCulture, out int hi)) size = hi;
+                    var tex = PortraitGenerator.Make(displayName, size);
+                    return new GraphResult(null, new Dictionary<string, object>(), tex, "");
+                }
             default:
                 return GraphResult.Fail($"Unsupported graph request '{path}'.");
         }

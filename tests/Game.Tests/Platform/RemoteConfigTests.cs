@@ -11,7 +11,10 @@ public class RemoteConfigTests
 {
     private static readonly Dictionary<string, object> Defaults = new()
     {
-        ["group"] = "A", ["win_lose_exp"] = "X", ["app_tracking_consent"] = 0L, ["static_flag"] = false,
+        ["group"] = "A",
+        ["win_lose_exp"] = "X",
+        ["app_tracking_consent"] = 0L,
+        ["static_flag"] = false,
     };
 
     /// <summary>
