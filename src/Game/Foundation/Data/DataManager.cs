@@ -5,9 +5,9 @@ using SambraRace.Engine.Mathematics;
 using SambraRace.Engine.Prefs;
 using SambraRace.Game.Foundation.Content;
 using SambraRace.Game.Foundation.Save;
+using SambraRace.Game.Quiz;
 using ZOLV.AbTesting;
 using ZOLV.Utils;
-using SambraRace.Game.Quiz;
 
 namespace SambraRace.Game.Foundation.Data;
 

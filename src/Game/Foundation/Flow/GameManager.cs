@@ -3,10 +3,11 @@ using SambraRace.Engine.App;
 using SambraRace.Engine.Core;
 using SambraRace.Engine.Logging;
 using SambraRace.Engine.Prefs;
-using SambraRace.Game.Foundation.Save;
 using SambraRace.Game.Foundation.Content;
 using SambraRace.Game.Foundation.Data;
+using SambraRace.Game.Foundation.Save;
 using SambraRace.Game.Progression;
+using SambraRace.Game.Quiz;
 using SambraRace.Game.Race.Finish;
 using SambraRace.Game.Race.Players;
 using SambraRace.Game.Race.Track;
@@ -19,7 +20,6 @@ using SambraRace.Game.Ui;
 using SambraRace.Platform.Core;
 using ZOLV.AbTesting;
 using ZOLV.Utils;
-using SambraRace.Game.Quiz;
 
 namespace SambraRace.Game.Foundation.Flow;
 

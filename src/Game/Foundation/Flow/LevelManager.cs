@@ -4,10 +4,10 @@ using SambraRace.Engine.Prefs;
 using SambraRace.Game.Foundation.Content;
 using SambraRace.Game.Foundation.Data;
 using SambraRace.Game.Foundation.Save;
+using SambraRace.Game.Quiz;
 using SambraRace.Game.Race.Track;
 using SambraRace.Game.Services.Analytics;
 using SambraRace.Game.Ui;
-using SambraRace.Game.Quiz;
 
 namespace SambraRace.Game.Foundation.Flow;
 
