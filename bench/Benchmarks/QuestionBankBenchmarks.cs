@@ -14,6 +14,9 @@ namespace SambraRace.Benchmarks;
 /// bank and every extra-language bank, from a cold resource index. Target: at most 150 ms.
 /// </summary>
 [MemoryDiagnoser]
+[WarmupCount(3)]
+[IterationCount(12)]
+[InvocationCount(16)]
 public class QuestionBankBenchmarks
 {
     private HeadlessHost host = null!;

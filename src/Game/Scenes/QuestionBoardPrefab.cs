@@ -10,6 +10,7 @@ public static class QuestionBoardPrefab
     public const float LaneX = 1.15f;
     public const float PictureX = -1.5f;
     public const float TextBesidePictureX = 0.6f;
+    public const float TextBesidePictureWidth = 2.8f;
 
     public static T Build<T>(Transform? parent, Vector3 at, bool isLastAnswer = false) where T : PictureQuestion, new()
     {
@@ -19,8 +20,8 @@ public static class QuestionBoardPrefab
         QuizBoardParts.Board(t);
         var view = root.AddComponent<T>();
         float y = QuizBoardParts.BoardCentreY;
-        view.questionTextWithoutSprite = QuizBoardParts.Text("Question Text", t, new Vector3(0, y, 0), QuizBoardParts.QuestionFontSize, QuizBoardParts.QuestionTextColor);
-        view.questionTextWithSprite = QuizBoardParts.Text("Question Text With Picture", t, new Vector3(TextBesidePictureX, y, 0), QuizBoardParts.QuestionFontSize, QuizBoardParts.QuestionTextColor);
+        view.questionTextWithoutSprite = QuizBoardParts.Text("Question Text", t, new Vector3(0, y, 0), QuizBoardParts.QuestionFontSize, QuizBoardParts.QuestionTextColor, QuizBoardParts.BoardWidth);
+        view.questionTextWithSprite = QuizBoardParts.Text("Question Text With Picture", t, new Vector3(TextBesidePictureX, y, 0), QuizBoardParts.QuestionFontSize, QuizBoardParts.QuestionTextColor, TextBesidePictureWidth);
         view.questionTextWithSprite.Enabled = false;
         view.spriteRenderer = QuizBoardParts.Picture("Picture", t, new Vector3(PictureX, y, 0));
         view.spriteRenderer.Enabled = false;
@@ -28,7 +29,7 @@ public static class QuestionBoardPrefab
         var right = QuizBoardParts.Lane("Right", t, LaneX, QuizBoardParts.BoardWidth / 2f);
         (view.leftAnswerPlane, view.leftAnswerPieces, view.leftAnswerText) = left;
         (view.rightAnswerPlane, view.rightAnswerPieces, view.rightAnswerText) = right;
-        view.defaultThings.AddRange([left.Text.SceneObject, right.Text.SceneObject]);
+        QuizBoardParts.JapaneseAnswers(view, t, QuestionBoardPrefab.LaneX);
         view.speedEffect = QuizBoardParts.SpeedEffect(t);
         view.animator = QuizBoardParts.RevealAnimator(t, [TwoAnswerQuestion.LeftBool, TwoAnswerQuestion.RightBool]);
         QuizBoardParts.Trigger(root);

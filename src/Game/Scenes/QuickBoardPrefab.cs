@@ -18,13 +18,13 @@ public static class QuickBoardPrefab
         QuizBoardParts.Board(t);
         var view = root.AddComponent<QuickQuestion>();
         float y = QuizBoardParts.BoardCentreY;
-        view.topicText = QuizBoardParts.Text("Topic Text", t, new Vector3(0, y + TopicOffsetY, 0), QuizBoardParts.TopicFontSize, QuizBoardParts.SpeedColor);
-        view.questionText = QuizBoardParts.Text("Question Text", t, new Vector3(0, y + QuestionOffsetY, 0), QuizBoardParts.QuestionFontSize, QuizBoardParts.QuestionTextColor);
+        view.topicText = QuizBoardParts.Text("Topic Text", t, new Vector3(0, y + TopicOffsetY, 0), QuizBoardParts.TopicFontSize, QuizBoardParts.SpeedColor, QuizBoardParts.BoardWidth);
+        view.questionText = QuizBoardParts.Text("Question Text", t, new Vector3(0, y + QuestionOffsetY, 0), QuizBoardParts.QuestionFontSize, QuizBoardParts.QuestionTextColor, QuizBoardParts.BoardWidth);
         var left = QuizBoardParts.Lane("Left", t, -QuestionBoardPrefab.LaneX, QuizBoardParts.BoardWidth / 2f);
         var right = QuizBoardParts.Lane("Right", t, QuestionBoardPrefab.LaneX, QuizBoardParts.BoardWidth / 2f);
         (view.leftAnswerPlane, view.leftAnswerPieces, view.leftAnswerText) = left;
         (view.rightAnswerPlane, view.rightAnswerPieces, view.rightAnswerText) = right;
-        view.defaultThings.AddRange([left.Text.SceneObject, right.Text.SceneObject]);
+        QuizBoardParts.JapaneseAnswers(view, t, QuestionBoardPrefab.LaneX);
         view.speedEffect = QuizBoardParts.SpeedEffect(t);
         view.animator = QuizBoardParts.RevealAnimator(t, [TwoAnswerQuestion.LeftBool, TwoAnswerQuestion.RightBool]);
         QuizBoardParts.Trigger(root);

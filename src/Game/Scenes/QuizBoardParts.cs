@@ -6,11 +6,12 @@ using SambraRace.Engine.Physics;
 using SambraRace.Engine.Rendering;
 using SambraRace.Engine.Text;
 using SambraRace.Game.Art;
+using SambraRace.Game.Quiz;
 
 namespace SambraRace.Game.Scenes;
 
 /// <summary>The pieces every question board is made of: a standing board, texts, answer plates and the answer trigger.</summary>
-internal static class QuizBoardParts
+public static class QuizBoardParts
 {
     public const float BoardWidth = 4.6f;
     public const float BoardHeight = 1.9f;
@@ -19,6 +20,7 @@ internal static class QuizBoardParts
     public const float QuestionFontSize = 0.28f;
     public const float TopicFontSize = 0.22f;
     public const float AnswerFontSize = 0.3f;
+    public const float JapaneseAnswerFontSize = 0.24f;
     public const float PlateHeight = 0.9f;
     public const float PlateCentreY = 1.35f;
     public const float PlateGap = 0.15f;
@@ -46,14 +48,20 @@ internal static class QuizBoardParts
         Solid("Board", parent, MeshFactory.Box(new Vector3(BoardWidth, BoardHeight, BoardThickness)),
             new Vector3(0, BoardCentreY, BoardThickness), BoardColor);
 
-    /// <summary>A text just in front of the boards, toward the oncoming ball.</summary>
-    public static WorldText Text(string name, Transform parent, Vector3 at, float size, Color color)
+    /// <summary>Share of a board or plate a text may cover before it is shrunk.</summary>
+    public const float TextWidthShare = 0.9f;
+
+    /// <summary>A text just in front of the boards, toward the oncoming ball, shrunk to fit maxWidth.</summary>
+    public static WorldText Text(string name, Transform parent, Vector3 at, float size, Color color, float maxWidth)
     {
         var o = new SceneObject(name, parent);
         o.Transform.LocalPosition = at - new Vector3(0, 0, BoardThickness);
         var t = o.AddComponent<WorldText>();
         t.FontSize = size;
         t.Color = color;
+        var fit = o.AddComponent<WorldTextFit>();
+        fit.baseFontSize = size;
+        fit.maxWidth = maxWidth * TextWidthShare;
         return t;
     }
 
@@ -70,8 +78,21 @@ internal static class QuizBoardParts
                 new Vector3(px, py, BoardThickness), PieceColor);
         }
         pieces.SetActive(false);
-        var text = Text(side + " Answer Text", parent, new Vector3(x, PlateCentreY, 0), AnswerFontSize, AnswerTextColor);
+        var text = Text(side + " Answer Text", parent, new Vector3(x, PlateCentreY, 0), AnswerFontSize, AnswerTextColor, width - PlateGap);
         return (plate, pieces, text);
+    }
+
+    /// <summary>
+    /// The Japanese layout's answer texts (full-width characters need a smaller size to fit a plate):
+    /// the normal texts show outside Japanese, these in it.
+    /// </summary>
+    public static void JapaneseAnswers(TwoAnswerQuestion view, Transform parent, float laneX)
+    {
+        view.japanLeftAnswerText = Text("Left Answer Text (ja)", parent, new Vector3(-laneX, PlateCentreY, 0), JapaneseAnswerFontSize, AnswerTextColor, BoardWidth / 2f - PlateGap);
+        view.japanRightAnswerText = Text("Right Answer Text (ja)", parent, new Vector3(laneX, PlateCentreY, 0), JapaneseAnswerFontSize, AnswerTextColor, BoardWidth / 2f - PlateGap);
+        view.defaultThings.AddRange([view.leftAnswerText!.SceneObject, view.rightAnswerText!.SceneObject]);
+        view.japaneseThings.AddRange([view.japanLeftAnswerText.SceneObject, view.japanRightAnswerText.SceneObject]);
+        foreach (var o in view.japaneseThings) o.SetActive(false);
     }
 
     public static SceneObject SpeedEffect(Transform parent)

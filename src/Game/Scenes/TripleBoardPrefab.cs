@@ -14,7 +14,7 @@ public static class TripleBoardPrefab
         var t = root.Transform;
         QuizBoardParts.Board(t);
         var view = root.AddComponent<TripleQuestion>();
-        view.questionText = QuizBoardParts.Text("Question Text", t, new Vector3(0, QuizBoardParts.BoardCentreY, 0), QuizBoardParts.QuestionFontSize, QuizBoardParts.QuestionTextColor);
+        view.questionText = QuizBoardParts.Text("Question Text", t, new Vector3(0, QuizBoardParts.BoardCentreY, 0), QuizBoardParts.QuestionFontSize, QuizBoardParts.QuestionTextColor, QuizBoardParts.BoardWidth);
         float width = QuizBoardParts.BoardWidth / 3f;
         view.leftAnswerText = QuizBoardParts.Lane("Left", t, -width, width).Text;
         view.midAnswerText = QuizBoardParts.Lane("Mid", t, 0f, width).Text;
