@@ -182,6 +182,8 @@ public sealed class PlatformSettings
     public string RemoteConfigFile => GetText(SettingKeys.RemoteConfigFile);
     public float RemoteConfigDelay => (float)Math.Max(0, GetNumber(SettingKeys.RemoteConfigDelay));
     public bool SocialLoginFails => GetFlag(SettingKeys.SocialLoginFails);
+    /// <summary>What a tester types after an experiment's name in the hidden dialog to force a variant.</summary>
+    public string TesterMarkerSuffix => GetText(SettingKeys.TesterMarkerSuffix);
 
     /// <summary>"localArea", "carrier" or "notReachable"; anything else counts as reachable.</summary>
     public NetworkReachability Reachability =>
@@ -242,6 +244,7 @@ public sealed class PlatformSettings
             new(SettingKeys.RemoteConfigFile, SettingKind.Text, ""),
             new(SettingKeys.RemoteConfigDelay, SettingKind.Number, "1"),
             new(SettingKeys.SocialLoginFails, SettingKind.Flag, "false"),
+            new(SettingKeys.TesterMarkerSuffix, SettingKind.Text, "_zephyr"),
         };
         foreach (var (name, token) in AttributionEvents)
             list.Add(new SettingDefinition(SettingKeys.AttributionTokenPrefix + name, SettingKind.Text, token));

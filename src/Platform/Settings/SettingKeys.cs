@@ -35,4 +35,6 @@ public static class SettingKeys
     public const string RemoteConfigFile = "remoteConfigFile";
     public const string RemoteConfigDelay = "remoteConfigDelay";
     public const string SocialLoginFails = "socialLoginFails";
+
+    public const string TesterMarkerSuffix = "testerMarkerSuffix";
 }

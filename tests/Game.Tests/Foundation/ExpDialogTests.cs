@@ -47,6 +47,22 @@ public class ExpDialogTests
         Assert.Equal(variant == null, dialog.SceneObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("new_questions_heron", "B")]
+    [InlineData("new_questions_heron_c", "C")]
+    [InlineData("new_questions_zephyr", "X")]
+    public void TheMarkerComesFromThePlatformSettings(string typed, string variant)
+    {
+        using var game = new GameHost(environment: new() { ["SAMBRA_TESTER_MARKER_SUFFIX"] = "_heron" });
+        var (dialog, _, _) = Dialog();
+        game.Host.Step();
+        dialog.inputField!.Text = typed;
+
+        dialog.DoneButtonTapped("ignored");
+
+        Assert.Equal(variant, RemoteConfigHandler.GetRemoteConfigValueFromPlayerPrefs("new_questions"));
+    }
+
     [Fact]
     public void ArrangedScreenFollowsTheBVariant()
     {

@@ -17,6 +17,8 @@ public class PlatformSettingsTests
     [InlineData(SettingKeys.AttributionEnvironment, "production", null, "production")]
     [InlineData("attributionTokenRaceEnd100", null, "zz99aa", "zz99aa")]
     [InlineData("attributionTokenRaceEnd100", null, null, "d7nf3w")]
+    [InlineData(SettingKeys.TesterMarkerSuffix, null, null, "_zephyr")]
+    [InlineData(SettingKeys.TesterMarkerSuffix, "_file", "_heron", "_heron")]
     public void An_environment_variable_beats_the_file_which_beats_the_default(string key, string? inFile, string? inEnv, string expected)
     {
         var d = PlatformSettings.Find(key)!;
@@ -41,6 +43,7 @@ public class PlatformSettingsTests
     [InlineData(SettingKeys.AttributionSigningSecret, "SAMBRA_ATTRIBUTION_SIGNING_SECRET")]
     [InlineData("attributionTokenRaceEnd16", "SAMBRA_ATTRIBUTION_TOKEN_RACE_END_16")]
     [InlineData(SettingKeys.RemoteConfigDelay, "SAMBRA_REMOTE_CONFIG_DELAY")]
+    [InlineData(SettingKeys.TesterMarkerSuffix, "SAMBRA_TESTER_MARKER_SUFFIX")]
     public void Environment_variable_names(string key, string variable) =>
         Assert.Equal(variable, PlatformSettings.Find(key)!.EnvironmentVariable);
 

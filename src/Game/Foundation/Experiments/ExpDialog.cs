@@ -1,6 +1,7 @@
 using SambraRace.Engine.Core;
 using SambraRace.Engine.Prefs;
 using SambraRace.Engine.Ui;
+using SambraRace.Platform.Core;
 using ZOLV.Utils;
 
 namespace ZOLV.AbTesting;
@@ -11,16 +12,12 @@ namespace ZOLV.AbTesting;
 /// </summary>
 public sealed class ExpDialog : Behaviour
 {
-    public const string DefaultMarkerSuffix = "_zephyr";
     private const string VariantCMark = "_c";
 
     public InputField? inputField;
     public SceneObject? errorIcon;
     public SceneObject? tickIcon;
     public string expName = "";
-
-    /// <summary>The marker that only testers know; scene data, so a build can choose its own.</summary>
-    public string markerSuffix = DefaultMarkerSuffix;
 
     protected override void Start() => inputField?.OnEndEdit.AddListener(DoneButtonTapped);
 
@@ -30,6 +27,8 @@ public sealed class ExpDialog : Behaviour
         errorIcon?.SetActive(false);
         tickIcon?.SetActive(false);
         expName = (inputField?.Text ?? "").Trim();
+        // Only testers know the marker; it is a setting so that a build can choose its own.
+        string markerSuffix = PlatformServices.Current.Settings.TesterMarkerSuffix;
 
         string variant;
         string suffix;
