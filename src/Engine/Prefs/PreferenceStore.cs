@@ -44,6 +44,8 @@ public sealed class PreferenceStore
     /// <summary>Set when an unreadable file could not be moved aside: it must not be overwritten.</summary>
     private bool keepOffFile;
     private bool refusalLogged;
+    /// <summary>The last failed write's error while writes keep failing; a disk that refuses every write is logged once per error.</summary>
+    private string? failingWith;
 
     public string FilePath => path;
 
@@ -147,10 +149,14 @@ public sealed class PreferenceStore
             File.Move(tmp, path, overwrite: true);
             dirty = false;
             WriteCount++;
+            if (failingWith != null) log.Info($"Preferences saved to {path} again.");
+            failingWith = null;
         }
         catch (Exception e)
         {
-            log.Error($"Preferences not saved to {path}: {e.Message}");
+            // Retried every frame while dirty: only a new error is worth another line.
+            if (e.Message != failingWith) log.Error($"Preferences not saved to {path}: {e.Message}");
+            failingWith = e.Message;
             try { if (File.Exists(tmp)) File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }

@@ -127,6 +127,40 @@ public class PreferenceStoreTests : IDisposable
         Assert.Equal(999, Open().GetInt("Diamonds"));
     }
 
+    [Fact]
+    public void A_disk_that_keeps_refusing_is_logged_once_per_error_while_every_frame_retries()
+    {
+        var infos = new List<string>();
+        log.LineWritten += (level, line) => { if (level == LogLevel.Info) infos.Add(line); };
+        var store = Open();
+        int attempts = 0;
+        string fault = "disk full";
+        store.BeforeReplace = () => { attempts++; throw new IOException(fault); };
+
+        store.SetInt("Diamonds", 1);
+        for (int frame = 0; frame < 5; frame++) store.FlushIfDirty();
+        Assert.Equal(5, attempts);
+        Assert.Single(errors);
+        Assert.Contains("disk full", errors[0]);
+
+        fault = "device gone";
+        store.FlushIfDirty();
+        store.FlushIfDirty();
+        Assert.Equal(2, errors.Count);
+        Assert.Contains("device gone", errors[1]);
+
+        store.BeforeReplace = null;
+        store.FlushIfDirty();
+        Assert.Equal(1, Open().GetInt("Diamonds"));
+        Assert.Single(infos, l => l.Contains("saved", StringComparison.Ordinal));
+
+        // After a good write the same fault counts as new again.
+        store.BeforeReplace = () => throw new IOException(fault);
+        store.SetInt("Diamonds", 2);
+        store.FlushIfDirty();
+        Assert.Equal(3, errors.Count);
+    }
+
     [Theory]
     [InlineData("{ this is not json")]
     [InlineData("[1, 2, 3]")]
