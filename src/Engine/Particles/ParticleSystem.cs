@@ -65,6 +65,9 @@ public sealed class ParticleSystem : Behaviour
     // ---- triggers and drawing ------------------------------------------------------------------
 
     public List<IParticleTriggerVolume> TriggerVolumes { get; } = new();
+
+    /// <summary>Makes a physics collider one of the trigger volumes.</summary>
+    public void AddTrigger(Physics.Collider collider) => TriggerVolumes.Add(new ColliderTriggerVolume(collider));
     public ParticleTriggerAction TriggerEnter { get; set; } = ParticleTriggerAction.Ignore;
     public ParticleTriggerAction TriggerInside { get; set; } = ParticleTriggerAction.Ignore;
 

@@ -261,6 +261,37 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
+    public void PhysicsColliderCatchesParticlesUntilItIsSwitchedOff()
+    {
+        var ps = OneShot("Sparks", 3, 10f);
+        ps.Shape = ParticleShape.Point;
+        ps.SimulationSpace = ParticleSimulationSpace.World;
+        ps.TriggerEnter = ParticleTriggerAction.Kill;
+        var killer = new SceneObject("Killer").AddComponent<SambraRace.Engine.Physics.SphereCollider>();
+        killer.IsTrigger = true;
+        killer.Radius = 1f;
+        killer.Transform.Position = new Vector3(0, 0, 5);
+        ps.AddTrigger(killer);
+        ps.Play();
+        host.Step();
+        Assert.Equal(3, ps.ParticleCount); // born at the origin, outside
+
+        var buffer = new Particle[3];
+        ps.GetParticles(buffer);
+        buffer[2].Position = new Vector3(0.5f, 0, 5);
+        ps.SetParticles(buffer, 3);
+        host.Step();
+        Assert.Equal(2, ps.ParticleCount);
+
+        killer.Enabled = false;
+        ps.GetParticles(buffer);
+        buffer[0].Position = new Vector3(0, 0, 5);
+        ps.SetParticles(buffer, 2);
+        host.Step();
+        Assert.Equal(2, ps.ParticleCount);
+    }
+
+    [Fact]
     public void SphereVolumeFollowsItsObjectsScale()
     {
         var v = new SceneObject("Sphere").AddComponent<ParticleTriggerVolume>();
