@@ -69,7 +69,6 @@ internal sealed class SceneRenderer : IDisposable
         camRight = t.Right;
 
         Raylib.ClearBackground(GpuCache.ToRl(cam.BackgroundColor));
-        if (cam.ClearFlags == CameraClearFlags.Skybox && env.Skybox != null) DrawSky(env.Skybox, cam, width, height);
 
         var camera = new Camera3D(GpuCache.Flip(camPos), GpuCache.Flip(camPos + camForward), GpuCache.Flip(camUp),
             cam.FieldOfView, CameraProjection.Perspective);
@@ -112,6 +111,8 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
         DrawGroups();
+        // The sky goes behind the solid meshes, after them: the pixels they cover fail the depth test unshaded.
+        if (cam.ClearFlags == CameraClearFlags.Skybox && env.Skybox != null) DrawSky(env.Skybox, cam, width / (float)Math.Max(1, height));
 
         var particles = runtime.FindSystem<ParticleSimulation>();
         if (particles != null)
@@ -244,24 +245,38 @@ internal sealed class SceneRenderer : IDisposable
         activeGroups.Clear();
     }
 
-    private void DrawSky(EngineMaterial sky, Camera cam, int width, int height)
+    private void DrawSky(EngineMaterial sky, Camera cam, float aspect)
     {
-        float tanHalf = MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
-        int y0 = 0;
-        var top = SkyAt(sky, 0f, height, tanHalf);
+        float tanV = MathF.Tan(cam.FieldOfView * MathF.PI / 360f), tanH = tanV * aspect;
+        // A screen-filling wall just inside the far plane, in bands coloured by the elevation of their view rays.
+        float d = cam.FarClip * 0.98f;
+        var centre = camPos + camForward * d;
+        var across = camRight * (d * tanH * 1.02f);
+        var upward = camUp * (d * tanV * 1.02f);
+        Raylib.EndShaderMode();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.CheckRenderBatchLimit(SkyBands * 4);
+        Rlgl.Begin(RlQuads);
+        var top = SkyAt(sky, 1f, tanV);
         for (int b = 1; b <= SkyBands; b++)
         {
-            int y1 = height * b / SkyBands;
-            var bottom = SkyAt(sky, y1, height, tanHalf);
-            Raylib.DrawRectangleGradientV(0, y0, width, y1 - y0, top, bottom);
+            float f1 = 1f - 2f * b / SkyBands, f0 = f1 + 2f / SkyBands;
+            var bottom = SkyAt(sky, f1, tanV);
+            Vertex(centre - across + upward * f0, 0, 0, top);
+            Vertex(centre - across + upward * f1, 0, 0, bottom);
+            Vertex(centre + across + upward * f1, 0, 0, bottom);
+            Vertex(centre + across + upward * f0, 0, 0, top);
             top = bottom;
-            y0 = y1;
         }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.BeginShaderMode(shader!.Shader);
     }
 
-    private Raylib_cs.Color SkyAt(EngineMaterial sky, float screenY, int height, float tanHalf)
+    /// <summary>The sky's colour at a height on the screen, from 1 (top edge) to -1 (bottom edge).</summary>
+    private Raylib_cs.Color SkyAt(EngineMaterial sky, float ndcY, float tanHalf)
     {
-        float ndcY = 1f - 2f * screenY / height;
         var dir = Vector3.Normalize(camForward + camUp * (ndcY * tanHalf));
         return GpuCache.ToRl(SkyboxMaterials.Evaluate(sky, dir.Y));
     }
