@@ -151,9 +151,10 @@ internal sealed class GpuCache : IDisposable
         bool pow2 = (t.Width & (t.Width - 1)) == 0 && (t.Height & (t.Height - 1)) == 0;
         if (t.Smooth && pow2 && Math.Max(t.Width, t.Height) > 4)
         {
-            // Far road and building textures would shimmer without mipmaps, and read faster with them.
+            // Far road and building textures would shimmer without mipmaps, and read faster with them; one
+            // level per pixel (not a blend of two) halves the texture reads on the software renderer.
             Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         }
         else Raylib.SetTextureFilter(texture, t.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(texture, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);

@@ -38,7 +38,6 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Dictionary<(EngineMesh, EngineMaterial?), InstanceGroup> groups = new();
     private readonly List<InstanceGroup> activeGroups = new();
     private RlTexture white;
-    private RlTexture dot;
     private EngineTexture? dotSource;
     private Vector3 camPos, camRight, camUp, camForward;
     private Vector3[] ribbon = new Vector3[64];
@@ -189,7 +188,6 @@ internal sealed class SceneRenderer : IDisposable
                 dotSource.SetPixel(x, y, new EngineColor(1, 1, 1, MathF.Min(1f, a * 2.5f)));
             }
         dotSource.Apply();
-        dot = gpu.GetTexture(dotSource);
     }
 
     private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
@@ -347,7 +345,8 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawParticles(ParticleSystem ps)
     {
-        var tex = ps.Material?.MainTexture != null ? gpu.GetTexture(ps.Material.MainTexture) : dot;
+        // Looked up every time: an upload nobody drew for a while is let go and made again on use.
+        var tex = gpu.GetTexture(ps.Material?.MainTexture ?? dotSource!);
         var tint = SurfaceColor(ps.Material);
         var list = ps.Particles;
         int i = 0;
