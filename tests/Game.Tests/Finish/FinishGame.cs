@@ -27,6 +27,8 @@ public sealed class FinishGame : IDisposable
         Prefs.SetInt(Version, 1);
         Prefs.SetString(Constants.LastVersionKey, Version);
         Prefs.SetInt(Constants.RaceCounterKey, 2);
+        // Installed before: no first-launch fetch copies remote values over the experiments set here.
+        DataManager.SaveAppInstallTimeStamp();
         if (tapTiming) Prefs.SetString("tap_timing_exp", "B");
         if (speedRace)
         {

@@ -59,7 +59,7 @@ public sealed class MyPlayerFinish : Behaviour
     /// Real seconds after the slow motion starts by which the ball must have reached the ramp launch; a
     /// ball that never gets there is launched anyway, so the game is never left slowed and unfinished.
     /// </summary>
-    public const float LaunchGiveUpRealSeconds = 4f;
+    public const float LaunchGiveUpRealSeconds = 12f;
 
     public MyPlayer? myPlayer;
     public Transform? cameraTarget;
