@@ -48,6 +48,8 @@ public sealed class LevelEndTapSystem : Behaviour
     public void OpenBarAndStartTapping()
     {
         getInput = true;
+        FeedbackAnimated = false;
+        shownFeedback = null;
         if (canvasGroup != null)
         {
             Tween.KillAllOf(canvasGroup);
