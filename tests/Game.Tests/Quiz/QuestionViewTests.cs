@@ -136,4 +136,23 @@ public class QuestionViewTests
         Assert.True(ball.Transform.Position.Z > 6f, "ball at " + ball.Transform.Position);
         Assert.Equal((1, 1), (me.answeredQuestionCount, me.correctAnswerCount));
     }
+
+    [Fact]
+    public void TheJapaneseLayoutFollowsTheLanguageCodeAndCopiesTheAnswers()
+    {
+        using var fixture = new QuizFixture();
+        File.WriteAllText(Path.Combine(fixture.Root, "Languages", "Japanese.json"),
+            """{"Languages":[{"langName":"Japanese","langIndex":0,"langCode":"ja","textElements":[]}]}""");
+        using var game = new QuizHost(fixture).Boot();
+        var view = QuestionBoardPrefab.Build<DefaultQuestion>(null, Vector3.Zero);
+        game.Host.Step();
+        Assert.All(view.defaultThings, o => Assert.True(o.ActiveSelf));
+        Assert.All(view.japaneseThings, o => Assert.False(o.ActiveSelf));
+
+        LanguageManager.Instance!.ChangeLanguage("Japanese");
+        view.SetDefaultQuestion(Model(), AnswerSide.RightSide);
+        Assert.All(view.defaultThings, o => Assert.False(o.ActiveSelf));
+        Assert.All(view.japaneseThings, o => Assert.True(o.ActiveSelf));
+        Assert.Equal(("no", "yes"), (view.japanLeftAnswerText!.Text, view.japanRightAnswerText!.Text));
+    }
 }
