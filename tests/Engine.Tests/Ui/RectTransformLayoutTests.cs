@@ -24,15 +24,15 @@ public class RectTransformLayoutTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Rectangle_follows_anchors_pivot_and_size(string name, int screenW, int screenH, float[] spec, float[] expected)
+    public void Rectangle_follows_anchors_pivot_and_size(string name, int screenW, int screenH, float[] layout, float[] expected)
     {
         using var ui = new UiHost(screenW, screenH);
         var rt = ui.Element(name, null, Vector2.Zero, Vector2.Zero);
-        rt.AnchorMin = new Vector2(spec[0], spec[1]);
-        rt.AnchorMax = new Vector2(spec[2], spec[3]);
-        rt.Pivot = new Vector2(spec[4], spec[5]);
-        rt.AnchoredPosition = new Vector2(spec[6], spec[7]);
-        rt.SizeDelta = new Vector2(spec[8], spec[9]);
+        rt.AnchorMin = new Vector2(layout[0], layout[1]);
+        rt.AnchorMax = new Vector2(layout[2], layout[3]);
+        rt.Pivot = new Vector2(layout[4], layout[5]);
+        rt.AnchoredPosition = new Vector2(layout[6], layout[7]);
+        rt.SizeDelta = new Vector2(layout[8], layout[9]);
 
         AssertRect(new Rect(expected[0], expected[1], expected[2], expected[3]), ui.ScreenRect(rt));
     }
