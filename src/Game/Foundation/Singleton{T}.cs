@@ -11,10 +11,6 @@ public abstract class Singleton<T> : Singleton where T : Singleton<T>, new()
     private static T? _instance;
     private static readonly object Lock = new();
 
-#pragma warning disable IDE0052, CS0414 // kept with the base's data; nothing reads it
-    private bool _persistent = true;
-#pragma warning restore IDE0052, CS0414
-
     /// <summary>
     /// The one live manager of type T in the loaded scenes: extra copies are destroyed, and a new
     /// object holding the manager is made when there is none. Nothing once the application quits.
