@@ -111,19 +111,19 @@ public sealed class Spline : Behaviour
     public float CalculateLength(double from = 0.0, double to = 1.0)
     {
         EnsureBuilt();
-        return (float)(Math.Abs(Clamp01(to) - Clamp01(from)) * length);
+        return (float)(Math.Abs(MathUtil.Clamp01(to) - MathUtil.Clamp01(from)) * length);
     }
 
     public double DistanceToPercent(float distance)
     {
         EnsureBuilt();
-        return length <= 0 ? 0.0 : Clamp01(distance / length);
+        return length <= 0 ? 0.0 : MathUtil.Clamp01(distance / length);
     }
 
     public float PercentToDistance(double percent)
     {
         EnsureBuilt();
-        return (float)(Clamp01(percent) * length);
+        return (float)(MathUtil.Clamp01(percent) * length);
     }
 
     /// <summary>The percent reached after travelling a distance from a percent; stops at the ends,
@@ -131,10 +131,10 @@ public sealed class Spline : Behaviour
     public double Travel(double fromPercent, float distance, SplineDirection direction = SplineDirection.Forward)
     {
         EnsureBuilt();
-        if (length <= 0) return Clamp01(fromPercent);
+        if (length <= 0) return MathUtil.Clamp01(fromPercent);
         double step = distance / length;
-        double p = Clamp01(fromPercent) + (direction == SplineDirection.Forward ? step : -step);
-        if (!closed) return Clamp01(p);
+        double p = MathUtil.Clamp01(fromPercent) + (direction == SplineDirection.Forward ? step : -step);
+        if (!closed) return MathUtil.Clamp01(p);
         double wrapped = p - Math.Floor(p);
         return wrapped >= 1.0 ? 0.0 : wrapped;
     }
@@ -146,7 +146,7 @@ public sealed class Spline : Behaviour
         EnsureBuilt();
         if (sampleCount == 0)
             return new SplineSample(Transform.Position, Transform.Forward, Transform.Up, 1f, Color.White, 0.0);
-        percent = Clamp01(percent);
+        percent = MathUtil.Clamp01(percent);
         if (sampleCount == 1)
             return new SplineSample(samplePositions[0], sampleTangents[0], sampleNormals[0], sampleSizes[0], sampleColors[0], percent);
 
@@ -190,7 +190,7 @@ public sealed class Spline : Behaviour
                 bestDistance = sampleDistances[i] + (sampleDistances[i + 1] - sampleDistances[i]) * t;
             }
         }
-        return Clamp01(bestDistance / length);
+        return MathUtil.Clamp01(bestDistance / length);
     }
 
     // ---- the table -----------------------------------------------------------------------------
@@ -328,6 +328,4 @@ public sealed class Spline : Behaviour
                 }
         }
     }
-
-    private static double Clamp01(double v) => v < 0.0 ? 0.0 : v > 1.0 ? 1.0 : v;
 }

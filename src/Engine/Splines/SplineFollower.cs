@@ -1,3 +1,4 @@
+using SambraRace.Engine.Mathematics;
 using SambraRace.Engine.Timing;
 
 namespace SambraRace.Engine.Splines;
@@ -37,7 +38,7 @@ public sealed class SplineFollower : SplineTracer
         get => startPosition;
         set
         {
-            startPosition = Clamp01(value);
+            startPosition = MathUtil.Clamp01(value);
             SetPercent(startPosition);
         }
     }
@@ -50,7 +51,7 @@ public sealed class SplineFollower : SplineTracer
 
     public void SetPercent(double value)
     {
-        percent = Clamp01(value);
+        percent = MathUtil.Clamp01(value);
         placed = true;
         if (percent < 1.0) endRaised = false;
         if (HasSpline) Place(Spline!.Evaluate(percent));
@@ -66,7 +67,7 @@ public sealed class SplineFollower : SplineTracer
     /// <summary>Onto another spline, at a percent of it.</summary>
     public void Restart(Spline spline, double atPercent)
     {
-        percent = Clamp01(atPercent);
+        percent = MathUtil.Clamp01(atPercent);
         placed = true;
         Spline = spline;
         SetPercent(atPercent);
@@ -106,6 +107,4 @@ public sealed class SplineFollower : SplineTracer
             EndReached?.Invoke(percent);
         }
     }
-
-    private static double Clamp01(double v) => v < 0.0 ? 0.0 : v > 1.0 ? 1.0 : v;
 }
