@@ -68,10 +68,7 @@ public static class MathUtil
     public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime,
         float maxSpeed, float deltaTime)
     {
-        smoothTime = MathF.Max(0.0001f, smoothTime);
-        float omega = 2f / smoothTime;
-        float x = omega * deltaTime;
-        float exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        float exp = SpringDecay(ref smoothTime, deltaTime, out float omega);
         float change = current - target;
         float originalTo = target;
         float maxChange = maxSpeed * smoothTime;
@@ -83,7 +80,7 @@ public static class MathUtil
         if (originalTo - current > 0f == output > originalTo)
         {
             output = originalTo;
-            velocity = deltaTime > 0f ? (output - originalTo) / deltaTime : 0f;
+            velocity = 0f;
         }
         return output;
     }
@@ -94,10 +91,7 @@ public static class MathUtil
     public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime,
         float maxSpeed, float deltaTime)
     {
-        smoothTime = MathF.Max(0.0001f, smoothTime);
-        float omega = 2f / smoothTime;
-        float x = omega * deltaTime;
-        float exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        float exp = SpringDecay(ref smoothTime, deltaTime, out float omega);
         var change = current - target;
         var originalTo = target;
         float maxChange = maxSpeed * smoothTime;
@@ -110,13 +104,22 @@ public static class MathUtil
         if (Vector3.Dot(originalTo - current, output - originalTo) > 0f)
         {
             output = originalTo;
-            velocity = deltaTime > 0f ? (output - originalTo) / deltaTime : Vector3.Zero;
+            velocity = Vector3.Zero;
         }
         return output;
     }
 
     public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float deltaTime) =>
         SmoothDamp(current, target, ref velocity, smoothTime, float.PositiveInfinity, deltaTime);
+
+    /// <summary>The spring's decay over one step (a polynomial fit of e^-x) and its stiffness; a zero smoothTime is made tiny.</summary>
+    private static float SpringDecay(ref float smoothTime, float deltaTime, out float omega)
+    {
+        smoothTime = MathF.Max(0.0001f, smoothTime);
+        omega = 2f / smoothTime;
+        float x = omega * deltaTime;
+        return 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+    }
 
     public static int RoundToInt(float v) => (int)MathF.Round(v, MidpointRounding.ToEven);
     public static int FloorToInt(float v) => (int)MathF.Floor(v);
