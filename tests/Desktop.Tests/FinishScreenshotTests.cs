@@ -1,0 +1,132 @@
+using System.Numerics;
+using Raylib_cs;
+using SambraRace.Desktop.Hosting;
+using SambraRace.Desktop.Tests.Support;
+using SambraRace.Engine.Core;
+using SambraRace.Engine.Prefs;
+using SambraRace.Engine.Rendering;
+using SambraRace.Engine.Tweening;
+using SambraRace.Game.Art;
+using SambraRace.Game.Race.Finish;
+using SambraRace.Game.Scenes;
+using EngineColor = SambraRace.Engine.Mathematics.Color;
+using Material = SambraRace.Engine.Rendering.Material;
+
+namespace SambraRace.Desktop.Tests;
+
+/// <summary>
+/// The end ramp in the real window: the ball halfway up the vertical ramp with the parts it passed lit,
+/// and the kicked ball flying over the horizontal ramp toward its obstacles.
+/// </summary>
+[Collection(DesktopCollection.Name)]
+public sealed class FinishScreenshotTests
+{
+    private const int Width = 540, Height = 960;
+    private static readonly EngineColor Sky = new(0.55f, 0.78f, 0.95f);
+    private static readonly EngineColor BallColor = new(1f, 0.3f, 0.6f);
+
+    private static Camera Camera(Vector3 at, Vector3 lookAt)
+    {
+        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var camera = cam.AddComponent<Camera>();
+        camera.BackgroundColor = Sky;
+        camera.FarClip = 2500f;
+        cam.Transform.Position = at;
+        cam.Transform.LookAt(lookAt);
+        RenderSettings.AmbientLight = new EngineColor(0.45f, 0.45f, 0.45f);
+        RenderSettings.LightColor = new EngineColor(0.8f, 0.8f, 0.8f);
+        RenderSettings.LightDirection = new Vector3(0.3f, -0.8f, 0.5f);
+        return camera;
+    }
+
+    private static void BuildVertical()
+    {
+        Camera(new Vector3(0f, 38f, -34f), new Vector3(0f, 38f, 0f));
+        var ramp = RampPrefab.Build(null);
+        var anchor = new SceneObject("Anchor").Transform;
+        ramp.CreateRamp(anchor);
+        var ball = new SceneObject("Ball");
+        ball.Transform.Position = new Vector3(0f, 42f, -1.5f);
+        var r = ball.AddComponent<MeshRenderer>();
+        r.Mesh = MeshFactory.Sphere(1.2f);
+        r.SharedMaterial = new Material("Ball") { Color = BallColor, Unlit = true };
+        // The parts below the ball light up as it climbs past them.
+        for (float y = 6f; y <= 42f; y += 2f) ramp.UpdateRampView(new Vector3(0f, y, 0f));
+    }
+
+    private static void BuildKick()
+    {
+        Prefs.SetString("speed_race_exp", "B");
+        Camera(new Vector3(0f, 9f, 22f), new Vector3(0f, 2f, 60f));
+        var ramp = RampPrefab.Build(null);
+        ramp.isVerticalRamp = false;
+        ramp.verticalParent!.SceneObject.SetActive(false);
+        ramp.horizontalParent!.SceneObject.SetActive(true);
+        ramp.CreateRamp(new SceneObject("Anchor").Transform);
+        ramp.UpdateObstacles();
+        var kicked = ramp.projectileBall!;
+        kicked.Transform.LocalScale = Vector3.One;
+        kicked.Transform.Position = new Vector3(0f, 4f, 34f);
+        kicked.GetComponent<MeshRenderer>()!.SharedMaterial = new Material("Kicked") { Color = BallColor, Unlit = true };
+        // The ramp picks its kind from the experiment when it starts; this picture is of the speed race's.
+        Tween.DelayedCall(0f, () =>
+        {
+            ramp.verticalParent!.SceneObject.SetActive(false);
+            ramp.horizontalParent!.SceneObject.SetActive(true);
+            kicked.Transform.LocalScale = Vector3.One;
+        });
+    }
+
+    private static string Shoot(string name, Action build)
+    {
+        var outDir = Path.Combine(AppContext.BaseDirectory, "TestOutput");
+        Directory.CreateDirectory(outDir);
+        var shot = Path.Combine(outDir, name + ".png");
+        var data = Path.Combine(Path.GetTempPath(), "sambra-finish", Guid.NewGuid().ToString("N"));
+        var options = DesktopOptions.Parse(new[] { "--frames", "3", "--screenshot", shot, "--data-dir", data, "--seed", "3" });
+        using (var host = new DesktopHost(options, rt => rt.Scenes.Register(name, _ => build()), name))
+            Assert.Equal(0, host.Run());
+        Console.WriteLine($"Screenshot: {shot}");
+        return shot;
+    }
+
+    /// <summary>Share of the picture's pixels within a small distance of the colour.</summary>
+    private static float Share(string shot, EngineColor colour, float within)
+    {
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            Assert.Equal(Width, image.Width);
+            Assert.Equal(Height, image.Height);
+            int hits = 0, total = 0;
+            for (int y = 0; y < Height; y += 4)
+                for (int x = 0; x < Width; x += 4)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    var e = EngineColor.FromBytes(c.R, c.G, c.B, c.A);
+                    float d = MathF.Sqrt((e.R - colour.R) * (e.R - colour.R) + (e.G - colour.G) * (e.G - colour.G) + (e.B - colour.B) * (e.B - colour.B));
+                    if (d < within) hits++;
+                    total++;
+                }
+            return hits / (float)total;
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    [Fact]
+    public void TheBallClimbsTheVerticalRampPastLitParts()
+    {
+        var shot = Shoot("ramp", BuildVertical);
+        Assert.InRange(Share(shot, BallColor, 0.1f), 0.002f, 0.2f);
+        Assert.True(Share(shot, Sky, 0.06f) < 0.9f, "the ramp is not drawn");
+        Assert.True(Share(shot, new EngineColor(1f, 0.9f, 0.3f), 0.1f) > 0f, "no lamp is lit");
+    }
+
+    [Fact]
+    public void TheKickedBallFliesOverTheHorizontalRampTowardItsObstacles()
+    {
+        var shot = Shoot("kick", BuildKick);
+        Assert.InRange(Share(shot, BallColor, 0.1f), 0.001f, 0.2f);
+        Assert.True(Share(shot, Sky, 0.06f) < 0.8f, "the ramp is not drawn");
+    }
+}
