@@ -13,13 +13,13 @@ public static class FinishPrefab
 
     public static MyPlayerFinish Attach(MyPlayer me)
     {
-        var cameraTarget = ObjectBuilder.Create("Camera Target", me.Transform).At(CameraTargetOffset).Transform;
+        var cameraTarget = me.cameraTarget ?? ObjectBuilder.Create("Camera Target", me.Transform).At(CameraTargetOffset).Transform;
         var finishTarget = ObjectBuilder.Create("Finish Camera Target", me.Transform).At(CameraTargetOffset).Transform;
         var speedTarget = ObjectBuilder.Create("Speed Race Finish Camera Target", me.Transform).At(SpeedRaceFinishView).Transform;
         ObjectBuilder.Create("Fireball", me.Transform).With(out ParticleSystem fireball, p => p.PlayOnAwake = false);
         var finish = me.SceneObject.AddComponent<MyPlayerFinish>();
         finish.myPlayer = me;
-        finish.ball = me.GetComponent<Ball>();
+        finish.ball = me.GetComponentInChildren<Ball>();
         finish.cameraTarget = cameraTarget;
         finish.finishCameraTarget = finishTarget;
         finish.speedRacerFinishCameraTarget = speedTarget;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using SambraRace.Engine.Mathematics;
 using SambraRace.Engine.Rendering;
-using SambraRace.Game.Race.Players;
 
 namespace SambraRace.Game.Scenes;
 
@@ -14,9 +13,9 @@ public static class GameCamera
 
     public static Camera Build(bool raceRig = false)
     {
-        var builder = ObjectBuilder.Create("Main Camera").Tagged(MainCameraTag).At(BehindTheBall)
+        if (raceRig) return CameraRigPrefab.Build(MainCameraTag, SkyBlue);
+        ObjectBuilder.Create("Main Camera").Tagged(MainCameraTag).At(BehindTheBall)
             .With(out Camera camera, c => c.BackgroundColor = SkyBlue);
-        if (raceRig) builder.With<CameraController>(c => c.cam = camera);
         return camera;
     }
 }

@@ -58,6 +58,7 @@ public static class GameScene
         ObjectBuilder.Holding<HapticManager>(managers);
         AudioPrefab.Build(managers);
 
+        ObjectBuilder.Holding<AINameManager>(managers);
         var players = PlayersPrefab.Build();
         ObjectBuilder.Holding<PlayerManager>(managers, m =>
         {

@@ -1,32 +1,101 @@
-using System.Numerics;
 using SambraRace.Game.Quiz;
+using System.Numerics;
+using SambraRace.Engine.Core;
+using SambraRace.Engine.Splines;
+using SambraRace.Game.Race.Finish;
 using SambraRace.Game.Race.Players;
 
 namespace SambraRace.Game.Scenes;
 
-/// <summary>The local ball and the opponents, side by side at the start.</summary>
+/// <summary>The local ball and the opponents: each a spline follower with its speed model, a lane object and the ball.</summary>
 public static class PlayersPrefab
 {
     public const string PlayerTag = "Player";
     public const string AiPlayerTag = "AiPlayer";
     public const int ManyOpponentsCount = 4;
-    private const float LaneWidth = 2f;
+    private const float PullTime = 10f;
+    private const float MoveParameter = 0.02f;
+    private const float MoveSpeed = 0.3f;
+    private const float XPosLimit = 2.2f;
+    private static readonly Vector3 CameraTargetOffset = new(0f, 6f, -10f);
 
     public sealed record Players(MyPlayer MyPlayer, AIPlayer SingleOpponent, List<AIPlayer> Opponents);
 
     public static Players Build()
     {
-        ObjectBuilder.Create("My Player").Tagged(PlayerTag).With(out MyPlayer me).With<SelectOption>().With<Ball>(b => b.player = me);
-        ObjectBuilder.Create("Opponent").Tagged(AiPlayerTag).At(new Vector3(LaneWidth, 0, 0)).With(out AIPlayer single);
-        single.SceneObject.AddComponent<Ball>().player = single;
+        var me = BuildMyPlayer();
+        var single = BuildOpponent("Opponent");
         var many = new List<AIPlayer>();
-        for (int i = 0; i < ManyOpponentsCount; i++)
-        {
-            ObjectBuilder.Create("Opponent " + (i + 1)).Tagged(AiPlayerTag).At(new Vector3(-LaneWidth * (i + 1), 0, 0))
-                .With(out AIPlayer ai);
-            ai.SceneObject.AddComponent<Ball>().player = ai;
-            many.Add(ai);
-        }
+        for (int i = 0; i < ManyOpponentsCount; i++) many.Add(BuildOpponent("Opponent " + (i + 1)));
         return new Players(me, single, many);
+    }
+
+    private static PlayerSplineFollower Follower(ObjectBuilder root, Transform ball)
+    {
+        root.With<SplineFollower>(out var follower).With(out PlayerSplineFollower model, m =>
+        {
+            m.pullTime = PullTime;
+            m.ball = ball;
+        });
+        model.splineFollower = follower;
+        return model;
+    }
+
+    private static MyPlayer BuildMyPlayer()
+    {
+        var root = ObjectBuilder.Create("My Player");
+        var steering = ObjectBuilder.Create("Steering", root.Transform).At(new Vector3(0, HorizontalMovement.BallHeight, 0))
+            .With(out SpeedController speed)
+            .With(out HorizontalMovement movement, h =>
+            {
+                h.moveParameter = MoveParameter;
+                h.moveSpeed = MoveSpeed;
+                h.xPosLimit = XPosLimit;
+                h.speedController = speed;
+            });
+        var cameraTarget = ObjectBuilder.Create("Camera Target", root.Transform).At(CameraTargetOffset);
+        movement.cameraTarget = cameraTarget.Transform;
+        var ball = BallPrefab.Build(steering.Transform, PlayerTag, true, out var label);
+        var model = Follower(root, ball.Transform);
+        root.With<SelectOption>().With<SelectCategory>(out var select).With(out MyPlayer me, p =>
+        {
+            p.ball = ball;
+            p.playerSplineFollower = model;
+            p.splineFollower = model;
+            p.horizontalMovement = movement;
+            p.cameraTarget = cameraTarget.Transform;
+            p.nameText = label;
+            p.fadeableNameText = label;
+            p.selectCategory = select;
+        });
+        ball.player = me;
+        speed.myPlayerSplineFollower = model;
+        return me;
+    }
+
+    private static AIPlayer BuildOpponent(string name)
+    {
+        var root = ObjectBuilder.Create(name);
+        var lane = ObjectBuilder.Create("Lane", root.Transform).At(new Vector3(0, HorizontalMovement.BallHeight, 0))
+            .With(out AIMovementtBehaviour lanes, l => l.Enabled = false)
+            .With(out AIHoriziontalMove glide);
+        var ball = BallPrefab.Build(lane.Transform, AiPlayerTag, false, out var label);
+        var model = Follower(root, ball.Transform);
+        root.With<SelectCategory>(out var select).With(out AISpeedBehaviour speed).With(out AIPlayer ai, p =>
+        {
+            p.ball = ball;
+            p.playerSplineFollower = model;
+            p.splineFollower = model;
+            p.aiBehaviour = lanes;
+            p.horizontalMove = glide;
+            p.aISpeedBehaviour = speed;
+            p.nameText = label;
+            p.fadeableNameText = label;
+            p.meshRenderer = ball.ballMeshRenderer;
+            p.selectCategory = select;
+        });
+        ball.player = ai;
+        lanes.player = ai;
+        return ai;
     }
 }

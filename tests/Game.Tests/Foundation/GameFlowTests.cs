@@ -77,7 +77,7 @@ public class GameFlowTests
         var cam = CameraController.Instance!;
         var ads = AdsManager.Instance!;
         var creator = PlatformManager.Instance!.platformCreator!;
-        cam.cam!.FieldOfView = 35f;
+        cam.mainCamera!.FieldOfView = 35f;
         ui.winnerPanelOpen = true;
         ads.openWhenLoaded = true;
 
@@ -86,7 +86,7 @@ public class GameFlowTests
         {
             order.Add("reset event");
             Assert.False(ads.openWhenLoaded);
-            Assert.Equal(60f, cam.cam.FieldOfView);
+            Assert.Equal(60f, cam.mainCamera.FieldOfView);
             Assert.False(ui.winnerPanelOpen);
             Assert.True(players.myPlayer!.SceneObject.ActiveSelf); // the players reset after the event
             Assert.False(ui.levelLoadingOpen);

@@ -1,54 +1,72 @@
+using SambraRace.Game.Quiz;
+using System.Collections;
+using System.Numerics;
 using SambraRace.Engine.Core;
+using SambraRace.Engine.Sequences;
+using SambraRace.Engine.Logging;
+using SambraRace.Engine.Mathematics;
 using SambraRace.Engine.Rendering;
+using SambraRace.Engine.Timing;
 using SambraRace.Engine.Tweening;
 using SambraRace.Game.Foundation;
+using ZOLV.AbTesting;
 
 namespace SambraRace.Game.Race.Players;
 
-/// <summary>The race camera rig.</summary>
+/// <summary>The camera rig: a pivot that follows a target, smoothly or rigidly, and the main camera's effects.</summary>
 public sealed class CameraController : Singleton<CameraController>
 {
     public const float DefaultFieldOfView = 60f;
+    public const int WarpState = 0;
+    public const int WrongState = 1;
 
-    public Camera? cam;
+    public Transform? cameraPivot;
+    public Camera? mainCamera;
+    public Camera? giftBoxCamera;
+    public bool smooth = true;
+    public LookAtTarrget? pivotableCameraTarget;
     public Transform? target;
-    public bool following;
+    public float rotationDamping = 5f;
+    public float moveDamping = 8f;
+    public Transform? extraFollower;
+    public Vector3 extraFollowerOffset;
+    public Vector3 moveCurrentVelocity;
+    public float globalSpeed = 1f;
+    public Vector3 gameStartPosition;
+    public Quaternion gameStartRotation = Quaternion.Identity;
+    public GameEventPublisher? gameEvenetPublisher;
+    public bool playerFollowing;
+    public bool animating { get; set; }
+    public bool lockRotation;
+    public bool locked;
+    public Vector3 lockedOffset;
+    public Quaternion lockedRotation = Quaternion.Identity;
+    public bool fixedUpdate;
+    public bool useExtraFollower;
+    public float mult;
+    public Transform? tempTarget;
+    /// <summary>The last animation state the main camera played (warp or wrong answer), -1 for none.</summary>
+    public int lastAnimatorState = -1;
+    public bool animatorEnabled = true;
+    private bool subscribed;
 
     protected override void Start()
     {
-        var hub = GameEventPublisher.Instance;
-        if (hub == null) return;
-        hub.NotifyOnCameraResetObservers += ResetCamera;
-        hub.NotifyOnGameStartPlayingObservers += StartPlaying;
+        cameraPivot ??= Transform;
+        gameEvenetPublisher = GameEventPublisher.Instance;
+        gameStartPosition = cameraPivot.Position;
+        gameStartRotation = cameraPivot.Rotation;
+        if (gameEvenetPublisher != null && !subscribed)
+        {
+            subscribed = true;
+            gameEvenetPublisher.NotifyOnCameraResetObservers += ResetCamera;
+            gameEvenetPublisher.NotifyOnGameStartPlayingObservers += StartPlaying;
+        }
+        animatorEnabled = RemoteConfigHandler.Instance?.GetSpeedRaceExpType() != SpeedRaceExp.Enabled;
     }
-
-    public void NormalizeFOV()
-    {
-        if (cam != null) cam.FieldOfView = DefaultFieldOfView;
-    }
-
-    public void ResetCamera(Transform newTarget)
-    {
-        target = newTarget;
-        following = false;
-    }
-
-    public void StartPlaying() => following = true;
-
-    /// <summary>The question the camera turns toward; null until a question is revealed.</summary>
-    public Transform? lookTarget;
-
-    public void LookAtQuesition(Transform question) => lookTarget = question;
-
-    public float globalSpeed = 1f;
-    public bool fixedUpdate;
-    public bool useExtraFollower;
-    public bool locked;
-    private ValueTween<float>? speedTween;
 
     public void SetTarget(Transform tr, float _globalSpeed, bool followFixedUpdate, bool extraFollow)
     {
-        speedTween?.Kill();
         target = tr;
         globalSpeed = _globalSpeed;
         fixedUpdate = followFixedUpdate;
@@ -56,18 +74,115 @@ public sealed class CameraController : Singleton<CameraController>
         locked = false;
     }
 
-    public void SetTarget(Transform tr, float startSpeed, float endSpeed, float duration, bool followFixedUpdate, bool extraFollow,
-        bool lockCamera)
+    public void SetTarget(Transform tr, float startSpeed, float endSpeed, float duration, bool followFixedUpdate, bool extraFollow, bool lockCamera)
     {
-        speedTween?.Kill();
         target = tr;
         locked = false;
+        globalSpeed = startSpeed;
+        var tween = Tween.To(() => globalSpeed, v => globalSpeed = v, endSpeed, duration);
+        if (lockCamera) tween.OnComplete(LockCamera);
         fixedUpdate = followFixedUpdate;
         useExtraFollower = extraFollow;
-        globalSpeed = startSpeed;
-        speedTween = Tween.To(() => globalSpeed, v => globalSpeed = v, endSpeed, duration).SetTarget(this);
-        if (lockCamera) speedTween.OnComplete(() => locked = true);
     }
 
-    public void StopFollowing() => following = false;
+    public void LockCamera()
+    {
+        Log.Info("Locked");
+        if (target == null || cameraPivot == null) return;
+        locked = true;
+        lockedOffset = target.Position - cameraPivot.Position;
+        lockedRotation = cameraPivot.Rotation;
+    }
+
+    public void ResetCamera(Transform tr)
+    {
+        var pivot = cameraPivot ?? Transform;
+        pivot.Position = gameStartPosition;
+        pivot.Rotation = gameStartRotation;
+        playerFollowing = false;
+        animating = false;
+        StopAllSequences();
+    }
+
+    public void StopFollowing() => playerFollowing = false;
+
+    public void StartPlaying()
+    {
+        StopAllSequences();
+        playerFollowing = true;
+        animating = false;
+    }
+
+    /// <summary>The question reveal turns the look pivot toward the question.</summary>
+    public void LookAtQuesition(Transform question) => pivotableCameraTarget?.LookAtQuesition(question);
+
+    public void WarpEffect() { if (animatorEnabled) lastAnimatorState = WarpState; }
+
+    public void WrongEffect() { if (animatorEnabled) lastAnimatorState = WrongState; }
+
+    public void NormalizeFOV()
+    {
+        if (mainCamera == null) return;
+        // The level reset reads the field of view at once, so the tween starts from the rest value.
+        mainCamera.FieldOfView = DefaultFieldOfView;
+        mainCamera.TweenFieldOfView(DefaultFieldOfView, 0.5f);
+    }
+
+    public void Animate(Transform tr, float time, float rotDamp)
+    {
+        animating = true;
+        StartSequence(AnimateTo(tr));
+    }
+
+    private IEnumerator AnimateTo(Transform tr)
+    {
+        float end = Time.TimeSinceSceneLoad + 2f;
+        var pivot = cameraPivot ?? Transform;
+        while (Time.TimeSinceSceneLoad < end)
+        {
+            pivot.Position = MathUtil.SmoothDamp(pivot.Position, tr.Position, ref moveCurrentVelocity, 2f, Time.DeltaTime);
+            yield return null;
+        }
+        animating = false;
+    }
+
+    protected override void PhysicsUpdate()
+    {
+        if (fixedUpdate) Follow();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!fixedUpdate) Follow();
+    }
+
+    public void Follow()
+    {
+        if (animating || !playerFollowing || target == null) return;
+        var pivot = cameraPivot ?? Transform;
+        if (locked)
+        {
+            pivot.Position = target.Position - lockedOffset;
+            pivot.Rotation = lockedRotation;
+            return;
+        }
+        var followed = target;
+        if (useExtraFollower && extraFollower != null)
+        {
+            var t = target.LocalPosition;
+            extraFollower.LocalPosition = new Vector3(extraFollowerOffset.X, t.Y + extraFollowerOffset.Y, t.Z + extraFollowerOffset.Z);
+            followed = extraFollower;
+        }
+        tempTarget = followed;
+        if (!smooth)
+        {
+            pivot.Position = followed.Position;
+            pivot.Rotation = followed.Rotation;
+            return;
+        }
+        mult = rotationDamping * Time.DeltaTime * globalSpeed;
+        float smoothTime = 1f / (moveDamping * globalSpeed);
+        pivot.Position = MathUtil.SmoothDamp(pivot.Position, followed.Position, ref moveCurrentVelocity, smoothTime, Time.DeltaTime);
+        if (!lockRotation) pivot.Rotation = Rotations.Euler(LookAtTarrget.AngleLerp(pivot.EulerAngles, followed.EulerAngles, mult));
+    }
 }

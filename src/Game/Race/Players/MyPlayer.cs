@@ -1,58 +1,400 @@
+using System.Collections;
+using SambraRace.Engine.Core;
+using SambraRace.Engine.Sequences;
+using SambraRace.Engine.Input;
+using SambraRace.Engine.Logging;
+using SambraRace.Engine.Text;
 using SambraRace.Game.Foundation;
+using SambraRace.Game.Foundation.Audio;
+using SambraRace.Game.Foundation.Content;
+using SambraRace.Game.Foundation.Data;
+using SambraRace.Game.Foundation.Flow;
+using SambraRace.Game.Race.Finish;
+using SambraRace.Game.Quiz;
+using SambraRace.Game.Race.Players.Seams;
+using ZOLV.AbTesting;
+using AudioManager = Core.Audio.AudioManager;
 
 namespace SambraRace.Game.Race.Players;
 
-/// <summary>The local player.</summary>
+/// <summary>The ball the person steers: answers by lane, boosts on right answers, loses its boost on wrong ones.</summary>
 public sealed class MyPlayer : Player
 {
+    public const float boostManyOppo = 16f;
+    public const float boostSingleOppo = 7f;
+    public const float boostGhostMode = 5.5f;
+    public const string YouName = "YOU";
+    private const float GhostFadeDistance = 150f;
+    private const float GhostFadeInDelay = 0.66f;
+    private const float HandicapDistance = 10f;
+
+    public LookAtTarrget? looker;
+    public float customStartPercent;
+    public HorizontalMovement? horizontalMovement;
+    public Transform? cameraTarget;
+    public Transform? finishCameraTarget;
+    public WorldText? nameText;
+    public System.Numerics.Vector3 gameStartPosition;
+    public System.Numerics.Quaternion gameStartRotation = System.Numerics.Quaternion.Identity;
+    public GameEventPublisher? gameEventPublisher;
     public int answeredQuestionCount;
     public int questionCount;
+    public List<string> racePlatforms = new();
+    public bool animateBallForSearching;
+    public bool ghostModeTester;
     public bool chapterPassedInLastRace;
     public bool playerLostLastRace;
-    public List<string> racePlatforms = new();
+    public bool fadedOut;
+    public List<float> answerPositions = new();
+    public List<Question> questions = new();
+    public SelectCategory? selectCategory;
+    private bool subscribed;
 
     public bool ChapterPassedInLastRace { get => chapterPassedInLastRace; set => chapterPassedInLastRace = value; }
 
-    protected override void Start() => SubscribeAll();
+    private static RemoteConfigHandler? Experiments => RemoteConfigHandler.Instance;
+    private static bool SpeedRace => Experiments?.GetSpeedRaceExpType() == SpeedRaceExp.Enabled;
+
+    protected override void Awake()
+    {
+        ghostModeTester = Experiments?.GetGhostModeExpType() == GhostModeExp.Enabled;
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        gameStartPosition = Transform.Position;
+        gameStartRotation = Transform.Rotation;
+        horizontalMovement ??= GetComponentInChildren<HorizontalMovement>();
+        selectCategory ??= GetComponent<SelectCategory>();
+        SubscribeAll();
+        if (playerSplineFollower != null)
+        {
+            if (ghostModeTester) playerSplineFollower.boostTime = boostGhostMode;
+            else if (Experiments?.GetOpponentCountExpType() == OpponentCountExp.Many)
+            {
+                Log.Info("Opponent Count Test: Many-AI: Changed Boost Speed");
+                playerSplineFollower.boostTime = boostManyOppo;
+            }
+            else
+            {
+                Log.Info("Opponent Count Test: Single-AI: Changed Boost Speed");
+                playerSplineFollower.boostTime = boostSingleOppo;
+            }
+        }
+    }
 
     public void SubscribeAll()
     {
-        var hub = GameEventPublisher.Instance;
-        if (hub == null) return;
-        hub.NotifyOnLevelResetObservers += ResetLevel;
-        hub.NotifyOnGameStartPlayingObservers += StartPlaying;
-        hub.NotifyOnGameFinishObservers += GameFinish;
+        gameEventPublisher ??= GameEventPublisher.Instance;
+        if (gameEventPublisher == null || subscribed) return;
+        subscribed = true;
+        gameEventPublisher.NotifyOnLevelResetObservers += ResetLevel;
+        gameEventPublisher.NotifyOnGameStartPlayingObservers += StartPlaying;
+        gameEventPublisher.NotifyOnGameFinishObservers += GameFinish;
     }
 
     public void UnsubscribeAll()
     {
-        var hub = GameEventPublisher.Instance;
-        if (hub == null) return;
-        hub.NotifyOnLevelResetObservers -= ResetLevel;
-        hub.NotifyOnGameStartPlayingObservers -= StartPlaying;
-        hub.NotifyOnGameFinishObservers -= GameFinish;
+        if (gameEventPublisher == null || !subscribed) return;
+        subscribed = false;
+        gameEventPublisher.NotifyOnLevelResetObservers -= ResetLevel;
+        gameEventPublisher.NotifyOnGameStartPlayingObservers -= StartPlaying;
+        gameEventPublisher.NotifyOnGameFinishObservers -= GameFinish;
     }
 
-    public override void ResetLevel()
+    // ---- race start and reset ---------------------------------------------------------------------
+    public void SetAnswerTransforms()
     {
-        base.ResetLevel();
+        questions.Clear();
+        answerPositions.Clear();
+        var track = RaceTrack.Current;
+        if (track == null) return;
+        foreach (var q in track.Questions)
+        {
+            questions.Add(q);
+            answerPositions.Add((float)q.totalPosition);
+        }
+    }
+
+    public void StartPlaying()
+    {
+        SetAnswerTransforms();
+        ball?.ActivateMeshRenderer(true);
+        horizontalMovement?.SetFirstPressPos();
+        UpdateCrown();
+        if (playerSplineFollower != null)
+        {
+            playerSplineFollower.startSpeed = Experiments?.GetSpeedExpType() == SpeedExp.Enabled ? DataManager.GetGameSpeed() : PlayerSplineFollower.RaceStartSpeed;
+            if (Follower != null) Follower.Follow = true;
+            playerSplineFollower.rotationSpeedMultiplier = 0.3f;
+        }
         answeredQuestionCount = 0;
+        correctAnswerCount = 0;
+        SetMoveable(true);
+        UpdateYourName();
+        ActivateNameText(true);
+        SetCameraTarget(1f);
+        selectCategory?.SetPlayer(this, Follower, horizontalMovement, null, false);
+        if (Follower != null && horizontalMovement != null) Follower.EndReached += horizontalMovement.SetFirstPressPos;
         racePlatforms.Clear();
-        GameEventPublisher.Instance?.ResetCamera(Transform);
+        var speed = horizontalMovement?.speedController;
+        if (speed != null)
+        {
+            speed.ResetSpeed();
+            if (SpeedRace) speed.ActivateSpeedBar(true);
+        }
+        if (ghostModeTester)
+        {
+            playerUsingGhostPuInThisLevel = DataManager.GetPlayerHasGhostPowerup();
+            if (playerUsingGhostPuInThisLevel) DataManager.PlayerUsedGhostPowerupInLastGame();
+        }
+        else playerUsingGhostPuInThisLevel = false;
     }
 
-    public void StartTutorial() { }
-
-    protected override bool Judge(bool right)
+    public void StartTutorial()
     {
-        answeredQuestionCount++;
-        return base.Judge(right);
+        SetAnswerTransforms();
+        if (playerSplineFollower != null)
+        {
+            playerSplineFollower.startSpeed = PlayerSplineFollower.RaceStartSpeed;
+            if (Follower != null) Follower.Follow = true;
+            playerSplineFollower.rotationSpeedMultiplier = 0.3f;
+        }
+        answeredQuestionCount = 0;
+        correctAnswerCount = 0;
+        SetMoveable(true);
+        if (horizontalMovement != null) horizontalMovement.canMove = false;
+        UpdateYourName();
+        selectCategory?.SetPlayer(this, Follower, horizontalMovement, null, true);
+        if (Follower != null && horizontalMovement != null) Follower.EndReached += horizontalMovement.SetFirstPressPos;
+        horizontalMovement?.speedController?.ActivateSpeedBar(false);
     }
+
+    public void ResetLevel()
+    {
+        ball?.ActivateMeshRenderer(true);
+        if (playerSplineFollower != null)
+        {
+            playerSplineFollower.Enabled = true;
+            if (Follower != null) Follower.Follow = true;
+            playerSplineFollower.Reset();
+            playerSplineFollower.SetCanMove(false);
+        }
+        Transform.Position = gameStartPosition;
+        Transform.Rotation = gameStartRotation;
+        gameEventPublisher?.ResetCamera(cameraTarget ?? Transform);
+        horizontalMovement?.GoToXPosition(0f);
+        horizontalMovement?.speedController?.ResetSpeed();
+        ResetPlayer();
+        answeredQuestionCount = 0;
+        correctAnswerCount = 0;
+        racePlatforms.Clear();
+        fadedOut = false;
+        ActivateNameText(false);
+    }
+
+    public void GameFinish()
+    {
+        SetMoveable(false);
+        ResetPlayer();
+        ActivateNameText(false);
+    }
+
+    public void SetSplineComputer(Engine.Splines.Spline spline)
+    {
+        var follower = Follower;
+        if (follower == null) return;
+        follower.Spline = spline;
+        follower.RebuildImmediate();
+    }
+
+    public void SetCameraTarget(float speed)
+    {
+        if (cameraTarget != null) CameraController.Instance?.SetTarget(cameraTarget, speed, false, false);
+    }
+
+    /// <summary>After the finish the camera takes the finish view.</summary>
+    public void ChangeCameraTarget(Transform? finishCamera)
+    {
+        var finish = GetComponent<MyPlayerFinish>();
+        var target = finishCamera ?? finish?.finishCameraTarget ?? finishCameraTarget;
+        if (target == null) return;
+        if (finish != null) finish.ChangeCameraTarget(target);
+        else CameraController.Instance?.SetTarget(target, 1f, false, false);
+    }
+
+    /// <summary>The ramp flight at the end of the last spline.</summary>
+    public override void GoToSpace()
+    {
+        var finish = GetComponent<MyPlayerFinish>();
+        if (finish != null) finish.GoToSpace();
+        else base.GoToSpace();
+    }
+
+    public void UpdateYourName()
+    {
+        if (nameText == null) return;
+        string name = DataManager.GetMyPlayerName();
+        nameText.Text = name == YouName ? "You" : name;
+    }
+
+    public void ActivateNameText(bool active) => nameText?.SceneObject.SetActive(active);
+
+    /// <summary>The lane from the steering; a ball without steering keeps its lane in <see cref="Player.laneX"/>.</summary>
+    public override AnswerSide GetSide() => horizontalMovement?.GetSide() ?? base.GetSide();
+    public override AnswerSide GetCategorySide() => horizontalMovement?.GetCategorySide() ?? base.GetCategorySide();
+
+    public override void SetMoveable(bool canMove)
+    {
+        base.SetMoveable(canMove);
+        horizontalMovement?.SetCanMove(canMove);
+    }
+
+    // ---- answers ------------------------------------------------------------------------------------
+    public override void AnswerQuestion() => throw new NotImplementedException();
+
+    public override void AnswerQuestion(Question quesiton, bool isBonusLevel, bool isLastAnswer) => Answer(quesiton, false, isBonusLevel);
+
+    public override void AnswerTripleQuestion(Question quesiton) => Answer(quesiton, true, false);
+
+    public override void AnswerQuestion(Question answer)
+    {
+        if (playerUsingGhostPuInThisLevel) FadeInIfNeeds();
+    }
+
+    private void Answer(Question question, bool triple, bool isBonusLevel)
+    {
+        questionCount = RaceTrack.QuestionCount;
+        looker?.ResetLookAtTarget();
+        answeredQuestionCount++;
+        var side = triple ? GetCategorySide() : GetSide();
+        bool right = side == question.GetCorrectAnswerSide();
+        var players = PlayerManager.Instance;
+        if (right && answeredQuestionCount == questionCount && players != null) LastQuestionHandicap(question, triple, players);
+        if (right)
+        {
+            correctAnswerCount++;
+            CorrectAnswer();
+            HapticManager.Instance?.CorrectAnswer();
+        }
+        else
+        {
+            WrongAnswer();
+            if (!triple) HapticManager.Instance?.WrongAnswer();
+        }
+        SendPlatformAccuracyEvent(RaceTrack.Current?.GetPlatformItemType(question) ?? question.GetType().Name, right);
+        if (!isBonusLevel || triple) players?.CheckLeader();
+        if (playerUsingGhostPuInThisLevel) FadeInIfNeeds();
+    }
+
+    private void LastQuestionHandicap(Question question, bool triple, PlayerManager players)
+    {
+        var count = Experiments?.GetOpponentCountExpType();
+        if (count == OpponentCountExp.Many && !players.GetFirstPlayerLastAnswer())
+        {
+            if (triple) Log.Info("Opponent Count Test: Many: SetFakeLoserPos");
+            SetAIBehindMe((float)question.realPosition, 4.5f, HandicapDistance, 0f);
+        }
+        else if (count == OpponentCountExp.Single && players.GetCorrectCountDiff() > 1 && (triple || !SpeedRace))
+        {
+            if (triple) Log.Info("Opponent Count Test: Single: SetFakeLoserPos");
+            SetAIBehindMe((float)question.realPosition, question.questionType == "General" ? 1.4f : 1.25f, HandicapDistance, 0f);
+        }
+    }
+
+    public void SetAIBehindMe(float quesitonDistance, float boostMul, float diffDistance, float diffPercent)
+    {
+        var players = PlayerManager.Instance;
+        var behind = players?.GetBehindMe(diffDistance);
+        if (players == null || behind == null) return;
+        players.SetAIPosition(behind, boostMul, quesitonDistance);
+        behind.aiBehaviour?.MustLose();
+    }
+
+    public override void CorrectAnswer()
+    {
+        AudioManager.Instance?.PlaySound("CorrectAnswer");
+        if (!SpeedRace)
+        {
+            BoostMe(1f);
+            CameraController.Instance?.WarpEffect();
+        }
+    }
+
+    public override void WrongAnswer()
+    {
+        if (SpeedRace) horizontalMovement?.speedController?.StartSpeedBlocking(Constants.speedBlockDuration);
+        AudioManager.Instance?.PlaySound("WrongAnswer");
+        BoostMe(0f);
+        CameraController.Instance?.WrongEffect();
+    }
+
+    public override void BoostMe(float boostMultiplier) => playerSplineFollower?.Boost(boostMultiplier);
+
+    public override void StopSlowly() => playerSplineFollower?.Stop();
+
+    public override void SetXPositionAfterFinish(float xPosition)
+    {
+        if (horizontalMovement == null) return;
+        horizontalMovement.SetCanMove(false);
+        horizontalMovement.SetXPositionAfterFinish(xPosition);
+    }
+
+    public override void UpdateGhostIconVisiblty() => ghostIconSprite?.SceneObject.SetActive(DataManager.GetPlayerHasGhostPowerup());
+
+    public void SendPlatformAccuracyEvent(string platform, bool isCorrect)
+    {
+        switch (platform)
+        {
+            case "QuickQuestionFirst": racePlatforms.Add("QuickQuestion"); break;
+            case "FlagFirst": racePlatforms.Add("Flag"); break;
+            case "TrueFalseFirst": racePlatforms.Add("TrueFalse"); break;
+            case "QuickQuestionSecond":
+            case "FlagSecond":
+            case "TrueFalseSecond":
+                break;
+            default: racePlatforms.Add(platform); break;
+        }
+    }
+
 
     public int GetCorrectCount() => correctAnswerCount;
     public int GetWrongCount() => answeredQuestionCount - correctAnswerCount;
     public int GetAnsweredQuestionCount() => answeredQuestionCount;
-
-    /// <summary>The kinds of track item the race ran over, for the race-end analytics.</summary>
+    public float GetCorrectAnswerPercentage() => answeredQuestionCount == 0 ? 0f : (float)correctAnswerCount / answeredQuestionCount * 100f;
     public string GetRacePlatformsString() => string.Join(",", racePlatforms);
+    public HorizontalMovement? GetHorizontalMovement() => horizontalMovement;
+
+    // ---- ghost fade ---------------------------------------------------------------------------------
+    protected override void Update()
+    {
+        if (!ghostModeTester || !playerUsingGhostPuInThisLevel) return;
+        // The space key fade is a development aid only.
+        if (Constants.isDebugMode && PointerInput.GetKeyDown(Key.Space)) FadeOutFadeInAnim();
+        if (answeredQuestionCount < answerPositions.Count && !fadedOut &&
+            GetSplineLength() > answerPositions[answeredQuestionCount] - GhostFadeDistance)
+        {
+            fadedOut = true;
+            FadeOut(0.3f, 0.5f, 0f, 0f, null);
+        }
+    }
+
+    public void FadeInIfNeeds()
+    {
+        if (fadedOut) StartSequence(FadeInLater());
+    }
+
+    private IEnumerator FadeInLater()
+    {
+        yield return Wait.Seconds(GhostFadeInDelay);
+        fadedOut = false;
+        FadeInAnim();
+    }
+
+    public void FadeOutFadeInAnim() => FadeOut(0.3f, 0.5f, 1f, 0f, FadeInAnimWithDelay);
+    public void FadeInAnimWithDelay() => FadeIn(1f, 0.5f, 0f, 0.2f, ResetMaterial);
+    public void FadeOutAnim() => FadeOut(0.3f, 0.5f, 0f, 0f, null);
+    public void FadeInAnim() => FadeIn(1f, 0.5f, 0f, 0f, ResetMaterial);
+    public void ResetMaterialAlpha1() => ResetMaterial();
 }

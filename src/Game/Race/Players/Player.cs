@@ -1,52 +1,147 @@
 using SambraRace.Engine.Core;
+using SambraRace.Engine.Rendering;
+using SambraRace.Engine.Text;
+using SambraRace.Engine.Tweening;
+using SambraRace.Game.Foundation.Data;
 using SambraRace.Game.Quiz;
+using SambraRace.Game.Race.Players.Seams;
+using ZOLV.Utils;
 
 namespace SambraRace.Game.Race.Players;
 
-/// <summary>The base of the local player and the opponents: what the race outcome reads of a player.</summary>
+/// <summary>The base of every ball in a race: the local player and the opponents.</summary>
 public abstract class Player : Behaviour
 {
-    /// <summary>Right answers in this race.</summary>
+    public const int CrownModels = 4;
+
+    public Ball? ball;
+    public SceneObject? crown;
+    public PlayerSplineFollower? splineFollower;
     public int correctAnswerCount;
-
-    /// <summary>Fraction of the current spline travelled, 0 to 1; the finish order sorts by it.</summary>
-    public float travelledFraction;
-
-    /// <summary>The ball's sideways offset from the road centre, as the steering holds it.</summary>
+    public PlayerSplineFollower? playerSplineFollower;
+    public WorldText? fadeableNameText;
+    public float defaultTextAlpha = 1f;
+    public SpriteRenderer? shadowSprite;
+    public float defaultShadowAlpha = 1f;
+    public List<FadeableRenderer> fadeableRenderers = new();
+    public List<FadeableRenderer> negativeFadeableRenderers = new();
+    public SpriteRenderer? ghostIconSprite;
+    public bool moveable;
+    public bool playerUsingGhostPuInThisLevel;
+    public float lastSplineLength;
+    public List<SceneObject> crowns = new();
+    /// <summary>The lateral offset of a ball that has no steering or lane object of its own.</summary>
     public float laneX;
 
-    public AnswerSide GetSide() => Lanes.TwoLaneSide(laneX);
-    public AnswerSide GetCategorySide() => Lanes.ThreeLaneSide(laneX);
+    /// <summary>The spline follower of the toolkit that carries this player.</summary>
+    public Engine.Splines.SplineFollower? Follower => playerSplineFollower?.splineFollower;
 
-    /// <summary>Judges a two-answer question by the lane the ball is in; true when the answer is right.</summary>
-    public virtual bool AnswerQuestion(Question question, bool isBonusLevel, bool isLastAnswer)
+    protected override void Start()
     {
-        _ = isBonusLevel;
-        _ = isLastAnswer;
-        return Judge(question.GetCorrectAnswerSide() == GetSide());
+        splineFollower ??= GetComponent<PlayerSplineFollower>();
+        playerSplineFollower ??= splineFollower;
     }
 
-    /// <summary>Judges a three-answer question by the lane the ball is in; true when the answer is right.</summary>
-    public virtual bool AnswerTripleQuestion(Question question) => Judge(question.GetCorrectAnswerSide() == GetCategorySide());
+    public abstract void AnswerQuestion();
+    public abstract void AnswerQuestion(Question quesiton, bool isBonusLevel, bool isLastAnswer);
+    public abstract void AnswerTripleQuestion(Question quesiton);
+    public abstract void AnswerQuestion(Question answer);
+    public abstract void StopSlowly();
+    public abstract void CorrectAnswer();
+    public abstract void WrongAnswer();
+    public abstract void SetXPositionAfterFinish(float xPosition);
+    public abstract void BoostMe(float boostMultiplier);
+    public abstract void UpdateGhostIconVisiblty();
 
-    protected virtual bool Judge(bool right)
+    public virtual AnswerSide GetSide() => Lanes.TwoLaneSide(laneX);
+    public virtual AnswerSide GetCategorySide() => Lanes.ThreeLaneSide(laneX);
+
+    /// <summary>The fraction of the current spline travelled, 0 to 1.</summary>
+    public float GetTravelledFraction() => (float)(Follower?.Percent ?? 0.0);
+
+    /// <summary>Length travelled on the current spline plus the splines already finished.</summary>
+    public float GetSplineLength()
     {
-        if (right) correctAnswerCount++;
-        return right;
+        var follower = Follower;
+        float onSpline = follower?.Spline == null ? 0f : follower.Spline.CalculateLength(0.0, follower.Percent);
+        return onSpline + lastSplineLength;
     }
 
-    public virtual void ResetLevel()
+    public virtual void SetMoveable(bool canMove)
     {
-        correctAnswerCount = 0;
-        travelledFraction = 0f;
+        moveable = canMove;
+        playerSplineFollower?.SetCanMove(canMove);
     }
 
-    public virtual void StartPlaying() { }
+    public virtual void GoToSpace() => Printer.Print("I am high", PrintColor.Cyan);
 
-    public virtual void GameFinish() { }
+    public void ResetMaterial()
+    {
+        foreach (var f in fadeableRenderers)
+        {
+            var m = f.renderer?.Material;
+            if (m != null) m.Color = m.Color with { A = f.defaultAlpha };
+        }
+    }
+
+    public void FadeOut(float endValueMultiplier, float duration, float negativeFadeMultiplier, float delay, Action? fadeOutEndAction) =>
+        Fade(endValueMultiplier, duration, negativeFadeMultiplier, delay, fadeOutEndAction);
+
+    public void FadeIn(float endValueMultiplier, float duration, float negativeFadeMultiplier, float delay, Action? fadeInEndAction) =>
+        Fade(endValueMultiplier, duration, negativeFadeMultiplier, delay, fadeInEndAction);
+
+    private void Fade(float m, float duration, float n, float delay, Action? endAction)
+    {
+        if (fadeableRenderers.Count == 0) return;
+        for (int i = 0; i < fadeableRenderers.Count; i++)
+        {
+            var f = fadeableRenderers[i];
+            var material = f.renderer?.Material;
+            if (material == null) continue;
+            var tween = material.TweenFade(f.defaultAlpha * m, duration).SetDelay(delay);
+            if (i == 0 && endAction != null) tween.OnComplete(endAction);
+        }
+        foreach (var f in negativeFadeableRenderers)
+            f.renderer?.Material?.TweenFade(f.defaultAlpha * n, "_TintColor", duration).SetDelay(delay);
+        shadowSprite?.TweenFade(defaultShadowAlpha * m, duration).SetDelay(delay);
+        if (ghostIconSprite != null && ghostIconSprite.SceneObject.ActiveSelf) ghostIconSprite.TweenFade(m, duration).SetDelay(delay);
+        if (fadeableNameText != null) fadeableNameText.Color = fadeableNameText.Color with { A = defaultTextAlpha * m };
+    }
+
+    public void ResetPlayer()
+    {
+        crown?.SetActive(false);
+        SetMoveable(false);
+        lastSplineLength = 0f;
+        UpdateGhostIconVisiblty();
+    }
+
+    public void DeactivateCrown() => crown?.SetActive(false);
+
+    public void ShowCrown(bool show) => crown?.SetActive(show);
+
+    public void PlayCrownAnimator(bool open) => crown?.SetActive(open);
+
+    public void ActivateShadow(bool enable)
+    {
+        if (shadowSprite != null) shadowSprite.Enabled = enable;
+    }
 
     /// <summary>True once the ball entered the flight zone before the ramp.</summary>
     public bool shadowActive;
 
-    public virtual void ActivateShadow() => shadowActive = true;
+    /// <summary>The ramp's flying trigger toggles the shadow.</summary>
+    public virtual void ActivateShadow()
+    {
+        shadowActive = true;
+        if (shadowSprite != null) shadowSprite.Enabled = !shadowSprite.Enabled;
+    }
+
+    public void UpdateCrown()
+    {
+        foreach (var c in crowns) c.SetActive(false);
+        if (crowns.Count == 0) return;
+        int league = Math.Clamp(DataManager.Instance?.playerData.lastOpenedLeagueIndex ?? 0, 0, CrownModels - 1);
+        if (league < crowns.Count) crowns[league].SetActive(true);
+    }
 }

@@ -1,0 +1,19 @@
+using SambraRace.Game.Quiz;
+using SambraRace.Engine.Splines;
+
+namespace SambraRace.Game.Race.Players.Seams;
+
+/// <summary>What the players read of the built track: its questions in build order, its splines and forks.</summary>
+public interface IRaceTrack
+{
+    IReadOnlyList<Question> Questions { get; }
+    /// <summary>1 for a main spline alone, 3 for a left/right fork, 4 for left/middle/right.</summary>
+    int SplineCount { get; }
+    Spline? GetMainSplineComputer();
+    Spline? GetBranch(CategorySide side);
+    float GetTotalSplineLength();
+    /// <summary>Opens the question view of the branch the local player took.</summary>
+    void OpenTheQuestion(CategorySide side);
+    /// <summary>The kind of track item that carries the question, for the race's platform record.</summary>
+    string GetPlatformItemType(Question question);
+}
