@@ -564,8 +564,8 @@ public sealed class PlayerManager : Singleton<PlayerManager>
     public string GetSecondAIPlayerName() => GetSecondAIPlayer()?.playerName ?? "";
     public Engine.Rendering.Material? GetSecondAIMaterial() => GetSecondAIPlayer()?.GetMaterial();
 
-    public AnswerSide GetPlayerAnswerSide() => myPlayer?.horizontalMovement?.GetSide() ?? AnswerSide.RightSide;
-    public AnswerSide GetPlayerTripleSide() => myPlayer?.horizontalMovement?.GetCategorySide() ?? AnswerSide.RightSide;
+    public AnswerSide GetPlayerAnswerSide() => myPlayer?.GetSide() ?? AnswerSide.RightSide;
+    public AnswerSide GetPlayerTripleSide() => myPlayer?.GetCategorySide() ?? AnswerSide.Mid;
 
     public int GetCorrectCount() => myPlayer?.GetCorrectCount() ?? 0;
     public int GetWrongCount() => myPlayer?.GetWrongCount() ?? 0;
