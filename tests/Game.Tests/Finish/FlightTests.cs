@@ -86,8 +86,9 @@ public class FlightTests
     {
         using var f = new FinishGame(manyOpponents: true, progress: s => s.boostLevel = 14);
         f.Race(myCorrect: 5);
-        f.Me.travelledFraction = 0.5f;
-        f.Players.aIPlayers[0].travelledFraction = opponentTravelled;
+        // Places go by the distance along the whole track; this fixture has no spline, so only finished lengths count.
+        f.Me.lastSplineLength = 0.5f * 1000f;
+        f.Players.aIPlayers[0].lastSplineLength = opponentTravelled * 1000f;
         int gems = f.Save.gem;
 
         f.Finish.ChangeCameraTarget(f.FinishView);
@@ -121,11 +122,9 @@ public class FlightTests
         using var f = new FinishGame();
         var zone = new Engine.Core.SceneObject("Flight Zone").AddComponent<FlyingCollision>();
         var opponent = f.Players.aIPlayer!;
-        opponent.SceneObject.AddComponent<Engine.Physics.SphereCollider>();
-        f.Me.SceneObject.AddComponent<Engine.Physics.SphereCollider>();
-
-        ((Engine.Physics.ITriggerHandler)zone).OnTriggerEnter(opponent.GetComponent<Engine.Physics.SphereCollider>()!);
-        ((Engine.Physics.ITriggerHandler)zone).OnTriggerEnter(f.Me.GetComponent<Engine.Physics.SphereCollider>()!);
+        // Each ball carries its tagged collider.
+        ((Engine.Physics.ITriggerHandler)zone).OnTriggerEnter(opponent.ball!.GetComponent<Engine.Physics.SphereCollider>()!);
+        ((Engine.Physics.ITriggerHandler)zone).OnTriggerEnter(f.Me.ball!.GetComponent<Engine.Physics.SphereCollider>()!);
 
         Assert.True(opponent.shadowActive);
         Assert.True(f.Me.shadowActive);
