@@ -103,7 +103,8 @@ public sealed class MyPlayerFinish : Behaviour
     private static bool TapTiming => Experiments?.GetTapTimingExpType() == TapTimingExp.Enabled;
     private static bool SpeedRace => Experiments?.GetSpeedRaceExpType() == SpeedRaceExp.Enabled;
     private MyPlayer? Me => myPlayer ??= GetComponent<MyPlayer>() ?? PlayerManager.Instance?.myPlayer;
-    private SplineFollower? Follower => Me?.GetComponentInChildren<SplineFollower>() ?? GetComponentInChildren<SplineFollower>();
+    private PlayerSplineFollower? SpeedModel => Me?.playerSplineFollower ?? GetComponent<PlayerSplineFollower>();
+    private SplineFollower? Follower => SpeedModel?.splineFollower ?? Me?.GetComponentInChildren<SplineFollower>();
 
     // Subscribed on waking: the player's object is switched off between races, and a reset then must still restore the time.
     protected override void Awake()
@@ -179,8 +180,9 @@ public sealed class MyPlayerFinish : Behaviour
         {
             Time.FixedDeltaTime = SlowMotionFixedStep;
             Tween.DelayedCall(TapBarDelay, () => UIManager.Instance?.OpenLevelEndTapBar()).SetTarget(this);
-            var follower = Follower;
-            if (follower != null) Tween.To(() => follower.FollowSpeed, v => follower.FollowSpeed = v, FinishStartSpeed, FinishStartSpeedSeconds).SetTarget(follower);
+            var speedModel = SpeedModel;
+            if (speedModel != null)
+                Tween.To(() => speedModel.startSpeed, v => speedModel.startSpeed = v, FinishStartSpeed, FinishStartSpeedSeconds).SetTarget(speedModel);
             timeTween?.Kill();
             float x = NormalTimeScale;
             timeTween = Tween.To(() => x, v => { x = v; ApplyTimeScale(v); }, SlowMotionTimeScale, SlowMotionSeconds).SetTarget(this);
@@ -198,7 +200,7 @@ public sealed class MyPlayerFinish : Behaviour
 
         if (finishCameraTarget != null)
         {
-            float speed = Follower?.FollowSpeed ?? 0f;
+            float speed = Follower?.FollowSpeed ?? SpeedModel?.currentSpeed ?? 0f;
             float seconds = speed > 0f && float.IsFinite(speed) ? FinishViewDistance / speed : RestingBallViewSeconds;
             var target = finishCameraTarget;
             target.SetParent(null, true);

@@ -99,6 +99,7 @@ public sealed class PlayerManager : Singleton<PlayerManager>
             updateRaceProgressBar = true;
             totalSplineLength = RaceTrack.Current?.GetTotalSplineLength() ?? 0f;
             if (!Many) StartSequence(CheckLeaderAndOpenCrown());
+            RampManager.Instance?.UpdateObstacles();
         }
     }
 
@@ -263,6 +264,7 @@ public sealed class PlayerManager : Singleton<PlayerManager>
             updateRaceProgressBar = false;
             myPlayer?.ActivateNameText(false);
             myPlayer?.horizontalMovement?.speedController?.ActivateSpeedBar(false);
+            RampManager.Instance?.ActivateLastCreatedObstacles(true);
         }
         if (Experiments?.GetGhostModeExpType() == GhostModeExp.Enabled)
         {
