@@ -163,6 +163,7 @@ public sealed class MyPlayerFinish : Behaviour
         var me = Me;
         if (me == null) return;
         me.chapterPassedInLastRace = false;
+        me.DeactivateCrown();
         me.playerLostLastRace = InfoManager.Instance?.MyPlayerPassedRace() != true;
         if (me.playerLostLastRace) return;
 
@@ -180,6 +181,7 @@ public sealed class MyPlayerFinish : Behaviour
         {
             Time.FixedDeltaTime = SlowMotionFixedStep;
             Tween.DelayedCall(TapBarDelay, () => UIManager.Instance?.OpenLevelEndTapBar()).SetTarget(this);
+            me.horizontalMovement?.SetCanMove(false);
             var speedModel = SpeedModel;
             if (speedModel != null)
                 Tween.To(() => speedModel.startSpeed, v => speedModel.startSpeed = v, FinishStartSpeed, FinishStartSpeedSeconds).SetTarget(speedModel);
