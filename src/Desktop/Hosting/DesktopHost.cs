@@ -56,7 +56,8 @@ public sealed class DesktopHost : IDisposable
             return 64;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // No multisampling: on a software renderer it doubles the cost of a race frame.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, Runtime.App.ProductName);
         if (!Raylib.IsWindowReady())
         {

@@ -11,6 +11,9 @@ public abstract class Singleton<T> : Singleton where T : Singleton<T>, new()
     private static T? _instance;
     private static readonly object Lock = new();
 
+    /// <summary>Set at construction; kept for the managers' own bookkeeping, nothing reads it yet.</summary>
+    protected bool _persistent = true;
+
     /// <summary>
     /// The one live manager of type T in the loaded scenes: extra copies are destroyed, and a new
     /// object holding the manager is made when there is none. Nothing once the application quits.
