@@ -1,0 +1,95 @@
+using BenchmarkDotNet.Attributes;
+using SambraRace.Engine.Core;
+using SambraRace.Engine.Hosting;
+using SambraRace.Engine.Prefs;
+using SambraRace.Game.Foundation.Content;
+using SambraRace.Game.Foundation.Flow;
+using SambraRace.Game.Foundation.Save;
+using SambraRace.Game.Race.Players;
+using SambraRace.Game.Race.Players.Seams;
+using SambraRace.Game.Scenes;
+using SambraRace.Platform.Core;
+using SambraRace.Platform.Settings;
+
+namespace SambraRace.Benchmarks;
+
+/// <summary>
+/// The race through the real game scene, headless at 60 frames a second. A whole single-opponent race
+/// (600 m, three questions, about ten seconds of game time) must run at least 200 times faster than real
+/// time; one race frame must allocate nothing once warm.
+/// </summary>
+[MemoryDiagnoser]
+public class RaceBenchmarks
+{
+    private const string Version = "1.0.0";
+    public const float RaceLength = 640f;
+    public const float RaceSeconds = 10.5f;
+
+    private HeadlessHost host = null!;
+    private RaceBenchTrack track = null!;
+
+    private static HeadlessHost Boot()
+    {
+        var host = new HeadlessHost(seed: 7);
+        host.Runtime.MakeCurrent();
+        PlatformServices.Install(host.Runtime, PlatformOptions.None, _ => null);
+        host.Runtime.App.Version = Version;
+        Prefs.SetInt(Constants.veryFirstOpening, 1);
+        Prefs.SetInt(Version, 1);
+        Prefs.SetString(Constants.LastVersionKey, Version);
+        SaveSystem.SavePlayerData(new PlayerSaveModel { firstInitializedPlayer = false });
+        GameScenes.Register(host.Runtime, Array.Empty<string>());
+        host.Runtime.Scenes.LoadSceneNow(GameScene.Name);
+        var gm = SceneObject.FindObjectOfType<GameManager>()!;
+        if (!host.RunUntil(() => gm.gameState == GameState.Prepared, 10f)) throw new InvalidOperationException("the game did not get ready");
+        return host;
+    }
+
+    private static RaceBenchTrack StartRace(HeadlessHost host, float length, float questionEvery, float questionsUntil = float.MaxValue)
+    {
+        var track = RaceBenchTrack.Build(length, questionEvery, questionsUntil);
+        RaceTrack.Current = track;
+        PlayerManager.Instance!.SetSplineComputers(track.Main!, false);
+        host.Step();
+        SceneObject.FindObjectOfType<GameManager>()!.StartPlaying();
+        return track;
+    }
+
+    [IterationSetup(Target = nameof(WholeSingleOpponentRace))]
+    public void SetupRace()
+    {
+        host = Boot();
+        track = StartRace(host, RaceLength, 150f);
+    }
+
+    [IterationCleanup(Target = nameof(WholeSingleOpponentRace))]
+    public void CleanupRace() => host.Dispose();
+
+    /// <summary>From the start to the chest; returns the frames it took.</summary>
+    [Benchmark]
+    public int WholeSingleOpponentRace()
+    {
+        int frames = 0;
+        while (!track.Chest!.opened && frames < 60 * 60)
+        {
+            host.Step();
+            frames++;
+        }
+        return frames;
+    }
+
+    [GlobalSetup(Target = nameof(RaceFrame))]
+    public void SetupFrame()
+    {
+        host = Boot();
+        // Long enough that the measured frames never reach the line.
+        track = StartRace(host, 10_000_000f, 300f, 3000f);
+        host.Step(600);
+    }
+
+    [GlobalCleanup(Target = nameof(RaceFrame))]
+    public void CleanupFrame() => host.Dispose();
+
+    [Benchmark]
+    public void RaceFrame() => host.Step();
+}
