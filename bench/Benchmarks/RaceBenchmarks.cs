@@ -60,6 +60,10 @@ public class RaceBenchmarks
     {
         host = Boot();
         track = StartRace(host, RaceLength, 150f);
+        // The boot's garbage is not the race's.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
     }
 
     [IterationCleanup(Target = nameof(WholeSingleOpponentRace))]
