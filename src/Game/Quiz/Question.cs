@@ -1,4 +1,5 @@
 using SambraRace.Engine.Core;
+using SambraRace.Game.Race.Track;
 
 namespace SambraRace.Game.Quiz;
 
@@ -7,6 +8,7 @@ public abstract class Question : Behaviour
 {
     public const string Unfilled = "---";
 
+    public PlatformItemType platformItemType;
     public double totalPosition;
     public double realPosition;
     public bool hasTripleOption;

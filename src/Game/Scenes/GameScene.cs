@@ -9,6 +9,7 @@ using SambraRace.Game.Quiz;
 using SambraRace.Game.Race.Finish;
 using SambraRace.Game.Race.Players;
 using SambraRace.Game.Race.Track;
+using SambraRace.Game.Scenes.TrackPieces;
 using SambraRace.Game.Services.Ads;
 using SambraRace.Game.Services.Analytics;
 using SambraRace.Game.Services.CrossPromo;
@@ -45,8 +46,7 @@ public static class GameScene
         ObjectBuilder.Holding<LevelManager>(managers);
         ObjectBuilder.Holding<InfoManager>(managers);
         ObjectBuilder.Holding<LogManager>(managers);
-        ObjectBuilder.Holding<CountryManager>(managers);
-        ObjectBuilder.Holding<PlatformManager>(managers);
+        TrackPrefab.Build(managers);
         RampPrefab.Build(managers);
         ObjectBuilder.Holding<RewardManager>(managers);
         ObjectBuilder.Holding<LeagueManager>(managers);

@@ -1,9 +1,15 @@
 using SambraRace.Engine.Core;
+using SambraRace.Engine.Splines;
 
 namespace SambraRace.Game.Race.Track;
 
-/// <summary>One built platform of the track.</summary>
+/// <summary>The root of a created track: its items in order and its splines.</summary>
 public sealed class Platform : Behaviour
 {
+    /// <summary>The layout number the track was built for.</summary>
     public int roadNumber;
+    public List<PlatformItem> itemList = new();
+    public List<Spline> splineComputers = new();
+
+    public PlatformItem? GetFinishPlatformItem() => itemList.Count == 0 ? null : itemList[^1];
 }

@@ -1,0 +1,53 @@
+using SambraRace.Engine.Core;
+using SambraRace.Engine.Splines;
+using SambraRace.Engine.Text;
+using SambraRace.Game.Quiz;
+
+namespace SambraRace.Game.Race.Track;
+
+/// <summary>A prebuilt stretch of track with its own spline, answer views and buildings (the bonus road).</summary>
+public sealed class Road : Behaviour
+{
+    public Spline? splineComputer;
+    public List<Question> answers = new();
+    public SceneObject? buildingParent;
+    public bool hasFakeLoser = true;
+    public SceneObject? secondThirdPlatform;
+    public List<BuildingVertexColor> buildings = new();
+    public List<WorldText> textBackgroundColor = new();
+    public List<QuestionModel> questions = new();
+    public int firstElementIndex;
+
+    public void PrepareRoad(List<QuestionModel> roadQuestions)
+    {
+        var c = ThemeManager.Instance?.GetBackgrounColor() ?? Engine.Mathematics.Color.White;
+        secondThirdPlatform?.SetActive(true);
+        foreach (var t in textBackgroundColor) t.Color = new Engine.Mathematics.Color(c.R, c.G, c.B, 1f);
+        questions = roadQuestions;
+        ThemeManager.Instance?.SetBuildings(buildings);
+    }
+
+    public List<Question> GetAnswers() => answers;
+    public void RemoveFirstFromList() => firstElementIndex++;
+    public Question? GetFirstAnswer() => firstElementIndex >= 0 && firstElementIndex < answers.Count ? answers[firstElementIndex] : null;
+
+    /// <summary>The first answer in list order within the distance limit, not the nearest one.</summary>
+    public Question? GetNearestAnswer(Transform from, float limit)
+    {
+        foreach (var a in answers)
+            if (System.Numerics.Vector3.Distance(a.Transform.Position, from.Position) <= limit) return a;
+        return null;
+    }
+
+    private SplinePositioner? PositionerOf(int i) => i >= 0 && i < answers.Count ? answers[i].GetComponent<SplinePositioner>() : null;
+
+    public float GetLastAnswerPosition() => (float)(PositionerOf(answers.Count - 1)?.Position ?? 0.0);
+    public float GetAnswerPosition(int i) => (float)(PositionerOf(i)?.Position ?? 0.0);
+    public double GetQuestionPercent(int i) => PositionerOf(i)?.Result.Percent ?? 0.0;
+
+    public void PlatformDrawScenario()
+    {
+        secondThirdPlatform?.SetActive(false);
+        foreach (var t in textBackgroundColor) t.Color = new Engine.Mathematics.Color(0f, 0f, 0f, 0f);
+    }
+}

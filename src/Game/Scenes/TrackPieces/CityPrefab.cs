@@ -1,0 +1,74 @@
+using System.Numerics;
+using SambraRace.Engine.Core;
+using SambraRace.Engine.Mathematics;
+using SambraRace.Engine.Rendering;
+using SambraRace.Game.Art;
+using SambraRace.Game.Foundation.Content;
+using SambraRace.Game.Race.Track;
+
+namespace SambraRace.Game.Scenes.TrackPieces;
+
+/// <summary>
+/// The city models of a country: rows of blocks on both sides of the track's line, laid out by the
+/// country's recipe, each model of the country with its own seed, painted in the country's colours.
+/// </summary>
+public static class CityPrefab
+{
+    /// <summary>How far along the track the city reaches: past the longest layout.</summary>
+    public const float CityLength = 1100f;
+    public const float CityStart = -60f;
+    /// <summary>The ground the city stands on, below the road deck.</summary>
+    public const float GroundLevel = -6f;
+    private const float GroundWidth = 700f;
+    private const float Jitter = 0.35f;
+    private const int ModelSeedStride = 7919;
+
+    public static IReadOnlyList<Template<Building>> Templates(Country country, Material material)
+    {
+        var list = new List<Template<Building>>();
+        for (int i = 0; i < country.cityPrefabNames.Count; i++)
+        {
+            int model = i;
+            list.Add(new Template<Building>(country.cityPrefabNames[i], parent => Build(country, model, parent, material)));
+        }
+        return list;
+    }
+
+    public static Building Build(Country country, int model, Transform? parent, Material material)
+    {
+        var recipe = country.city;
+        var root = new SceneObject(country.cityPrefabNames.Count > model ? country.cityPrefabNames[model] : "City", parent);
+        var building = root.AddComponent<Building>();
+        var random = new GameRandom(recipe.seed + model * ModelSeedStride);
+        var kinds = MeshFactory.CityBlockKinds;
+        float spacing = Math.Max(4f, recipe.spacing);
+        for (int side = -1; side <= 1; side += 2)
+        {
+            for (int row = 0; row < Math.Max(1, recipe.blocksPerSide); row++)
+            {
+                for (float z = CityStart; z < CityLength; z += spacing)
+                {
+                    int k = random.Range(0, kinds.Count);
+                    var (w, d, h, _) = kinds[k];
+                    float height = random.Range(recipe.minHeight, Math.Max(recipe.minHeight, recipe.maxHeight));
+                    float x = side * (recipe.rowOffset + row * spacing + random.Range(-Jitter, Jitter) * spacing);
+                    var block = new SceneObject("Block", root.Transform);
+                    block.Transform.LocalPosition = new Vector3(x, GroundLevel, z + random.Range(-Jitter, Jitter) * spacing);
+                    block.Transform.LocalScale = new Vector3(1f, height / h, 1f);
+                    var renderer = block.AddComponent<MeshRenderer>();
+                    renderer.Mesh = ArtLibrary.Get<Mesh>(ArtLibrary.Meshes + "CityBlock" + k);
+                    renderer.SharedMaterial = material;
+                    var paint = block.AddComponent<BuildingVertexColor>();
+                    building.buildings.Add(paint);
+                }
+            }
+        }
+        var ground = new SceneObject("Ground", root.Transform);
+        ground.Transform.LocalPosition = new Vector3(0f, GroundLevel, CityLength / 2f);
+        var g = ground.AddComponent<MeshRenderer>();
+        g.Mesh = MeshFactory.Plane(GroundWidth, CityLength * 1.6f);
+        g.SharedMaterial = new Material("Ground") { Color = Color.Lerp(country.buildingColor2, TrackDesign.Ground, 0.8f) };
+        foreach (var b in building.buildings) b.SetColor(country.buildingColor1, country.buildingColor2);
+        return building;
+    }
+}

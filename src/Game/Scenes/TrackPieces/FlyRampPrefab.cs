@@ -1,0 +1,29 @@
+using System.Numerics;
+using SambraRace.Engine.Core;
+using SambraRace.Game.Quiz;
+using SambraRace.Game.Race.Finish;
+using SambraRace.Game.Race.Track;
+
+namespace SambraRace.Game.Scenes.TrackPieces;
+
+/// <summary>The speed race's last piece: a road rising into a launch ramp.</summary>
+public static class FlyRampPrefab
+{
+    public static Template<PlatformItem> Template(TrackMaterials m) => new("Fly Ramp", parent => Build(parent, m));
+
+    public static PlatformItem Build(Transform? parent, TrackMaterials m)
+    {
+        var item = TrackPieceKit.NewItem("Fly Ramp", parent, PlatformItemType.Finish, QuestionType.DefaultTwoOptions);
+        var points = new List<Vector3>();
+        int steps = (int)(TrackDesign.FlyRampLength / TrackDesign.PointSpacing);
+        for (int i = 0; i <= steps; i++)
+        {
+            float f = (float)i / steps;
+            points.Add(new Vector3(0f, TrackDesign.FlyRampHeight * f * f, TrackDesign.FlyRampLength * f));
+        }
+        TrackPieceKit.Piece(item, "Ramp", points, m);
+        var setter = item.SceneObject.AddComponent<FinishRampSetter>();
+        setter.finishLineBlock = TrackPieceKit.Box(item.Transform, "Launch Lip", new Vector3(0f, TrackDesign.FlyRampHeight, TrackDesign.FlyRampLength), new Vector3(TrackDesign.RoadHalfWidth * 2f, 0.3f, 0.6f), m.Gate).SceneObject;
+        return item;
+    }
+}
