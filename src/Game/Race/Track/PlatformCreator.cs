@@ -141,14 +141,16 @@ public sealed class PlatformCreator : Behaviour, IRaceTrack
         tempItemList.Clear();
         lastCreatedPlatform = root;
 
+        // One item a frame: an item's meshes and question views are made as it starts, and all of them
+        // at once would not fit in a frame.
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i].Instantiate(root.Transform);
             item.isLastPlatformItem = i == items.Count - 2;
             platform.itemList.Add(item);
             tempItemList.Add(item);
+            yield return Wait.EndOfFrame;
         }
-        yield return Wait.EndOfFrame;
 
         if (tempItemList.Count >= 2) yield return ChangeLastSpline(tempItemList[^2]);
         yield return Wait.EndOfFrame;

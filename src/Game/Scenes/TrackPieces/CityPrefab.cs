@@ -22,6 +22,9 @@ public static class CityPrefab
     private const float GroundWidth = 700f;
     private const float Jitter = 0.35f;
     private const int ModelSeedStride = 7919;
+    private const float LandmarkScale = 0.6f;
+    /// <summary>The tiered tower of the city blocks.</summary>
+    private const string LandmarkBlock = "CityBlock2";
 
     public static IReadOnlyList<Template<Building>> Templates(Country country, Material material)
     {
@@ -71,4 +74,20 @@ public static class CityPrefab
         foreach (var b in building.buildings) b.SetColor(country.buildingColor1, country.buildingColor2);
         return building;
     }
+
+    /// <summary>The model of a country shown on the ramp when the chapter before it ends: a tower in its colours.</summary>
+    public static Template<Building> Landmark(Country country, Material material) => new("Landmark " + country.countryName, parent =>
+    {
+        var root = new SceneObject("Landmark " + country.countryName, parent);
+        var building = root.AddComponent<Building>();
+        var tower = new SceneObject("Tower", root.Transform);
+        tower.Transform.LocalScale = new Vector3(LandmarkScale, LandmarkScale, LandmarkScale);
+        var renderer = tower.AddComponent<MeshRenderer>();
+        renderer.Mesh = ArtLibrary.Get<Mesh>(ArtLibrary.Meshes + LandmarkBlock);
+        renderer.SharedMaterial = material;
+        var paint = tower.AddComponent<BuildingVertexColor>();
+        building.buildings.Add(paint);
+        paint.SetColor(country.chestFirstTopColor, country.buildingColor2);
+        return building;
+    });
 }

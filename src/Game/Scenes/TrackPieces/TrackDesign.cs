@@ -42,10 +42,10 @@ public static class TrackDesign
 
     // Question boards.
     public const float BoardHeight = 5.5f;
-    public const float BoardWidth = 7f;
-    public const float BoardTall = 2.4f;
-    public const float BoardTextSize = 0.45f;
-    public const float AnswerTextSize = 0.6f;
+    public const float BoardWidth = 9f;
+    public const float BoardTall = 2.6f;
+    public const float BoardTextSize = 0.42f;
+    public const float AnswerTextSize = 0.4f;
     public const float AnswerTileLength = 6f;
     public const float LaneMarkWidth = 0.12f;
 

@@ -43,6 +43,7 @@ public static class TrackPrefab
             c.chestSecondThirdTop = m.ChestSecondThirdTop;
             c.chestBottom = m.ChestBottom;
             c.cityPrefabs = country => CityPrefab.Templates(country, m.City);
+            c.newChapterPrefabs = CountryManager.LoadShipped().Select(country => CityPrefab.Landmark(country, m.City)).ToList();
         });
         var themes = ObjectBuilder.Holding<ThemeManager>(managers, t =>
         {
