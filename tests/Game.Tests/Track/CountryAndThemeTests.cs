@@ -205,4 +205,22 @@ public class CountryAndThemeTests
         Assert.Contains("platformParentsSpeedRace[0]: the last item must be the finish piece", problems);
         Assert.Equal(4, problems.Count);
     }
+
+    [Fact]
+    public void TheNewChapterPanelShowsTheCountryAndReportsTheUnlock()
+    {
+        var (f, _) = Countries(15);
+        using var _ = f;
+        Counter(2);
+        var panel = new SceneObject("Chapter Panel");
+        var ui = panel.AddComponent<ChapterUIController>();
+        ui.chapherImage = new SceneObject("Picture", panel.Transform).AddComponent<Engine.Ui.Image>();
+        ui.countryText = new SceneObject("Name", panel.Transform).AddComponent<Engine.Text.UiText>();
+        var sprite = Sprite.FromTexture(new Texture2D(2, 2), name: "Flag");
+        ui.SetCountryUI(sprite, "C2");
+        Assert.Same(sprite, ui.chapherImage.Sprite);
+        Assert.Equal("C2", ui.countryText.Text);
+        var unlock = Services.Analytics.LogManager.Instance!.sent.Single(c => c.Name == "SendUnlockAchievementEvent");
+        Assert.Equal("country3", unlock.Args[0]);
+    }
 }
