@@ -69,6 +69,15 @@ public static class GameScene
 
         FinishPrefab.Attach(players.MyPlayer);
 
+        // The track's start places every follower on the new main spline when it is built.
+        var starts = SceneObject.FindObjectOfType<StartPositionSetter>();
+        if (starts != null)
+        {
+            starts.splineFollowers.Add(players.MyPlayer.Follower!);
+            starts.splineFollowers.Add(players.SingleOpponent.Follower!);
+            foreach (var ai in players.Opponents) starts.splineFollowers.Add(ai.Follower!);
+        }
+
         var ui = InterfacePrefab.Build();
         ObjectBuilder.Holding<UIManager>(managers, m =>
         {

@@ -1,4 +1,5 @@
 using SambraRace.Engine.Logging;
+using SambraRace.Game.Foundation.Flow;
 using SambraRace.Engine.Rendering;
 using SambraRace.Game.Foundation;
 using SambraRace.Game.Foundation.Data;
@@ -23,6 +24,8 @@ public sealed class UIManager : Singleton<UIManager>
     public bool raceInterfaceShown;
     public bool reviewDialogOpen;
     public bool speedDialogOpen;
+    /// <summary>Whether a tap on play first looks for an online opponent.</summary>
+    public bool searchingOppo;
 
     protected override void Start()
     {
@@ -50,6 +53,33 @@ public sealed class UIManager : Singleton<UIManager>
     {
         mainMenuOpen = true;
         raceInterfaceShown = false;
+    }
+
+    /// <summary>The main menu's play tap.</summary>
+    public void TapToPlay(bool isTutorial)
+    {
+        _ = isTutorial;
+        var gm = GameManager.Instance;
+        if (gm == null) return;
+        if (!searchingOppo)
+        {
+            gm.StartPlaying();
+            return;
+        }
+        gm.StartTimer();
+        // The opponent search panel is not built yet: the race starts at once instead of after the search.
+        gm.StartPlaying();
+    }
+
+    /// <summary>
+    /// Leads from a finished race to the next level reset. The finish panels are not built yet; until they are,
+    /// this is their way on once the finish has opened one.
+    /// </summary>
+    public void ContinueAfterFinish()
+    {
+        if (!finishPanelOpen) return;
+        finishPanelOpen = false;
+        GameManager.Instance?.ResetGame(false, false);
     }
 
     public void SetGameStarting()

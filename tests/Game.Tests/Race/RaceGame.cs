@@ -32,7 +32,7 @@ public sealed class RaceGame : IDisposable
         Gm = gm;
     }
 
-    public static RaceGame Boot(bool many = false, int raceCounter = 1, int seed = 7, Action? prefs = null)
+    public static RaceGame Boot(bool many = false, int raceCounter = 1, int seed = 7, Action? prefs = null, bool freshPlayer = false)
     {
         RaceTrack.Current = null;
         var game = new GameHost(seed);
@@ -47,7 +47,8 @@ public sealed class RaceGame : IDisposable
             Prefs.SetString("opponent_count_exp", "A");
         }
         prefs?.Invoke();
-        SaveSystem.SavePlayerData(new PlayerSaveModel { firstInitializedPlayer = false });
+        // A fresh player is set up by the game itself, question orders included.
+        if (!freshPlayer) SaveSystem.SavePlayerData(new PlayerSaveModel { firstInitializedPlayer = false });
         GameScenes.Register(game.Runtime, Array.Empty<string>());
         game.Runtime.Scenes.LoadSceneNow(GameScene.Name);
         var gm = SceneObject.FindObjectOfType<GameManager>()!;

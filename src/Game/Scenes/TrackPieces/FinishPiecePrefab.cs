@@ -36,6 +36,8 @@ public static class FinishPiecePrefab
 
         var setter = item.SceneObject.AddComponent<FinishRampSetter>();
         setter.finishLineBlock = block;
+        setter.rampTransform = new SceneObject("Ramp Anchor", t).Transform;
+        setter.rampTransform.LocalPosition = new Vector3(0f, 0f, TrackDesign.FinishLength);
         var losers = item.SceneObject.AddComponent<FakeLosers>();
         losers.secondChestPlatform = Chest(t, "Second Chest", -3.5f, m.ChestSecondThirdTop, m);
         losers.thirdChestPlatform = Chest(t, "Third Chest", 3.5f, m.ChestSecondThirdTop, m);

@@ -1,0 +1,113 @@
+using System.Numerics;
+using SambraRace.Engine.Core;
+using SambraRace.Game.Foundation.Content;
+using SambraRace.Game.Foundation.Data;
+using SambraRace.Game.Foundation.Flow;
+using SambraRace.Game.Quiz;
+using SambraRace.Game.Race.Finish;
+using SambraRace.Game.Race.Players;
+using SambraRace.Game.Race.Track;
+using SambraRace.Game.Ui;
+
+namespace SambraRace.Game.Tests.Race;
+
+/// <summary>The game scene with the track it builds itself, played through the pointer only.</summary>
+public sealed class RealSceneRaceTests
+{
+    private static readonly Vector2 ScreenMiddle = new(270, 480);
+    private const float NearQuestion = 90f;
+
+    private static void Tap(RaceGame race, Vector2 at)
+    {
+        var input = race.Game.Host.Input;
+        if (input.IsDown) { input.Release(); race.Game.Host.Step(); }
+        input.Press(at);
+        race.Game.Host.Step();
+        input.Release();
+        race.Game.Host.Step();
+    }
+
+    [Fact]
+    public void AfterTheResetThePlayersAndCameraStandAtTheStartOfTheBuiltTrackAndTheRampAtItsEnd()
+    {
+        using var race = RaceGame.Boot();
+        var creator = SceneObject.FindObjectOfType<PlatformCreator>()!;
+        var main = creator.GetMainSplineComputer();
+        Assert.NotNull(main);
+        var start = main!.EvaluatePosition(0.0);
+        var end = main.EvaluatePosition(1.0);
+        Assert.True(Vector3.Distance(start, end) > 100f, "the built track is a real road");
+
+        var followers = new List<Engine.Splines.SplineFollower> { race.Me.Follower! };
+        followers.Add(race.Players.aIPlayer!.Follower!);
+        followers.AddRange(race.Players.aIPlayers.Select(a => a.Follower!));
+        var starts = creator.startPositionSetter!;
+        Assert.Equal(followers, starts.splineFollowers);
+        foreach (var f in followers)
+        {
+            Assert.Same(main, f.Spline);
+            Assert.True(Vector3.Distance(start, f.Transform.Position) < 1f, f.SceneObject.Name + " is at " + f.Transform.Position);
+        }
+
+        // The camera follows the player's target, and the end ramp stands at the track's end, not at its start.
+        var cam = CameraController.Instance!;
+        Assert.True(Vector3.Distance(cam.Transform.Position, race.Me.cameraTarget!.Position) < 3f,
+            "camera at " + cam.Transform.Position + ", target at " + race.Me.cameraTarget.Position);
+        var ramp = RampManager.Instance!.ramp!;
+        Assert.True(Vector3.Distance(ramp.Position, start) > 100f, "the ramp stands at " + ramp.Position);
+        Assert.True(Vector3.Distance(ramp.Position, end) < 60f, "the ramp stands at " + ramp.Position + ", the road ends at " + end);
+    }
+
+    [Fact]
+    public void ATapStartsARaceOnTheBuiltTrackThatTheDragsSteerToTheFinish()
+    {
+        using var race = RaceGame.Boot(freshPlayer: true);
+        var creator = SceneObject.FindObjectOfType<PlatformCreator>()!;
+        var ui = UIManager.Instance!;
+        Assert.True(ui.mainMenuOpen);
+        int racesBefore = DataManager.GetRaceCounterCount();
+        int finishes = 0;
+        Constants.IsPrintsOn = true;
+        race.Game.Runtime.Log.LineWritten += (_, line) => { if (line.Contains("Game Finish", StringComparison.Ordinal)) finishes++; };
+
+        race.Game.Host.Step();
+        Tap(race, ScreenMiddle);
+        Assert.Equal(GameState.Playing, race.Gm.gameState);
+        Assert.False(ui.mainMenuOpen);
+
+        var me = race.Me;
+        var questions = creator.questions;
+        Assert.NotEmpty(questions);
+        float startLength = (float)me.GetSplineLength();
+        int steered = -1;
+        bool laneChanged = false;
+        float limit = 120f;
+        while (race.Gm.gameState != GameState.Finish)
+        {
+            Assert.True(limit > 0f, $"no finish: {me.answeredQuestionCount} of {questions.Count} answered, at {me.GetSplineLength()} m");
+            int next = me.answeredQuestionCount;
+            if (next < questions.Count && steered < next && questions[next].totalPosition - me.GetSplineLength() < NearQuestion)
+            {
+                steered = next;
+                float before = race.MyX;
+                race.SteerTo(RaceGame.LaneX(questions[next].GetCorrectAnswerSide()));
+                race.Game.Host.Step(30);
+                laneChanged |= MathF.Abs(race.MyX - before) > 0.5f;
+            }
+            race.Game.Host.Step();
+            limit -= race.Game.Host.FrameDelta;
+        }
+        Assert.True(me.GetSplineLength() > startLength + 100f, "the ball ran along the track");
+        Assert.Equal(GameState.Finish, race.Gm.gameState);
+        Assert.Equal(1, finishes);
+        Assert.Equal(racesBefore + 1, DataManager.GetRaceCounterCount());
+        Assert.True(laneChanged, "the drags moved the ball between lanes");
+
+        // Once the finish has opened its panel, a tap leads to the next level reset and its menu.
+        Assert.True(race.Game.Host.RunUntil(() => ui.finishPanelOpen, 60f), "the finish opened no panel");
+        race.Game.Host.Step();
+        Tap(race, ScreenMiddle);
+        Assert.True(race.Game.Host.RunUntil(() => race.Gm.gameState == GameState.Prepared, 20f), "no next level reset");
+        Assert.True(ui.mainMenuOpen);
+    }
+}
