@@ -21,8 +21,6 @@ namespace SambraRace.Game.Race.Players;
 public sealed class AIPlayer : Player
 {
     public const float boostGhostMode = 5.5f;
-    private const float GhostFadeDistance = 150f;
-    private const float GhostFadeInDelay = 0.66f;
 
     public AIMovementtBehaviour? aiBehaviour;
     public AIHoriziontalMove? horizontalMove;
@@ -34,10 +32,6 @@ public sealed class AIPlayer : Player
     public float boostMultiplier = 1f;
     public bool animateBallForSearching;
     public bool behaveLikeHuman;
-    public int answeredQuestionCount;
-    public bool ghostModeTester;
-    public bool fadedOut;
-    public List<float> answerPositions = new();
     public List<Question> questions = new();
     public PlayerManager? playerManager;
     public SelectCategory? selectCategory;
@@ -46,6 +40,10 @@ public sealed class AIPlayer : Player
     private bool subscribed;
 
     private static RemoteConfigHandler? Experiments => RemoteConfigHandler.Instance;
+
+    /// <summary>An opponent fades out completely, and only while it is not ahead on answers.</summary>
+    protected override float GhostFadeAlpha => 0f;
+    protected override bool MayGhostFade => (PlayerManager.Instance?.GetCorrectCountDiff() ?? 0) <= 0;
     private static bool SpeedRace => Experiments?.GetSpeedRaceExpType() == SpeedRaceExp.Enabled;
 
     protected override void Awake() => ghostModeTester = Experiments?.GetGhostModeExpType() == GhostModeExp.Enabled;
@@ -257,35 +255,4 @@ public sealed class AIPlayer : Player
             answerPositions.Add((float)q.totalPosition);
         }
     }
-
-    protected override void Update()
-    {
-        if (!ghostModeTester || !playerUsingGhostPuInThisLevel) return;
-        // The space key fade is a development aid only.
-        if (Constants.isDebugMode && PointerInput.GetKeyDown(Key.Space)) FadeOutFadeInAnim();
-        if (answeredQuestionCount < answerPositions.Count && !fadedOut && (PlayerManager.Instance?.GetCorrectCountDiff() ?? 0) <= 0 &&
-            GetSplineLength() > answerPositions[answeredQuestionCount] - GhostFadeDistance)
-        {
-            fadedOut = true;
-            FadeOut(0f, 0.5f, 0f, 0f, null);
-        }
-    }
-
-    public void FadeInIfNeeds()
-    {
-        if (fadedOut) StartSequence(FadeInLater());
-    }
-
-    private IEnumerator FadeInLater()
-    {
-        yield return Wait.Seconds(GhostFadeInDelay);
-        fadedOut = false;
-        FadeInAnim();
-    }
-
-    public void FadeOutAnim() => FadeOut(0f, 0.5f, 0f, 0f, null);
-    public void FadeOutFadeInAnim() => FadeOut(0f, 0.5f, 1f, 0f, FadeInAnimWithDelay);
-    public void FadeInAnim() => FadeIn(1f, 0.5f, 0f, 0f, ResetMaterialAlpha1);
-    public void FadeInAnimWithDelay() => FadeIn(1f, 0.5f, 0f, 0.2f, ResetMaterialAlpha1);
-    public void ResetMaterialAlpha1() => ResetMaterial();
 }

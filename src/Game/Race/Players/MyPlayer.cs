@@ -24,9 +24,10 @@ public sealed class MyPlayer : Player
     public const float boostSingleOppo = 7f;
     public const float boostGhostMode = 5.5f;
     public const string YouName = "YOU";
-    private const float GhostFadeDistance = 150f;
-    private const float GhostFadeInDelay = 0.66f;
     private const float HandicapDistance = 10f;
+
+    /// <summary>The player's own ball stays faintly visible while it is a ghost.</summary>
+    protected override float GhostFadeAlpha => 0.3f;
 
     public LookAtTarrget? looker;
     public float customStartPercent;
@@ -37,15 +38,11 @@ public sealed class MyPlayer : Player
     public System.Numerics.Vector3 gameStartPosition;
     public System.Numerics.Quaternion gameStartRotation = System.Numerics.Quaternion.Identity;
     public GameEventPublisher? gameEventPublisher;
-    public int answeredQuestionCount;
     public int questionCount;
     public List<string> racePlatforms = new();
     public bool animateBallForSearching;
-    public bool ghostModeTester;
     public bool chapterPassedInLastRace;
     public bool playerLostLastRace;
-    public bool fadedOut;
-    public List<float> answerPositions = new();
     public List<Question> questions = new();
     public SelectCategory? selectCategory;
     private bool subscribed;
@@ -367,34 +364,4 @@ public sealed class MyPlayer : Player
     public HorizontalMovement? GetHorizontalMovement() => horizontalMovement;
 
     // ---- ghost fade ---------------------------------------------------------------------------------
-    protected override void Update()
-    {
-        if (!ghostModeTester || !playerUsingGhostPuInThisLevel) return;
-        // The space key fade is a development aid only.
-        if (Constants.isDebugMode && PointerInput.GetKeyDown(Key.Space)) FadeOutFadeInAnim();
-        if (answeredQuestionCount < answerPositions.Count && !fadedOut &&
-            GetSplineLength() > answerPositions[answeredQuestionCount] - GhostFadeDistance)
-        {
-            fadedOut = true;
-            FadeOut(0.3f, 0.5f, 0f, 0f, null);
-        }
-    }
-
-    public void FadeInIfNeeds()
-    {
-        if (fadedOut) StartSequence(FadeInLater());
-    }
-
-    private IEnumerator FadeInLater()
-    {
-        yield return Wait.Seconds(GhostFadeInDelay);
-        fadedOut = false;
-        FadeInAnim();
-    }
-
-    public void FadeOutFadeInAnim() => FadeOut(0.3f, 0.5f, 1f, 0f, FadeInAnimWithDelay);
-    public void FadeInAnimWithDelay() => FadeIn(1f, 0.5f, 0f, 0.2f, ResetMaterial);
-    public void FadeOutAnim() => FadeOut(0.3f, 0.5f, 0f, 0f, null);
-    public void FadeInAnim() => FadeIn(1f, 0.5f, 0f, 0f, ResetMaterial);
-    public void ResetMaterialAlpha1() => ResetMaterial();
 }

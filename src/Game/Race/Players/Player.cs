@@ -1,7 +1,11 @@
+using System.Collections;
 using SambraRace.Engine.Core;
+using SambraRace.Engine.Input;
 using SambraRace.Engine.Rendering;
+using SambraRace.Engine.Sequences;
 using SambraRace.Engine.Text;
 using SambraRace.Engine.Tweening;
+using SambraRace.Game.Foundation.Content;
 using SambraRace.Game.Foundation.Data;
 using SambraRace.Game.Quiz;
 using SambraRace.Game.Race.Players.Seams;
@@ -13,6 +17,8 @@ namespace SambraRace.Game.Race.Players;
 public abstract class Player : Behaviour
 {
     public const int CrownModels = 4;
+    private const float GhostFadeDistance = 150f;
+    private const float GhostFadeInDelay = 0.66f;
 
     public Ball? ball;
     public SceneObject? crown;
@@ -28,6 +34,11 @@ public abstract class Player : Behaviour
     public SpriteRenderer? ghostIconSprite;
     public bool moveable;
     public bool playerUsingGhostPuInThisLevel;
+    public int answeredQuestionCount;
+    public bool ghostModeTester;
+    public bool fadedOut;
+    /// <summary>Track distances of this race's answer platforms, in order.</summary>
+    public List<float> answerPositions = new();
     public float lastSplineLength;
     public List<SceneObject> crowns = new();
     /// <summary>The lateral offset of a ball that has no steering or lane object of its own.</summary>
@@ -144,4 +155,43 @@ public abstract class Player : Behaviour
         int league = Math.Clamp(DataManager.Instance?.playerData.lastOpenedLeagueIndex ?? 0, 0, CrownModels - 1);
         if (league < crowns.Count) crowns[league].SetActive(true);
     }
+
+    // ---- ghost mode ----------------------------------------------------------------------------------
+
+    /// <summary>How far the ball fades while it is a ghost (0 = invisible).</summary>
+    protected abstract float GhostFadeAlpha { get; }
+
+    /// <summary>Whether the ball may turn into a ghost before the next question.</summary>
+    protected virtual bool MayGhostFade => true;
+
+    protected override void Update()
+    {
+        if (!ghostModeTester || !playerUsingGhostPuInThisLevel) return;
+        // The space key fade is a development aid only.
+        if (Constants.isDebugMode && PointerInput.GetKeyDown(Key.Space)) FadeOutFadeInAnim();
+        if (answeredQuestionCount < answerPositions.Count && !fadedOut && MayGhostFade &&
+            GetSplineLength() > answerPositions[answeredQuestionCount] - GhostFadeDistance)
+        {
+            fadedOut = true;
+            FadeOut(GhostFadeAlpha, 0.5f, 0f, 0f, null);
+        }
+    }
+
+    public void FadeInIfNeeds()
+    {
+        if (fadedOut) StartSequence(FadeInLater());
+    }
+
+    private IEnumerator FadeInLater()
+    {
+        yield return Wait.Seconds(GhostFadeInDelay);
+        fadedOut = false;
+        FadeInAnim();
+    }
+
+    public void FadeOutFadeInAnim() => FadeOut(GhostFadeAlpha, 0.5f, 1f, 0f, FadeInAnimWithDelay);
+    public void FadeInAnimWithDelay() => FadeIn(1f, 0.5f, 0f, 0.2f, ResetMaterial);
+    public void FadeOutAnim() => FadeOut(GhostFadeAlpha, 0.5f, 0f, 0f, null);
+    public void FadeInAnim() => FadeIn(1f, 0.5f, 0f, 0f, ResetMaterial);
+    public void ResetMaterialAlpha1() => ResetMaterial();
 }
