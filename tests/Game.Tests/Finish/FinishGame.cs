@@ -10,6 +10,7 @@ using SambraRace.Game.Race.Players;
 using SambraRace.Game.Scenes;
 using SambraRace.Game.Services.Analytics;
 using SambraRace.Game.Tests.Foundation;
+using SambraRace.Game.Tests.Race;
 using SambraRace.Game.Ui;
 
 namespace SambraRace.Game.Tests.Finish;
@@ -76,6 +77,7 @@ public sealed class FinishGame : IDisposable
     /// <summary>Starts the race and gives the local player and the single rival their right answers out of five.</summary>
     public void Race(int myCorrect, int rivalCorrect = 0)
     {
+        BuiltTrackBoards.Silence();
         Manager.StartPlaying();
         Me.correctAnswerCount = myCorrect;
         Me.answeredQuestionCount = 5;

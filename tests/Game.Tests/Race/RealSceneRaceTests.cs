@@ -102,6 +102,9 @@ public sealed class RealSceneRaceTests
         Assert.Equal(1, finishes);
         Assert.Equal(racesBefore + 1, DataManager.GetRaceCounterCount());
         Assert.True(laneChanged, "the drags moved the ball between lanes");
+        // Every board of the built track judged the ball, and steering into the right lane was right each time.
+        Assert.Equal(questions.Count, me.answeredQuestionCount);
+        Assert.Equal(questions.Count, me.correctAnswerCount);
 
         // Once the finish has opened its panel, a tap leads to the next level reset and its menu.
         Assert.True(race.Game.Host.RunUntil(() => ui.finishPanelOpen, 60f), "the finish opened no panel");

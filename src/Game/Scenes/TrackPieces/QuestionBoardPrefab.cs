@@ -97,6 +97,10 @@ public static class QuestionBoardPrefab
         }
         Mark(t, -TrackDesign.LaneHalfSpan, m);
         Mark(t, TrackDesign.LaneHalfSpan, m);
+        // The trigger across the road: a crossing ball answers by the lane it is in.
+        QuizBoardParts.Trigger(obj);
+        if (lanes == Lanes.Three) obj.AddComponent<AnswerTripleOptionCollision>();
+        else obj.AddComponent<AnswerCollisionDetection>();
         return view;
     }
 
