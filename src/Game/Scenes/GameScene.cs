@@ -1,4 +1,5 @@
 using SambraRace.Engine.Core;
+using SambraRace.Game.Art;
 using SambraRace.Game.Foundation;
 using SambraRace.Game.Foundation.Audio;
 using SambraRace.Game.Foundation.Data;
@@ -58,7 +59,10 @@ public static class GameScene
         ObjectBuilder.Holding<HapticManager>(managers);
         AudioPrefab.Build(managers);
 
-        ObjectBuilder.Holding<AINameManager>(managers);
+        ObjectBuilder.Holding<AINameManager>(managers, m =>
+        {
+            for (int i = 0; i < PortraitPainter.Count; i++) m.profilePhotos.Add(PortraitPainter.Photo(i));
+        });
         var players = PlayersPrefab.Build();
         ObjectBuilder.Holding<PlayerManager>(managers, m =>
         {
