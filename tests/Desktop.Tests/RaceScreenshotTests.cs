@@ -1,15 +1,18 @@
+using System.Numerics;
 using Raylib_cs;
 using SambraRace.Desktop.Hosting;
 using SambraRace.Desktop.Tests.Support;
 using SambraRace.Engine.Core;
+using SambraRace.Engine.Timing;
 using SambraRace.Game.Foundation.Flow;
 using SambraRace.Game.Race.Players;
+using SambraRace.Game.Race.Players.Seams;
 using SambraRace.Game.Scenes;
 using SambraRace.Game.Ui;
 
 namespace SambraRace.Desktop.Tests;
 
-/// <summary>The real game scene in the window a few seconds into a race started from its menu.</summary>
+/// <summary>The real game scene in the window, a race started from its menu, held still before its second question board.</summary>
 [Collection(DesktopCollection.Name)]
 public sealed class RaceScreenshotTests
 {
@@ -19,7 +22,10 @@ public sealed class RaceScreenshotTests
     /// <summary>Plays the menu's tap as soon as the level reset has opened the menu.</summary>
     private sealed class MenuTapper : Behaviour
     {
+        /// <summary>How far before a board the picture is held, in metres along the ball's way.</summary>
+        private const float HoldBefore = 26f;
         public static bool started;
+        public static bool held;
         public static float startLength;
         public static float lastLength;
 
@@ -34,6 +40,18 @@ public sealed class RaceScreenshotTests
                 UIManager.Instance.TapToPlay(false);
             }
             if (started && me != null) lastLength = (float)me.GetSplineLength();
+            // The board after the first answered one: freeze the race so the rest of the frames show it coming up.
+            if (started && !held && me != null && me.answeredQuestionCount >= 1 && gm?.gameState == GameState.Playing
+                && RaceTrack.Current is { } track && me.answeredQuestionCount < track.Questions.Count)
+            {
+                var next = track.Questions[me.answeredQuestionCount];
+                var ahead = Vector3.Dot(next.Transform.Position - me.Transform.Position, me.Transform.Forward);
+                if (ahead > 0f && ahead <= HoldBefore)
+                {
+                    held = true;
+                    Time.TimeScale = 0f;
+                }
+            }
         }
     }
 
@@ -45,7 +63,8 @@ public sealed class RaceScreenshotTests
         var shot = Path.Combine(outDir, "race.png");
         var data = Path.Combine(Path.GetTempPath(), "sambra-race", Guid.NewGuid().ToString("N"));
         MenuTapper.started = false;
-        var options = DesktopOptions.Parse(new[] { "--frames", "420", "--screenshot", shot, "--data-dir", data, "--seed", "5" });
+        MenuTapper.held = false;
+        var options = DesktopOptions.Parse(new[] { "--frames", "900", "--screenshot", shot, "--data-dir", data, "--seed", "5" });
         using (var host = new DesktopHost(options, rt =>
                {
                    GameScenes.Register(rt, Array.Empty<string>());
@@ -59,7 +78,8 @@ public sealed class RaceScreenshotTests
         Console.WriteLine($"Screenshot: {shot}");
 
         Assert.True(MenuTapper.started, "the level reset never opened the menu");
-        Assert.True(MenuTapper.lastLength > MenuTapper.startLength + 10f, $"the ball ran {MenuTapper.lastLength - MenuTapper.startLength} m");
+        Assert.True(MenuTapper.held, "the ball never came up to a question board");
+        Assert.True(MenuTapper.lastLength > MenuTapper.startLength + 5f, $"the ball ran {MenuTapper.lastLength - MenuTapper.startLength} m");
         var image = Raylib.LoadImage(shot);
         try
         {

@@ -16,7 +16,10 @@ public sealed class WorldText : Behaviour
     private readonly TextLayout layout = new();
     private bool valid;
     private float laidSize = -1f;
+    private float laidWidth = -1f;
+    private int laidLines = -1;
     private int laidVersion = -1;
+    private float shownSize;
 
     public string Text
     {
@@ -34,16 +37,46 @@ public sealed class WorldText : Behaviour
     public Color Color { get; set; } = Color.White;
     public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
 
+    /// <summary>
+    /// When above 0, lines wrap at this width (world units) and the size shrinks, down to
+    /// <see cref="MinFontSize"/>, until every word fits and there are at most <see cref="MaxLines"/> lines.
+    /// </summary>
+    public float MaxWidth { get; set; }
+    public int MaxLines { get; set; } = 2;
+    public float MinFontSize { get; set; } = 0.05f;
+
+    /// <summary>The size the text is drawn at: <see cref="FontSize"/>, or less when it had to shrink to fit.</summary>
+    public float ShownFontSize
+    {
+        get
+        {
+            _ = Layout;
+            return shownSize;
+        }
+    }
+
     public TextLayout Layout
     {
         get
         {
             var sys = Runtime.GetSystem<TextSystem>();
-            if (!valid || laidSize != FontSize || laidVersion != sys.MetricsVersion)
+            if (!valid || laidSize != FontSize || laidWidth != MaxWidth || laidLines != MaxLines || laidVersion != sys.MetricsVersion)
             {
                 RichTextParser.Parse(text, false, parsed);
-                layout.Build(parsed, sys.Metrics, FontSize, 0f, 0f, false, TextAnchor.UpperLeft, TextOverflow.Overflow);
+                float size = FontSize;
+                if (MaxWidth > 0f)
+                    while (!layout.Build(parsed, sys.Metrics, size, MaxWidth, float.MaxValue, true, TextAnchor.UpperLeft, TextOverflow.Overflow)
+                           || layout.Lines.Count > Math.Max(1, MaxLines))
+                    {
+                        if (size <= MinFontSize) break;
+                        size = MathF.Max(MinFontSize, size * 0.92f);
+                    }
+                else
+                    layout.Build(parsed, sys.Metrics, size, 0f, 0f, false, TextAnchor.UpperLeft, TextOverflow.Overflow);
+                shownSize = size;
                 laidSize = FontSize;
+                laidWidth = MaxWidth;
+                laidLines = MaxLines;
                 laidVersion = sys.MetricsVersion;
                 valid = true;
             }

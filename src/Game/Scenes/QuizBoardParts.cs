@@ -59,9 +59,8 @@ public static class QuizBoardParts
         var t = o.AddComponent<WorldText>();
         t.FontSize = size;
         t.Color = color;
-        var fit = o.AddComponent<WorldTextFit>();
-        fit.baseFontSize = size;
-        fit.maxWidth = maxWidth * TextWidthShare;
+        t.MaxWidth = maxWidth * TextWidthShare;
+        t.MaxLines = 1;
         return t;
     }
 

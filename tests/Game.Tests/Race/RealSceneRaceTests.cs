@@ -58,6 +58,20 @@ public sealed class RealSceneRaceTests
         Assert.True(Vector3.Distance(ramp.Position, end) < 60f, "the ramp stands at " + ramp.Position + ", the road ends at " + end);
     }
 
+    [Theory]
+    [InlineData(false, new[] { "My Player", "Opponent" })]
+    [InlineData(true, new[] { "My Player", "Opponent 1", "Opponent 2", "Opponent 3", "Opponent 4" })]
+    public void OnlyTheOpponentsOfTheRaceTypeRollOnTheTrack(bool many, string[] rolling)
+    {
+        using var race = RaceGame.Boot(many: many, freshPlayer: true);
+        UIManager.Instance!.TapToPlay(false);
+        race.Game.Host.Step(120);
+        var balls = SceneObject.FindObjectsOfType<Ball>().Select(b => b.player!).ToList();
+        Assert.Equal(rolling, balls.Select(p => p.SceneObject.Name).Order().ToArray());
+        // Every ball on the track has left the start.
+        foreach (var p in balls) Assert.True(p.GetSplineLength() > 20.0, $"{p.SceneObject.Name} ran {p.GetSplineLength()} m");
+    }
+
     [Fact]
     public void ATapStartsARaceOnTheBuiltTrackThatTheDragsSteerToTheFinish()
     {

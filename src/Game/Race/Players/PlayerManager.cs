@@ -60,6 +60,12 @@ public sealed class PlayerManager : Singleton<PlayerManager>
         raceType = Experiments != null && Experiments.GetOpponentCountExpType() == OpponentCountExp.Single
             ? RaceType.RaceWithSingleOpponent
             : RaceType.RaceWithManyOpponents;
+        // Only the opponents of this kind of race take part: the others would otherwise roll along unasked.
+        // The speed race runs against the single opponent whatever the count, so it keeps that one.
+        if (raceType == RaceType.RaceWithSingleOpponent)
+            foreach (var ai in aIPlayers) ai.SceneObject.SetActive(false);
+        else if (aIPlayer != null && Experiments?.GetSpeedRaceExpType() != SpeedRaceExp.Enabled)
+            aIPlayer.SceneObject.SetActive(false);
     }
 
     protected override void Start()

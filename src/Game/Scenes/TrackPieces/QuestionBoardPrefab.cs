@@ -21,6 +21,9 @@ public static class QuestionBoardPrefab
     private const float AnswerTextHeight = 1.2f;
     private const float TopicLift = 0.5f;
     private const float PictureSize = 1.8f;
+    private const float BoardTextWidth = TrackDesign.BoardWidth - 0.6f;
+    /// <summary>How much of its lane's width an answer may take.</summary>
+    private const float LaneTextShare = 0.92f;
 
     public enum Lanes { Two, Three }
 
@@ -39,17 +42,17 @@ public static class QuestionBoardPrefab
         float boardY = TrackDesign.BoardHeight + TrackDesign.BoardTall / 2f;
         TrackPieceKit.Box(t, "Board Frame", new Vector3(0f, boardY, BoardDepth / 2f), new Vector3(TrackDesign.BoardWidth + FrameMargin * 2f, TrackDesign.BoardTall + FrameMargin * 2f, BoardDepth), m.BoardFrame);
         TrackPieceKit.Box(t, "Board", new Vector3(0f, boardY, 0f), new Vector3(TrackDesign.BoardWidth, TrackDesign.BoardTall, BoardDepth), m.Board);
-        var boardText = Text(t, "Question Text", new Vector3(0f, boardY, -BoardDepth / 2f - TextLift), TrackDesign.BoardTextSize, Color.White);
+        var boardText = Text(t, "Question Text", new Vector3(0f, boardY, -BoardDepth / 2f - TextLift), TrackDesign.BoardTextSize, Color.White, BoardTextWidth, 3);
         switch (view)
         {
             case PictureQuestion picture:
                 picture.questionTextWithoutSprite = boardText;
-                picture.questionTextWithSprite = Text(t, "Question Text With Picture", new Vector3(TrackDesign.BoardWidth / 6f, boardY, -BoardDepth / 2f - TextLift), TrackDesign.BoardTextSize * 0.8f, Color.White);
+                picture.questionTextWithSprite = Text(t, "Question Text With Picture", new Vector3(TrackDesign.BoardWidth / 6f, boardY, -BoardDepth / 2f - TextLift), TrackDesign.BoardTextSize * 0.8f, Color.White, BoardTextWidth * 0.6f, 3);
                 picture.spriteRenderer = Picture(t, new Vector3(-TrackDesign.BoardWidth / 3f, boardY, -BoardDepth / 2f - TextLift));
                 break;
             case QuickQuestion quick:
                 quick.questionText = boardText;
-                quick.topicText = Text(t, "Topic Text", new Vector3(0f, boardY + TrackDesign.BoardTall / 2f + FrameMargin + TopicLift, -BoardDepth / 2f - TextLift), TrackDesign.BoardTextSize, TrackDesign.BoardFrame);
+                quick.topicText = Text(t, "Topic Text", new Vector3(0f, boardY + TrackDesign.BoardTall / 2f + FrameMargin + TopicLift, -BoardDepth / 2f - TextLift), TrackDesign.BoardTextSize, TrackDesign.BoardFrame, BoardTextWidth, 1);
                 break;
             case FlagQuestion flag:
                 boardText.Text = "";
@@ -67,8 +70,8 @@ public static class QuestionBoardPrefab
             var leftPlane = Tile(t, "Left Answer Plane", -TrackDesign.LaneHalfSpan / 2f, TrackDesign.LaneHalfSpan, tileZ, m.LeftAnswer);
             var rightPlane = Tile(t, "Right Answer Plane", TrackDesign.LaneHalfSpan / 2f, TrackDesign.LaneHalfSpan, tileZ, m.RightAnswer);
             Mark(t, 0f, m);
-            var leftText = Text(t, "Left Answer", new Vector3(-TrackDesign.LaneHalfSpan / 2f, AnswerTextHeight, 0f), TrackDesign.AnswerTextSize, Color.White);
-            var rightText = Text(t, "Right Answer", new Vector3(TrackDesign.LaneHalfSpan / 2f, AnswerTextHeight, 0f), TrackDesign.AnswerTextSize, Color.White);
+            var leftText = Text(t, "Left Answer", new Vector3(-TrackDesign.LaneHalfSpan / 2f, AnswerTextHeight, 0f), TrackDesign.AnswerTextSize, Color.White, TrackDesign.LaneHalfSpan * LaneTextShare, 2);
+            var rightText = Text(t, "Right Answer", new Vector3(TrackDesign.LaneHalfSpan / 2f, AnswerTextHeight, 0f), TrackDesign.AnswerTextSize, Color.White, TrackDesign.LaneHalfSpan * LaneTextShare, 2);
             if (view is TwoAnswerQuestion two)
             {
                 two.leftAnswerText = leftText;
@@ -85,9 +88,9 @@ public static class QuestionBoardPrefab
             Tile(t, "Right Answer Plane", lane, lane, tileZ, m.RightAnswer);
             Mark(t, -lane / 2f, m);
             Mark(t, lane / 2f, m);
-            var leftText = Text(t, "Left Answer", new Vector3(-lane, AnswerTextHeight, 0f), TrackDesign.AnswerTextSize * 0.8f, Color.White);
-            var midText = Text(t, "Mid Answer", new Vector3(0f, AnswerTextHeight, 0f), TrackDesign.AnswerTextSize * 0.8f, Color.White);
-            var rightText = Text(t, "Right Answer", new Vector3(lane, AnswerTextHeight, 0f), TrackDesign.AnswerTextSize * 0.8f, Color.White);
+            var leftText = Text(t, "Left Answer", new Vector3(-lane, AnswerTextHeight, 0f), TrackDesign.AnswerTextSize * 0.8f, Color.White, lane * LaneTextShare, 2);
+            var midText = Text(t, "Mid Answer", new Vector3(0f, AnswerTextHeight, 0f), TrackDesign.AnswerTextSize * 0.8f, Color.White, lane * LaneTextShare, 2);
+            var rightText = Text(t, "Right Answer", new Vector3(lane, AnswerTextHeight, 0f), TrackDesign.AnswerTextSize * 0.8f, Color.White, lane * LaneTextShare, 2);
             if (view is TripleQuestion triple)
             {
                 triple.leftAnswerText = leftText;
@@ -119,7 +122,8 @@ public static class QuestionBoardPrefab
     private static void Mark(Transform parent, float x, TrackMaterials m) =>
         TrackPieceKit.Box(parent, "Lane Mark", new Vector3(x, 0.07f, TrackDesign.AnswerTileLength / 2f), new Vector3(TrackDesign.LaneMarkWidth, 0.02f, TrackDesign.AnswerTileLength * 1.4f), m.LaneMark);
 
-    private static WorldText Text(Transform parent, string name, Vector3 at, float size, Color color)
+    /// <summary>A label that wraps and shrinks to <paramref name="width"/>, so long answers stay inside their lane.</summary>
+    private static WorldText Text(Transform parent, string name, Vector3 at, float size, Color color, float width, int lines)
     {
         var obj = new SceneObject(name, parent);
         obj.Transform.LocalPosition = at;
@@ -127,6 +131,8 @@ public static class QuestionBoardPrefab
         var text = obj.AddComponent<WorldText>();
         text.FontSize = size;
         text.Color = color;
+        text.MaxWidth = width;
+        text.MaxLines = lines;
         return text;
     }
 }

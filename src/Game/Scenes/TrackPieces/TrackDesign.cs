@@ -41,11 +41,11 @@ public static class TrackDesign
     public const float FlyRampHeight = 6f;
 
     // Question boards.
-    public const float BoardHeight = 5.5f;
+    public const float BoardHeight = 3.4f;
     public const float BoardWidth = 9f;
     public const float BoardTall = 2.6f;
-    public const float BoardTextSize = 0.42f;
-    public const float AnswerTextSize = 0.4f;
+    public const float BoardTextSize = 0.5f;
+    public const float AnswerTextSize = 0.5f;
     public const float AnswerTileLength = 6f;
     public const float LaneMarkWidth = 0.12f;
 
