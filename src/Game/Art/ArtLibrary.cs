@@ -42,6 +42,7 @@ public static class ArtLibrary
         RegisterMesh("Sphere", MeshFactory.Sphere(0.5f));
         RegisterMesh("Cylinder", MeshFactory.Cylinder(0.5f, 1f));
         RegisterMesh("Plane", MeshFactory.Plane(1f, 1f));
+        RegisterMesh("Crown", MeshFactory.Crown(0.5f, 0.35f, 0.35f));
         RegisterMesh("RampPart", MeshFactory.RampPart(6f, 10f));
         RegisterMesh("Wedge", MeshFactory.Wedge(4f, 6f, 2f));
         for (int i = 0; i < MeshFactory.CityBlockKinds.Count; i++)

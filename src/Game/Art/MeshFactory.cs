@@ -100,6 +100,51 @@ public static class MeshFactory
         return b.Build("Cylinder");
     }
 
+    /// <summary>
+    /// A crown standing on the origin: a round band whose top rises into <paramref name="points"/> spikes,
+    /// with its outside and inside both faced so it reads from every side.
+    /// </summary>
+    public static Mesh Crown(float radius, float bandHeight, float spikeHeight, int points = 5, int segmentsPerPoint = 6)
+    {
+        points = Math.Max(3, points);
+        segmentsPerPoint = Math.Max(2, segmentsPerPoint);
+        int segments = points * segmentsPerPoint;
+        // The top edge climbs linearly to each spike's tip and back down to the band between spikes.
+        float Top(int s)
+        {
+            float t = (s % segmentsPerPoint) / (float)segmentsPerPoint;
+            return bandHeight + spikeHeight * (1f - MathF.Abs(t * 2f - 1f));
+        }
+        var b = new MeshBuilder();
+        for (int side = 0; side < 2; side++)
+        {
+            float flip = side == 0 ? 1f : -1f;
+            float r = side == 0 ? radius : radius * 0.97f;
+            for (int s = 0; s < segments; s++)
+            {
+                float a0 = 2f * MathF.PI * s / segments, a1 = 2f * MathF.PI * (s + 1) / segments;
+                var n0 = new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0));
+                var n1 = new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1));
+                float u0 = s / (float)segments, u1 = (s + 1) / (float)segments;
+                int a = b.Vertex(n0 * r, n0 * flip, new Vector2(u0, 0));
+                int c = b.Vertex(n1 * r, n1 * flip, new Vector2(u1, 0));
+                int d = b.Vertex(n1 * r + new Vector3(0, Top(s + 1), 0), n1 * flip, new Vector2(u1, 1));
+                int e = b.Vertex(n0 * r + new Vector3(0, Top(s), 0), n0 * flip, new Vector2(u0, 1));
+                if (side == 0)
+                {
+                    b.Triangle(a, c, d);
+                    b.Triangle(a, d, e);
+                }
+                else
+                {
+                    b.Triangle(a, d, c);
+                    b.Triangle(a, e, d);
+                }
+            }
+        }
+        return b.Build("Crown");
+    }
+
     /// <summary>A flat rectangle on the ground (x across, z along), facing up; the texture repeats the given number of times.</summary>
     public static Mesh Plane(float width, float length, float tilesAcross = 1f, float tilesAlong = 1f)
     {

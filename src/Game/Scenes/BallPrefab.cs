@@ -16,6 +16,36 @@ public static class BallPrefab
     private static readonly Vector3 LabelOffset = new(0f, 1.1f, 0f);
     private const float LabelSize = 0.45f;
 
+    private static readonly Vector3 CrownOffset = new(0f, 1.65f, 0f);
+    private const float CrownSize = 0.7f;
+
+    /// <summary>The crown models, one per league from the first: bronze, silver, gold and diamond.</summary>
+    public static readonly IReadOnlyList<Color> LeagueCrownColours = new Color[]
+    {
+        new(0.8f, 0.5f, 0.22f), new(0.8f, 0.82f, 0.88f), new(1f, 0.8f, 0.15f), new(0.45f, 0.85f, 1f),
+    };
+
+    /// <summary>The leader's crown over the ball, hidden until the race gives it: one model per league, the first shown.</summary>
+    public static SceneObject Crown(Transform parent, List<SceneObject> models)
+    {
+        var crown = ObjectBuilder.Create("Crown", parent).At(CrownOffset).Object;
+        crown.Transform.LocalScale = new Vector3(CrownSize);
+        var mesh = ArtLibrary.Get<Mesh>(ArtLibrary.Meshes + "Crown");
+        for (int i = 0; i < LeagueCrownColours.Count; i++)
+        {
+            var model = ObjectBuilder.Create("Crown " + (i + 1), crown.Transform)
+                .With<MeshRenderer>(r =>
+                {
+                    r.Mesh = mesh;
+                    r.SharedMaterial = new Material("Crown " + (i + 1)) { Color = LeagueCrownColours[i] };
+                }).Object;
+            model.SetActive(i == 0);
+            models.Add(model);
+        }
+        crown.SetActive(false);
+        return crown;
+    }
+
     public static Ball Build(Transform parent, string tag, bool followsChosenSkin, out WorldText nameLabel)
     {
         var ballObject = ObjectBuilder.Create("Ball", parent).Tagged(tag)

@@ -56,6 +56,8 @@ public static class PlayersPrefab
         var cameraTarget = ObjectBuilder.Create("Camera Target", root.Transform).At(CameraTargetOffset);
         movement.cameraTarget = cameraTarget.Transform;
         var ball = BallPrefab.Build(steering.Transform, PlayerTag, true, out var label);
+        var crowns = new List<SceneObject>();
+        var crown = BallPrefab.Crown(steering.Transform, crowns);
         var model = Follower(root, ball.Transform);
         root.With<SelectOption>().With<SelectCategory>(out var select).With(out MyPlayer me, p =>
         {
@@ -66,6 +68,8 @@ public static class PlayersPrefab
             p.cameraTarget = cameraTarget.Transform;
             p.nameText = label;
             p.fadeableNameText = label;
+            p.crown = crown;
+            p.crowns = crowns;
             p.selectCategory = select;
         });
         ball.player = me;
@@ -80,6 +84,8 @@ public static class PlayersPrefab
             .With(out AIMovementtBehaviour lanes, l => l.Enabled = false)
             .With(out AIHoriziontalMove glide);
         var ball = BallPrefab.Build(lane.Transform, AiPlayerTag, false, out var label);
+        var crowns = new List<SceneObject>();
+        var crown = BallPrefab.Crown(lane.Transform, crowns);
         var model = Follower(root, ball.Transform);
         root.With<SelectCategory>(out var select).With(out AISpeedBehaviour speed).With(out AIPlayer ai, p =>
         {
@@ -91,6 +97,8 @@ public static class PlayersPrefab
             p.aISpeedBehaviour = speed;
             p.nameText = label;
             p.fadeableNameText = label;
+            p.crown = crown;
+            p.crowns = crowns;
             p.meshRenderer = ball.ballMeshRenderer;
             p.selectCategory = select;
         });
