@@ -7,13 +7,6 @@ namespace SambraRace.Game.Tests.Race;
 /// <summary>The leader's crown over the balls of the one-opponent quiz race.</summary>
 public sealed class CrownTests
 {
-    private static readonly (float, AnswerSide, bool)[] ThreeQuestions =
-    {
-        (150f, AnswerSide.LeftSide, false),
-        (300f, AnswerSide.RightSide, false),
-        (450f, AnswerSide.LeftSide, false),
-    };
-
     [Theory]
     [InlineData(true, 7)]
     [InlineData(false, 7)]
@@ -22,7 +15,7 @@ public sealed class CrownTests
     {
         using var race = RaceGame.Boot(seed: seed);
         DataManager.Instance!.playerData.lastOpenedLeagueIndex = 2;
-        race.Build(FixtureTrack.Build(640f, ThreeQuestions, 560f));
+        race.Build(SingleOpponentRaceTests.Straight());
         race.Start();
         var me = race.Me;
         var rival = race.Players.aIPlayer!;
@@ -34,7 +27,7 @@ public sealed class CrownTests
 
         int checks = 0;
         bool shown = false;
-        race.RunRace((q, _) => rightAnswers ? q.GetCorrectAnswerSide() : Other(q.GetCorrectAnswerSide()), everyFrame: () =>
+        race.RunRace((q, _) => rightAnswers ? q.GetCorrectAnswerSide() : SingleOpponentRaceTests.Other(q.GetCorrectAnswerSide()), everyFrame: () =>
         {
             if (race.RaceOver || race.Players.levelFinished) return;
             int d = me.correctAnswerCount - rival.correctAnswerCount;
@@ -48,6 +41,4 @@ public sealed class CrownTests
         // The finish takes the crowns off.
         Assert.False(me.crown.ActiveInHierarchy);
     }
-
-    private static AnswerSide Other(AnswerSide s) => s == AnswerSide.LeftSide ? AnswerSide.RightSide : AnswerSide.LeftSide;
 }

@@ -17,9 +17,9 @@ public sealed class SingleOpponentRaceTests
         (450f, AnswerSide.LeftSide, false),
     };
 
-    private static FixtureTrack Straight() => FixtureTrack.Build(640f, ThreeQuestions, 560f);
+    internal static FixtureTrack Straight() => FixtureTrack.Build(640f, ThreeQuestions, 560f);
 
-    private static AnswerSide Other(AnswerSide s) => s == AnswerSide.LeftSide ? AnswerSide.RightSide : AnswerSide.LeftSide;
+    internal static AnswerSide Other(AnswerSide s) => s == AnswerSide.LeftSide ? AnswerSide.RightSide : AnswerSide.LeftSide;
 
     private static int LevelEnds() => LogManager.Instance!.sent.Count(c => c.Name == nameof(LogManager.SendLevelEndEvent));
 
