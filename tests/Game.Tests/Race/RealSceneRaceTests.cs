@@ -1,5 +1,6 @@
 using System.Numerics;
 using SambraRace.Engine.Core;
+using SambraRace.Engine.Prefs;
 using SambraRace.Game.Foundation.Content;
 using SambraRace.Game.Foundation.Data;
 using SambraRace.Game.Foundation.Flow;
@@ -70,6 +71,24 @@ public sealed class RealSceneRaceTests
         Assert.Equal(rolling, balls.Select(p => p.SceneObject.Name).Order().ToArray());
         // Every ball on the track has left the start.
         foreach (var p in balls) Assert.True(p.GetSplineLength() > 20.0, $"{p.SceneObject.Name} ran {p.GetSplineLength()} m");
+    }
+
+    [Theory]
+    [InlineData("English", null, "YOU")]
+    [InlineData("French", null, "TOI")]
+    [InlineData("French", "Ada", "ADA")]
+    public void TheBallsLabelShowsTheStoredNameOrTheLocalisedYou(string language, string? stored, string label)
+    {
+        using var race = RaceGame.Boot(prefs: () =>
+        {
+            Prefs.SetString("CurrentLanguage", language);
+            Prefs.SetInt("LanguageSetted", 1);
+            if (stored != null) Prefs.SetString(Constants.PlayerNameKey, stored);
+        });
+        UIManager.Instance!.TapToPlay(false);
+        race.Game.Host.Step(5);
+        Assert.Equal(label, race.Me.nameText!.Text);
+        Assert.True(race.Me.nameText.SceneObject.ActiveInHierarchy);
     }
 
     [Fact]

@@ -24,6 +24,7 @@ public sealed class MyPlayer : Player
     public const float boostSingleOppo = 7f;
     public const float boostGhostMode = 5.5f;
     public const string YouName = "YOU";
+    private const string YouTextKey = "you";
     private const float HandicapDistance = 10f;
 
     /// <summary>The player's own ball stays faintly visible while it is a ghost.</summary>
@@ -233,7 +234,8 @@ public sealed class MyPlayer : Player
     {
         if (nameText == null) return;
         string name = DataManager.GetMyPlayerName();
-        nameText.Text = name == YouName ? "You" : name;
+        if (name == YouName && LanguageManager.Instance?.GetString(YouTextKey) is { Length: > 0 } localised) name = localised;
+        nameText.Text = name;
     }
 
     public void ActivateNameText(bool active) => nameText?.SceneObject.SetActive(active);
