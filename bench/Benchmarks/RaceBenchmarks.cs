@@ -28,7 +28,7 @@ public class RaceBenchmarks
     private HeadlessHost host = null!;
     private RaceBenchTrack track = null!;
 
-    private static HeadlessHost Boot()
+    internal static HeadlessHost Boot()
     {
         var host = new HeadlessHost(seed: 7);
         host.Runtime.MakeCurrent();
@@ -45,8 +45,13 @@ public class RaceBenchmarks
         return host;
     }
 
-    private static RaceBenchTrack StartRace(HeadlessHost host, float length, float questionEvery, float questionsUntil = float.MaxValue)
+    internal static RaceBenchTrack StartRace(HeadlessHost host, float length, float questionEvery, float questionsUntil = float.MaxValue)
     {
+        if (Environment.GetEnvironmentVariable("SILENCE") == "1")
+        {
+            foreach (var b in SceneObject.FindObjectsOfType<SambraRace.Game.Quiz.AnswerCollisionDetection>()) b.SceneObject.SetActive(false);
+            foreach (var b in SceneObject.FindObjectsOfType<SambraRace.Game.Quiz.AnswerTripleOptionCollision>()) b.SceneObject.SetActive(false);
+        }
         var track = RaceBenchTrack.Build(length, questionEvery, questionsUntil);
         RaceTrack.Current = track;
         PlayerManager.Instance!.SetSplineComputers(track.Main!, false);

@@ -49,6 +49,8 @@ public static class GameScene
         ObjectBuilder.Holding<LogManager>(managers);
         TrackPrefab.Build(managers);
         RampPrefab.Build(managers);
+        // Read by the finish; built here so its table is not loaded in the middle of the race.
+        ObjectBuilder.Holding<IncrementalSystem>(managers);
         ObjectBuilder.Holding<RewardManager>(managers);
         ObjectBuilder.Holding<LeagueManager>(managers);
         ObjectBuilder.Holding<OfflineEarningManager>(managers);

@@ -28,7 +28,7 @@ public sealed class PlatformScheduler
     public void Advance(double seconds, Action<Exception>? onError = null)
     {
         Now += Math.Max(0, seconds);
-        if (pending.Count == 0) return;
+        if (pending.Count == 0 || !AnyDue()) return;
         var due = new List<ScheduledWork>();
         for (int i = pending.Count - 1; i >= 0; i--)
         {
@@ -44,5 +44,13 @@ public sealed class PlatformScheduler
             try { w.Action(); }
             catch (Exception e) { onError?.Invoke(e); }
         }
+    }
+
+    // Most frames nothing falls due: look before gathering, so a quiet frame allocates nothing.
+    private bool AnyDue()
+    {
+        for (int i = 0; i < pending.Count; i++)
+            if (pending[i].Cancelled || pending[i].Due <= Now + 1e-9) return true;
+        return false;
     }
 }

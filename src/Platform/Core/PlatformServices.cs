@@ -122,6 +122,11 @@ public sealed class PlatformServices : EngineSystem
         if (!tickers.Contains(ticker)) tickers.Add(ticker);
     }
 
+    // Made once: a fresh delegate every frame would be garbage.
+    private Action<Exception>? logFailure;
+
+    private void LogFailure(Exception e) => Runtime.Log.Exception(e, "platform stand-in");
+
     public override void OnInput()
     {
         // The surfaces see input before the game; the filter is put in front of whatever source the host set.
@@ -133,9 +138,9 @@ public sealed class PlatformServices : EngineSystem
         for (int i = 0; i < tickers.Count; i++)
         {
             try { tickers[i].Tick(dt); }
-            catch (Exception e) { Runtime.Log.Exception(e, "platform stand-in"); }
+            catch (Exception e) { LogFailure(e); }
         }
-        Scheduler.Advance(dt, e => Runtime.Log.Exception(e, "platform stand-in"));
+        Scheduler.Advance(dt, logFailure ??= LogFailure);
     }
 
     public override void Dispose()

@@ -62,7 +62,7 @@ public sealed class AnimatedAdTexture : Behaviour
         float aspect = height > 0 ? width / (float)height : 1f;
         int tw = aspect >= 1f ? 64 : Math.Max(1, (int)MathF.Round(64 * aspect));
         int th = aspect >= 1f ? Math.Max(1, (int)MathF.Round(64 / aspect)) : 64;
-        Texture = new Texture2D(tw, th, "InGameAd") { Smooth = false };
+        Texture = TextureOfSize(tw, th);
         DrawFrame();
         if (GetComponent<MeshRenderer>() is { } r)
         {
@@ -71,21 +71,50 @@ public sealed class AnimatedAdTexture : Behaviour
         PlaybackMediaInfoChanged?.Invoke(filePath, mediaClass, width, height);
     }
 
+    // The creatives come round again every minute: one texture per shape, so a playing ad stops making garbage.
+    private readonly List<Texture2D> textures = new();
+
+    private Texture2D TextureOfSize(int width, int height)
+    {
+        foreach (var t in textures)
+            if (t.Width == width && t.Height == height) return t;
+        var made = new Texture2D(width, height, "InGameAd") { Smooth = false };
+        textures.Add(made);
+        return made;
+    }
+
     private void DrawFrame()
     {
         if (Texture == null) return;
         float t = (float)Runtime.Time.UnscaledTotalTime;
-        var a = Color.HSVToRGB(MathUtil.Repeat(t * 0.1f, 1f), 0.6f, 0.9f);
-        var b = Color.HSVToRGB(MathUtil.Repeat(t * 0.1f + 0.5f, 1f), 0.6f, 0.5f);
+        uint a = Packed(Color.HSVToRGB(MathUtil.Repeat(t * 0.1f, 1f), 0.6f, 0.9f));
+        uint b = Packed(Color.HSVToRGB(MathUtil.Repeat(t * 0.1f + 0.5f, 1f), 0.6f, 0.5f));
+        uint white = Packed(Color.White);
         int w = Texture.Width, h = Texture.Height;
         int shift = (int)(t * 20f);
+        // Whole texels at once: the three colours are turned into bytes once a frame, not once a texel.
+        var texels = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(Texture.Pixels.AsSpan());
         for (int y = 0; y < h; y++)
+        {
+            int row = y * w;
             for (int x = 0; x < w; x++)
             {
                 bool border = x == 0 || y == 0 || x == w - 1 || y == h - 1;
                 bool stripe = ((x + y + shift) / 6) % 2 == 0;
-                Texture.SetPixel(x, y, border ? Color.White : stripe ? a : b);
+                texels[row + x] = border ? white : stripe ? a : b;
             }
+        }
         Texture.Apply();
+    }
+
+    /// <summary>The colour's RGBA bytes as they lie in memory, one texel.</summary>
+    private static uint Packed(Color c)
+    {
+        Span<byte> bytes = stackalloc byte[4];
+        bytes[0] = Color.ToByte(c.R);
+        bytes[1] = Color.ToByte(c.G);
+        bytes[2] = Color.ToByte(c.B);
+        bytes[3] = Color.ToByte(c.A);
+        return System.Runtime.InteropServices.MemoryMarshal.Read<uint>(bytes);
     }
 }
