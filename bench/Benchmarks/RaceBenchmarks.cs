@@ -5,6 +5,7 @@ using SambraRace.Engine.Prefs;
 using SambraRace.Game.Foundation.Content;
 using SambraRace.Game.Foundation.Flow;
 using SambraRace.Game.Foundation.Save;
+using SambraRace.Game.Quiz;
 using SambraRace.Game.Race.Players;
 using SambraRace.Game.Race.Players.Seams;
 using SambraRace.Game.Scenes;
@@ -27,6 +28,8 @@ public class RaceBenchmarks
 
     private HeadlessHost host = null!;
     private RaceBenchTrack track = null!;
+    private GameManager game = null!;
+    private MyPlayer me = null!;
 
     internal static HeadlessHost Boot()
     {
@@ -47,11 +50,9 @@ public class RaceBenchmarks
 
     internal static RaceBenchTrack StartRace(HeadlessHost host, float length, float questionEvery, float questionsUntil = float.MaxValue)
     {
-        if (Environment.GetEnvironmentVariable("SILENCE") == "1")
-        {
-            foreach (var b in SceneObject.FindObjectsOfType<SambraRace.Game.Quiz.AnswerCollisionDetection>()) b.SceneObject.SetActive(false);
-            foreach (var b in SceneObject.FindObjectsOfType<SambraRace.Game.Quiz.AnswerTripleOptionCollision>()) b.SceneObject.SetActive(false);
-        }
+        // The bench track lies over the built one: the built boards are switched off, or each crossing would be judged twice.
+        foreach (var board in SceneObject.FindObjectsOfType<AnswerCollisionDetection>()) board.SceneObject.SetActive(false);
+        foreach (var board in SceneObject.FindObjectsOfType<AnswerTripleOptionCollision>()) board.SceneObject.SetActive(false);
         var track = RaceBenchTrack.Build(length, questionEvery, questionsUntil);
         RaceTrack.Current = track;
         PlayerManager.Instance!.SetSplineComputers(track.Main!, false);
@@ -65,6 +66,8 @@ public class RaceBenchmarks
     {
         host = Boot();
         track = StartRace(host, RaceLength, 150f);
+        game = SceneObject.FindObjectOfType<GameManager>()!;
+        me = PlayerManager.Instance!.myPlayer!;
         // The boot's garbage is not the race's.
         GC.Collect();
         GC.WaitForPendingFinalizers();
@@ -74,12 +77,19 @@ public class RaceBenchmarks
     [IterationCleanup(Target = nameof(WholeSingleOpponentRace))]
     public void CleanupRace() => host.Dispose();
 
-    /// <summary>From the start to the chest; returns the frames it took.</summary>
+    /// <summary>
+    /// The race is over for the local ball when it opened the chest, or when it lost and stood still at the
+    /// line (a ball that steers nowhere loses this race); returns the frames it took.
+    /// </summary>
+    public static bool RaceOver(RaceBenchTrack track, GameManager game, MyPlayer me) =>
+        track.Chest!.opened || (game.gameState == GameState.Finish && me.playerSplineFollower!.currentSpeed <= 0f);
+
+    /// <summary>From the start until the race is over for the local ball; returns the frames it took.</summary>
     [Benchmark]
     public int WholeSingleOpponentRace()
     {
         int frames = 0;
-        while (!track.Chest!.opened && frames < 60 * 60)
+        while (!RaceOver(track, game, me) && frames < 60 * 60)
         {
             host.Step();
             frames++;

@@ -73,7 +73,10 @@ public static class RaceFrameProfile
             var total = Stopwatch.StartNew();
             long allBytes = 0;
             int frames = 0;
-            while (!track.Chest!.opened && frames < 60 * 60)
+            var game = SambraRace.Engine.Core.SceneObject.FindObjectOfType<SambraRace.Game.Foundation.Flow.GameManager>()!;
+            var me = SambraRace.Game.Race.Players.PlayerManager.Instance!.myPlayer!;
+            bool toTheGuard = Environment.GetEnvironmentVariable("TO_THE_GUARD") == "1";
+            while ((toTheGuard ? !track.Chest!.opened : !RaceBenchmarks.RaceOver(track, game, me)) && frames < 60 * 60)
             {
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 long t0 = Stopwatch.GetTimestamp();
