@@ -11,14 +11,12 @@ public static class Program
     // from the project file's name.
     public static void Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == "--profile-race")
+        // Measuring helpers that find hot spots; the benchmarks themselves run below.
+        if (args.Length > 0 && args[0] is "--profile-race" or "--profile-steady")
         {
-            RaceFrameProfile.Run(args.Length > 1 ? int.Parse(args[1]) : 5);
-            return;
-        }
-        if (args.Length > 0 && args[0] == "--profile-steady")
-        {
-            RaceFrameProfile.Steady(args.Length > 1 ? int.Parse(args[1]) : 20_000);
+            int count = args.Length > 1 && int.TryParse(args[1], out int n) ? n : 0;
+            if (args[0] == "--profile-race") RaceFrameProfile.Run(count > 0 ? count : 5, args.Contains("--to-the-guard"), args.Contains("--trace"));
+            else RaceFrameProfile.Steady(count > 0 ? count : 100_000, args.Contains("--allocation-types"));
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args,

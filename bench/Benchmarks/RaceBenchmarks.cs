@@ -79,7 +79,7 @@ public class RaceBenchmarks
 
     /// <summary>
     /// The race is over for the local ball when it opened the chest, or when it lost and stood still at the
-    /// line (a ball that steers nowhere loses this race); returns the frames it took.
+    /// line (a ball that steers nowhere loses this race and never reaches the chest).
     /// </summary>
     public static bool RaceOver(RaceBenchTrack track, GameManager game, MyPlayer me) =>
         track.Chest!.opened || (game.gameState == GameState.Finish && me.playerSplineFollower!.currentSpeed <= 0f);

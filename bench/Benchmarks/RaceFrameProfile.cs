@@ -1,81 +1,107 @@
 using System.Diagnostics;
+using System.Reflection;
+using SambraRace.Engine.Core;
+using SambraRace.Engine.Hosting;
+using SambraRace.Engine.Physics;
+using SambraRace.Game.Foundation.Flow;
+using SambraRace.Game.Race.Players;
 
 namespace SambraRace.Benchmarks;
 
 /// <summary>
-/// Finds the expensive frames of the benchmark race: times and counts the allocations of every frame
-/// of a few whole races and prints the worst. Run with <c>-- --profile-race [races]</c>.
+/// Finds where the benchmark race spends its time, outside BenchmarkDotNet:
+/// <c>-- --profile-race [races] [--to-the-guard] [--trace]</c> times every frame of a few whole races
+/// (the last one warm) and splits the worst frames between the runtime's phases;
+/// <c>-- --profile-steady [frames] [--allocation-types]</c> runs warm frames of the endless race, splits
+/// them by phase and by physics stage, and gives a sampling profiler a long steady stretch to look at.
 /// </summary>
 public static class RaceFrameProfile
 {
-    /// <summary>Warm frames of the endless race, for a sampling profiler to look at.</summary>
-    public static void Steady(int frames)
+    private const double SlowFrameMs = 0.3;
+
+    public static void Steady(int frames, bool allocationTypes)
     {
         using var host = RaceBenchmarks.Boot();
         RaceBenchmarks.StartRace(host, 10_000_000f, 300f, 3000f);
         host.Step(600);
-        var world = host.Runtime.GetSystem<SambraRace.Engine.Physics.PhysicsSystem>().MainWorld;
+        var world = host.Runtime.GetSystem<PhysicsSystem>().MainWorld;
         Console.WriteLine($"colliders {world.ColliderCount}, rigid bodies {world.RigidbodyCount}, fixed step {host.Runtime.Time.FixedDeltaTime}");
-        foreach (var g in SambraRace.Engine.Core.SceneObject.FindObjectsOfType<SambraRace.Engine.Physics.Collider>().GroupBy(c => c.SceneObject.Name.Split(' ')[0] + (c.IsTrigger ? " trigger" : "")).OrderByDescending(g => g.Count()).Take(25))
-            Console.WriteLine($"  {g.Count(),5} {g.Key}");
-        var jw = (Jitter2.World)typeof(SambraRace.Engine.Physics.PhysicsWorld).GetField("world", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(world)!;
-        Console.WriteLine($"jitter bodies {jw.RigidBodies.Count} active {jw.RigidBodies.ActiveCount} shapes {jw.DynamicTree.Proxies.Count}");
-        foreach (var c in SambraRace.Engine.Core.SceneObject.FindObjectsOfType<SambraRace.Engine.Physics.Collider>())
-            Console.WriteLine($"  {c.GetType().Name} {c.SceneObject.Name} parent={c.Transform.Parent?.SceneObject.Name} trigger={c.IsTrigger} layer={c.SceneObject.Layer} pos={c.Transform.Position} shapes={c.Shapes.Count}");
+        foreach (var c in SceneObject.FindObjectsOfType<Collider>())
+            Console.WriteLine($"  {c.GetType().Name} {c.SceneObject.Name} under {c.Transform.Parent?.SceneObject.Name}, trigger {c.IsTrigger}, at {c.Transform.Position}");
 
-        if (Environment.GetEnvironmentVariable("PARK") == "1")
-            foreach (var ai in SambraRace.Game.Race.Players.PlayerManager.Instance!.aIPlayers) ai.SceneObject.SetActive(false);
         host.Step(frames);
-        var stage = new double[jw.DebugTimings.Length];
-        for (int i = 0; i < 2000; i++)
-        {
-            host.Step();
-            for (int k = 0; k < stage.Length; k++) stage[k] += jw.DebugTimings[k];
-        }
-        for (int k = 0; k < stage.Length; k++) Console.WriteLine($"  {(Jitter2.World.Timings)k}: {stage[k] * 1000 / 2000:F2} us a frame");
-        long before = GC.GetAllocatedBytesForCurrentThread();
         var watch = Stopwatch.StartNew();
+        long before = GC.GetAllocatedBytesForCurrentThread();
         host.Step(frames);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         watch.Stop();
+        Console.WriteLine($"{frames} warm frames: {watch.Elapsed.TotalMilliseconds * 1000 / frames:F2} us, {bytes / (double)frames:F1} B a frame");
+
+        PhysicsStages(host, world);
+
         var probe = new FrameProbe();
         probe.Attach(host.Runtime);
-        foreach (var s in host.Runtime.Systems) Console.WriteLine($"  system {s.GetType().Name} order {s.Order}");
         for (int i = 0; i < frames; i++)
         {
             probe.BeginFrame();
             host.Step();
             probe.EndFrame();
         }
+        Console.WriteLine("by phase:");
         probe.Print();
-        if (Environment.GetEnvironmentVariable("ALLOC_TYPES") == "1")
+
+        if (allocationTypes)
         {
             using var types = new AllocationTypes();
             host.Step(frames);
             Thread.Sleep(2000);
+            Console.WriteLine("allocation ticks by type:");
             types.Print();
         }
-        Console.WriteLine($"{frames} warm frames: {watch.Elapsed.TotalMilliseconds * 1000 / frames:F2} us, {(GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames:F1} B a frame");
     }
 
-    public static void Run(int races)
+    /// <summary>The solver's own stage timings of the last step, summed over warm frames.</summary>
+    private static void PhysicsStages(HeadlessHost host, PhysicsWorld world)
+    {
+        // The Jitter world is private to the physics layer; read only, and only when it is where it was.
+        if (typeof(PhysicsWorld).GetField("world", BindingFlags.NonPublic | BindingFlags.Instance)?.GetValue(world) is not Jitter2.World jw)
+            return;
+        const int Frames = 5000;
+        var stage = new double[jw.DebugTimings.Length];
+        int steps = 0;
+        for (int i = 0; i < Frames; i++)
+        {
+            var time = host.Runtime.Time;
+            double fixedBefore = time.FixedTime;
+            host.Step();
+            int taken = (int)Math.Round((time.FixedTime - fixedBefore) / time.FixedDeltaTime);
+            if (taken == 0) continue;
+            steps += taken;
+            for (int k = 0; k < stage.Length; k++) stage[k] += jw.DebugTimings[k];
+        }
+        Console.WriteLine($"physics: {jw.RigidBodies.Count} bodies, {steps} steps in {Frames} frames; last step of each frame by stage:");
+        for (int k = 0; k < stage.Length; k++)
+            Console.WriteLine($"  {(Jitter2.World.Timings)k,-18} {stage[k] * 1000 / Frames,8:F2} us a frame");
+    }
+
+    public static void Run(int races, bool toTheGuard, bool trace)
     {
         for (int r = 0; r < races; r++)
         {
             using var host = RaceBenchmarks.Boot();
             var track = RaceBenchmarks.StartRace(host, RaceBenchmarks.RaceLength, 150f);
+            var game = SceneObject.FindObjectOfType<GameManager>()!;
+            var players = PlayerManager.Instance!;
+            var me = players.myPlayer!;
             GC.Collect();
             GC.WaitForPendingFinalizers();
             GC.Collect();
-            var ticks = new List<(int frame, double ms, long bytes)>();
             var probe = new FrameProbe();
             probe.Attach(host.Runtime);
-            var described = new Dictionary<int, string>();
+            var ticks = new List<(int Frame, double Ms, long Bytes, string Phases)>();
             var total = Stopwatch.StartNew();
-            long allBytes = 0;
             int frames = 0;
-            var game = SambraRace.Engine.Core.SceneObject.FindObjectOfType<SambraRace.Game.Foundation.Flow.GameManager>()!;
-            var me = SambraRace.Game.Race.Players.PlayerManager.Instance!.myPlayer!;
-            bool toTheGuard = Environment.GetEnvironmentVariable("TO_THE_GUARD") == "1";
+            // The guard alone is how the race used to end: the chest, which a losing ball never reaches.
             while ((toTheGuard ? !track.Chest!.opened : !RaceBenchmarks.RaceOver(track, game, me)) && frames < 60 * 60)
             {
                 long before = GC.GetAllocatedBytesForCurrentThread();
@@ -84,31 +110,24 @@ public static class RaceFrameProfile
                 probe.BeginFrame();
                 host.Step();
                 probe.EndFrame();
-                long t1 = Stopwatch.GetTimestamp();
-                if ((t1 - t0) * 1000.0 / Stopwatch.Frequency > 0.3) described[frames] = probe.Describe();
-                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                allBytes += bytes;
-                ticks.Add((frames, (t1 - t0) * 1000.0 / Stopwatch.Frequency, bytes));
+                double ms = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
+                ticks.Add((frames, ms, GC.GetAllocatedBytesForCurrentThread() - before, ms > SlowFrameMs ? probe.Describe() : ""));
                 frames++;
-                if (Environment.GetEnvironmentVariable("RACE_TRACE") == "1" && frames % 30 == 0 && r == 0)
-                {
-                    var pm = SambraRace.Game.Race.Players.PlayerManager.Instance!;
-                    Console.WriteLine($"f{frames} me z={pm.myPlayer!.Transform.Position.Z:F1} x={pm.myPlayer.Transform.Position.X:F2} ai z={pm.aIPlayer!.Transform.Position.Z:F1} finished={pm.levelFinished} order={pm.myPlayerLastGameOrder} panel={pm.lastFinishPanel}");
-                }
+                if (trace && frames % 30 == 0 && r == 0)
+                    Console.WriteLine($"  frame {frames}: me at {me.Transform.Position.Z:F1} m, rival at {players.aIPlayer?.Transform.Position.Z:F1} m, " +
+                                      $"finished {players.levelFinished}, order {players.myPlayerLastGameOrder}, panel '{players.lastFinishPanel}'");
             }
             total.Stop();
-            if (r == races - 1)
-                foreach (var o in SambraRace.Engine.Core.SceneObject.FindObjectsOfType<SambraRace.Engine.Core.Behaviour>(true))
-                    if (o.SceneObject.Name.StartsWith("(Singleton)")) Console.WriteLine("  made on first use: " + o.SceneObject.Name);
-            var sorted = ticks.Select(t => t.ms).OrderBy(x => x).ToList();
-            Console.WriteLine($"race {r}: {frames} frames, {total.Elapsed.TotalMilliseconds:F1} ms, {allBytes} B, median frame {sorted[sorted.Count / 2] * 1000:F1} us, " +
-                              $"sum of frames under 1 ms {ticks.Where(t => t.ms < 1).Sum(t => t.ms):F1} ms");
+            var sorted = ticks.Select(t => t.Ms).OrderBy(x => x).ToList();
+            Console.WriteLine($"race {r}: {frames} frames, {total.Elapsed.TotalMilliseconds:F1} ms, {ticks.Sum(t => t.Bytes)} B, " +
+                              $"median frame {sorted[sorted.Count / 2] * 1000:F1} us, frames under {SlowFrameMs} ms {ticks.Where(t => t.Ms <= SlowFrameMs).Sum(t => t.Ms):F1} ms");
             if (r < races - 1) continue;
-            foreach (var t in ticks.OrderByDescending(t => t.ms).Take(25))
-                Console.WriteLine($"  frame {t.frame,4}: {t.ms,8:F3} ms {t.bytes,9} B  {described.GetValueOrDefault(t.frame)}");
-            Console.WriteLine("  allocating frames:");
-            foreach (var t in ticks.Where(t => t.bytes > 0).Take(60))
-                Console.WriteLine($"  frame {t.frame,4}: {t.ms,8:F3} ms {t.bytes,9} B");
+            Console.WriteLine("slowest frames:");
+            foreach (var t in ticks.OrderByDescending(t => t.Ms).Take(15))
+                Console.WriteLine($"  frame {t.Frame,4}: {t.Ms,8:F3} ms {t.Bytes,9} B  {t.Phases}");
+            Console.WriteLine("allocating frames:");
+            foreach (var t in ticks.Where(t => t.Bytes > 0).Take(30))
+                Console.WriteLine($"  frame {t.Frame,4}: {t.Ms,8:F3} ms {t.Bytes,9} B");
         }
     }
 }
