@@ -30,7 +30,8 @@ public abstract class Singleton<T> : Singleton where T : Singleton<T>, new()
                 // The cache belongs to one runtime; a manager of another (or a destroyed one) is stale.
                 if (_instance != null && _instance.IsAlive && ReferenceEquals(_instance.Runtime, rt)) return _instance;
 
-                var found = SceneObject.FindObjectsOfType<T>();
+                var found = FindWoken<T>(rt);
+                if (found.Count == 0) found = SceneObject.FindObjectsOfType<T>();
                 if (found.Count > 0)
                 {
                     for (int i = 1; i < found.Count; i++) SceneObject.Destroy(found[i].SceneObject);
@@ -45,7 +46,11 @@ public abstract class Singleton<T> : Singleton where T : Singleton<T>, new()
         }
     }
 
-    protected override void Awake() => OnAwake();
+    protected override void Awake()
+    {
+        NoteWoken();
+        OnAwake();
+    }
 
     /// <summary>Runs once when the manager's object wakes.</summary>
     protected virtual void OnAwake() { }

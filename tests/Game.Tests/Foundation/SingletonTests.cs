@@ -26,6 +26,26 @@ public class SingletonTests
     }
 
     [Fact]
+    public void TheFirstMadeCopyWinsEvenWhenItWokeLast()
+    {
+        using var game = new GameHost();
+        var early = new SceneObject("Early");
+        early.SetActive(false);
+        var a = early.AddComponent<Probe>();
+        var b = new SceneObject("Late").AddComponent<Probe>();
+        var off = new SceneObject("Switched off").AddComponent<Probe>();
+        off.Enabled = false;
+        early.SetActive(true);
+        Assert.Equal((1, 1), (a.awakeCount, b.awakeCount));
+        Assert.Same(a, Probe.Instance);
+        game.Host.Step();
+        Assert.True(a.SceneObject.IsAlive);
+        Assert.False(b.SceneObject.IsAlive);
+        // A switched-off copy is not found, so it is not one of the extras either.
+        Assert.True(off.SceneObject.IsAlive);
+    }
+
+    [Fact]
     public void MissingManagerIsCreatedAwakeAndNamedAfterItsType()
     {
         using var game = new GameHost();
