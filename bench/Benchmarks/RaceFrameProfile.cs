@@ -82,6 +82,13 @@ public static class RaceFrameProfile
         Console.WriteLine($"physics: {jw.RigidBodies.Count} bodies, {steps} steps in {Frames} frames; last step of each frame by stage:");
         for (int k = 0; k < stage.Length; k++)
             Console.WriteLine($"  {(Jitter2.World.Timings)k,-18} {stage[k] * 1000 / Frames,8:F2} us a frame");
+
+        // The floor: a solver world with nothing in it, set up as ours is.
+        var empty = new Jitter2.World { AllowDeactivation = false, SubstepCount = 2 };
+        for (int i = 0; i < 1000; i++) empty.Step(0.02f, false);
+        var watch = Stopwatch.StartNew();
+        for (int i = 0; i < 20_000; i++) empty.Step(0.02f, false);
+        Console.WriteLine($"  an empty solver world: {watch.Elapsed.TotalMilliseconds * 1000 / 20_000:F2} us a step, narrow phase {empty.DebugTimings[(int)Jitter2.World.Timings.NarrowPhase] * 1000:F2} us");
     }
 
     public static void Run(int races, bool toTheGuard, bool trace)
