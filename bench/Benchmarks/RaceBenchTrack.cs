@@ -23,6 +23,7 @@ public sealed class RaceBenchTrack : Behaviour, IRaceTrack
     public float GetTotalSplineLength() => Length;
     public void OpenTheQuestion(CategorySide side) { }
     public string GetPlatformItemType(Question question) => "QuickQuestionFirst";
+    public Transform? GetFinishCameraTransform() => null;
 
     public static RaceBenchTrack Build(float length, float questionEvery, float questionsUntil = float.MaxValue)
     {

@@ -319,13 +319,20 @@ public sealed class Spline : Behaviour
                     // Open ends continue straight, as if mirrored points lay beyond them.
                     Vector3 p0 = s > 0 ? points[s - 1].Position : closed ? points[n - 1].Position : 2f * p1 - p2;
                     Vector3 p3 = s + 2 < n ? points[s + 2].Position : closed ? points[(s + 2) % n].Position : 2f * p2 - p1;
+                    // Centripetal parametrisation: knots spaced by the square root of the chord lengths, so a long
+                    // segment beside short ones neither loops nor overshoots. With evenly spaced points the tangents
+                    // are the uniform ones, (p2 - p0) / 2 and (p3 - p1) / 2.
+                    float d0 = Knot(p0, p1), d1 = Knot(p1, p2), d2 = Knot(p2, p3);
+                    var m1 = d1 * ((p1 - p0) / d0 - (p2 - p0) / (d0 + d1) + (p2 - p1) / d1);
+                    var m2 = d1 * ((p2 - p1) / d1 - (p3 - p1) / (d1 + d2) + (p3 - p2) / d2);
                     float t2 = t * t, t3 = t2 * t;
-                    position = 0.5f * (2f * p1 + (p2 - p0) * t + (2f * p0 - 5f * p1 + 4f * p2 - p3) * t2
-                        + (-p0 + 3f * p1 - 3f * p2 + p3) * t3);
-                    derivative = 0.5f * ((p2 - p0) + 2f * (2f * p0 - 5f * p1 + 4f * p2 - p3) * t
-                        + 3f * (-p0 + 3f * p1 - 3f * p2 + p3) * t2);
+                    position = (2f * t3 - 3f * t2 + 1f) * p1 + (t3 - 2f * t2 + t) * m1 + (-2f * t3 + 3f * t2) * p2 + (t3 - t2) * m2;
+                    derivative = (6f * t2 - 6f * t) * p1 + (3f * t2 - 4f * t + 1f) * m1 + (-6f * t2 + 6f * t) * p2 + (3f * t2 - 2f * t) * m2;
                     return;
                 }
         }
     }
+
+    /// <summary>The knot step between two points: the square root of their distance, kept above zero for repeated points.</summary>
+    private static float Knot(Vector3 a, Vector3 b) => MathF.Max(MathF.Sqrt(Vector3.Distance(a, b)), 1e-3f);
 }

@@ -27,7 +27,8 @@ public sealed class TapToPlayButton : Behaviour
 
     private bool MenuOpen => UIManager.Instance?.mainMenuOpen == true && GameManager.Instance?.gameState == GameState.Prepared;
 
-    private bool FinishWaiting => UIManager.Instance?.finishPanelOpen == true && GameManager.Instance?.gameState == GameState.Finish;
+    private bool FinishWaiting => UIManager.Instance is { } ui && (ui.finishPanelOpen || ui.losePanelOpen)
+                                  && GameManager.Instance?.gameState == GameState.Finish;
 
     private void Refresh()
     {

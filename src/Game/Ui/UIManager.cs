@@ -77,13 +77,39 @@ public sealed class UIManager : Singleton<UIManager>
     /// </summary>
     public void ContinueAfterFinish()
     {
-        if (!finishPanelOpen) return;
+        if (!finishPanelOpen && !losePanelOpen) return;
         finishPanelOpen = false;
+        losePanelOpen = false;
         GameManager.Instance?.ResetGame(false, false);
+    }
+
+    /// <summary>The result panel the finish chose last ("WinnerPanel", "DrawPanel", "LosePanel", ...); empty once a race starts.</summary>
+    public string resultPanel = "";
+    /// <summary>A lose panel is up: the ball will not fly the ramp, and the panel is the way on to the next race.</summary>
+    public bool losePanelOpen;
+
+    public void OpenWinnerPanel() => resultPanel = "WinnerPanel";
+    public void OpenDrawPanel() => resultPanel = "DrawPanel";
+    public void OpenLosePanelSecondorThird(int order)
+    {
+        _ = order;
+        OpenLose("LosePanelSecondorThird");
+    }
+
+    public void OpenLosePanel() => OpenLose("LosePanel");
+    public void OpenLosePanelSingleOppo() => OpenLose("LosePanelSingleOppo");
+
+    private void OpenLose(string panel)
+    {
+        resultPanel = panel;
+        losePanelOpen = true;
+        Log.Info("Lose panel opened");
     }
 
     public void SetGameStarting()
     {
+        resultPanel = "";
+        losePanelOpen = false;
         mainMenuOpen = false;
         raceInterfaceShown = true;
     }

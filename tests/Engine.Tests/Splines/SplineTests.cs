@@ -43,6 +43,27 @@ public class SplineTests
         Assert.True(Vector3.Distance(half, new Vector3(-10, 0, 0)) < 0.1f, $"{half}");
     }
 
+    [Theory]
+    [InlineData(125f)]
+    [InlineData(400f)]
+    [InlineData(0.5f)]
+    public void A_catmull_rom_road_with_one_long_or_short_segment_runs_forward_without_looping(float odd)
+    {
+        // A straight road sampled every 10 units but one segment, as a stretched or squeezed last road leaves it.
+        using var f = new SplineFixture();
+        float[] z = { 0f, 10f, 20f, 30f, 30f + odd, 40f + odd, 50f + odd, 60f + odd };
+        var s = f.Make(SplineKind.CatmullRom, false, z.Select(v => new Vector3(0, 0, v)).ToArray());
+        Assert.Equal(60f + odd, s.CalculateLength(0.0, 1.0), 2);
+        float last = -1f;
+        for (int i = 0; i <= 2000; i++)
+        {
+            var p = s.EvaluatePosition(i / 2000.0);
+            Assert.True(p.Z >= last - 1e-3f, $"went back from {last} to {p.Z} at {i / 2000.0}");
+            Assert.Equal(0f, p.X, 3);
+            last = p.Z;
+        }
+    }
+
     [Fact]
     public void Evaluation_gives_position_direction_normal_and_right()
     {

@@ -31,6 +31,7 @@ public sealed class FixtureTrack : Behaviour, IRaceTrack
     public float GetTotalSplineLength() => MainLength + BranchLength;
     public void OpenTheQuestion(CategorySide side) => OpenedQuestions.Add(side);
     public string GetPlatformItemType(Question question) => question.hasTripleOption ? "TripleOptions" : "QuickQuestionFirst";
+    public Transform? GetFinishCameraTransform() => null;
 
     public static FixtureTrack Build(float mainLength, (float At, AnswerSide Correct, bool Triple)[] questions,
         float finishAt, int branches = 0, float branchLength = 0f)

@@ -28,6 +28,31 @@ public sealed class RealSceneRaceTests
         race.Game.Host.Step();
     }
 
+    /// <summary>Drags into the lane <paramref name="pick"/> names before each board until the race finishes; true when a drag moved the ball.</summary>
+    private static bool DriveToFinish(RaceGame race, IReadOnlyList<Question> questions, Func<Question, AnswerSide> pick)
+    {
+        var me = race.Me;
+        int steered = -1;
+        bool laneChanged = false;
+        float limit = 120f;
+        while (race.Gm.gameState != GameState.Finish)
+        {
+            Assert.True(limit > 0f, $"no finish: {me.answeredQuestionCount} of {questions.Count} answered, at {me.GetSplineLength()} m");
+            int next = me.answeredQuestionCount;
+            if (next < questions.Count && steered < next && questions[next].totalPosition - me.GetSplineLength() < NearQuestion)
+            {
+                steered = next;
+                float before = race.MyX;
+                race.SteerTo(RaceGame.LaneX(pick(questions[next])));
+                race.Game.Host.Step(30);
+                laneChanged |= MathF.Abs(race.MyX - before) > 0.5f;
+            }
+            race.Game.Host.Step();
+            limit -= race.Game.Host.FrameDelta;
+        }
+        return laneChanged;
+    }
+
     [Fact]
     public void AfterTheResetThePlayersAndCameraStandAtTheStartOfTheBuiltTrackAndTheRampAtItsEnd()
     {
@@ -112,24 +137,7 @@ public sealed class RealSceneRaceTests
         var questions = creator.questions;
         Assert.NotEmpty(questions);
         float startLength = (float)me.GetSplineLength();
-        int steered = -1;
-        bool laneChanged = false;
-        float limit = 120f;
-        while (race.Gm.gameState != GameState.Finish)
-        {
-            Assert.True(limit > 0f, $"no finish: {me.answeredQuestionCount} of {questions.Count} answered, at {me.GetSplineLength()} m");
-            int next = me.answeredQuestionCount;
-            if (next < questions.Count && steered < next && questions[next].totalPosition - me.GetSplineLength() < NearQuestion)
-            {
-                steered = next;
-                float before = race.MyX;
-                race.SteerTo(RaceGame.LaneX(questions[next].GetCorrectAnswerSide()));
-                race.Game.Host.Step(30);
-                laneChanged |= MathF.Abs(race.MyX - before) > 0.5f;
-            }
-            race.Game.Host.Step();
-            limit -= race.Game.Host.FrameDelta;
-        }
+        bool laneChanged = DriveToFinish(race, questions, q => q.GetCorrectAnswerSide());
         Assert.True(me.GetSplineLength() > startLength + 100f, "the ball ran along the track");
         Assert.Equal(GameState.Finish, race.Gm.gameState);
         Assert.Equal(1, finishes);
@@ -145,5 +153,37 @@ public sealed class RealSceneRaceTests
         Tap(race, ScreenMiddle);
         Assert.True(race.Game.Host.RunUntil(() => race.Gm.gameState == GameState.Prepared, 20f), "no next level reset");
         Assert.True(ui.mainMenuOpen);
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(8)]
+    public void AManyOpponentRaceOnTheBuiltTrackEndsWithThePlayersPlaceAmongFive(int seed)
+    {
+        using var race = RaceGame.Boot(many: true, freshPlayer: true, seed: seed);
+        var creator = SceneObject.FindObjectOfType<PlatformCreator>()!;
+        int finishes = 0;
+        Constants.IsPrintsOn = true;
+        int statuses = 0;
+        race.Game.Runtime.Log.LineWritten += (_, line) =>
+        {
+            if (line.Contains("Game Finish", StringComparison.Ordinal)) finishes++;
+            if (line.Contains("Opponent Count Test: Many: PlayerStatus", StringComparison.Ordinal)) statuses++;
+        };
+        race.Game.Host.Step();
+        Tap(race, ScreenMiddle);
+        Assert.Equal(GameState.Playing, race.Gm.gameState);
+
+        DriveToFinish(race, creator.questions, q => q.GetCorrectAnswerSide());
+        var ui = UIManager.Instance!;
+        Assert.True(race.Game.Host.RunUntil(() => ui.finishPanelOpen || ui.losePanelOpen, 60f), "the finish opened no panel");
+        Assert.Equal(1, finishes);
+        Assert.Equal(1, statuses);
+        Assert.Equal(creator.questions.Count, race.Me.correctAnswerCount);
+        // The line sorted all five balls and gave the player a place among them; only the first place wins.
+        Assert.Equal(5, race.Players.playerOrder.Count);
+        Assert.InRange(race.Players.myPlayerLastGameOrder, 0, 4);
+        Assert.Equal(race.Players.myPlayerLastGameOrder == 0, race.Players.myPlayerWinLastGame);
+        Assert.NotEqual("", race.Players.lastFinishPanel);
     }
 }

@@ -45,7 +45,8 @@ public sealed class PlayerManager : Singleton<PlayerManager>
     public FakeLosers? fakeLosers;
     public Transform? finishCameraTransform;
     /// <summary>The finish panel asked of the interface at the line or at the chest; empty when none.</summary>
-    public string lastFinishPanel = "";
+    /// <summary>The result panel the finish opened last (kept by the interface).</summary>
+    public string lastFinishPanel => UIManager.Instance?.resultPanel ?? "";
     /// <summary>The two markers of the speed race's progress bar, as fractions of the whole track.</summary>
     public Vector2 progressBarPositions;
 
@@ -84,7 +85,6 @@ public sealed class PlayerManager : Singleton<PlayerManager>
         ActivateMyPlayer(true);
         myPlayerWinLastGame = false;
         levelFinished = false;
-        lastFinishPanel = "";
         if (Many)
         {
             Log.Info("Opponent Count Test: Many: StartRace");
@@ -299,7 +299,7 @@ public sealed class PlayerManager : Singleton<PlayerManager>
             {
                 myPlayerLastGameOrder = -1;
                 SetPlayerXPostionDrawScenario();
-                fakeLosers?.DrawScenario();
+                CurrentFakeLosers()?.DrawScenario();
             }
             else if (d < 0)
             {
@@ -316,7 +316,8 @@ public sealed class PlayerManager : Singleton<PlayerManager>
             DataManager.SetWinLastGame(won);
             levelFinished = true;
         }
-        myPlayer?.ChangeCameraTarget(finishCameraTransform);
+        // The built track's finish piece gives the pose; a track without one keeps the designer's.
+        myPlayer?.ChangeCameraTarget(RaceTrack.Current?.GetFinishCameraTransform() ?? finishCameraTransform);
     }
 
     public void MyPlayerWin()
@@ -349,7 +350,7 @@ public sealed class PlayerManager : Singleton<PlayerManager>
         else
         {
             myPlayer?.StopSlowly();
-            lastFinishPanel = "LosePanel";
+            UIManager.Instance?.OpenLosePanel();
         }
     }
 
@@ -358,7 +359,7 @@ public sealed class PlayerManager : Singleton<PlayerManager>
         if (myOrder == 1)
         {
             myPlayer?.StopSlowly();
-            lastFinishPanel = "LosePanelSingleOppo";
+            UIManager.Instance?.OpenLosePanelSingleOppo();
         }
         else if (myOrder == 0)
         {
@@ -418,13 +419,13 @@ public sealed class PlayerManager : Singleton<PlayerManager>
             int order = myPlayerLastGameOrder;
             if (order == 0)
             {
-                lastFinishPanel = "WinnerPanel";
+                UIManager.Instance?.OpenWinnerPanel();
                 myPlayer?.PlayCrownAnimator(true);
-                fakeLosers?.ActivateFakeLosers();
+                CurrentFakeLosers()?.ActivateFakeLosers();
             }
             else if (order <= 2)
             {
-                lastFinishPanel = "LosePanelSecondorThird";
+                UIManager.Instance?.OpenLosePanelSecondorThird(order);
                 foreach (var ai in aIPlayers) ai.StopSlowly();
             }
             return;
@@ -432,12 +433,12 @@ public sealed class PlayerManager : Singleton<PlayerManager>
         Log.Info("Opponent Count Test: Single-AI: Open Finish Dialog");
         // In the speed race the crossing decided the result, not the answers.
         int d = speedRaceTester ? (myPlayerLastGameOrder == 0 ? 1 : -1) : GetCorrectCountDiff();
-        if (d == 0) lastFinishPanel = "DrawPanel";
+        if (d == 0) UIManager.Instance?.OpenDrawPanel();
         else if (d > 0)
         {
-            lastFinishPanel = "WinnerPanel";
+            UIManager.Instance?.OpenWinnerPanel();
             myPlayer?.PlayCrownAnimator(true);
-            fakeLosers?.ActivateSingleLoser();
+            CurrentFakeLosers()?.ActivateSingleLoser();
         }
     }
 
@@ -461,6 +462,13 @@ public sealed class PlayerManager : Singleton<PlayerManager>
     }
 
     public void ActivatePlayer(Player player, bool active) => player.SceneObject.SetActive(active);
+
+    /// <summary>The fake losers of the finish piece of the track being raced; each level reset builds new ones.</summary>
+    private FakeLosers? CurrentFakeLosers()
+    {
+        if (!Component.Alive(fakeLosers)) fakeLosers = SceneObject.FindObjectOfType<FakeLosers>();
+        return fakeLosers;
+    }
 
     public void DeactivePlayers()
     {

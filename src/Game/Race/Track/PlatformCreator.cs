@@ -438,6 +438,10 @@ public sealed class PlatformCreator : Behaviour, IRaceTrack
     public Spline? GetMainSplineComputer() => FirstSpline();
 
     IReadOnlyList<Question> IRaceTrack.Questions => questions;
+
+    /// <summary>The finish camera pose of the last track built, chosen by its finish item's ramp setter.</summary>
+    public Transform? GetFinishCameraTransform() =>
+        lastCreatedPlatform?.GetComponent<Platform>()?.GetFinishPlatformItem()?.GetComponent<FinishRampSetter>()?.GetCameraTransform();
     int IRaceTrack.SplineCount => splineCount;
 
     /// <summary>The merged spline of a branch of the closing fork; absent without one.</summary>

@@ -20,6 +20,9 @@ public sealed class PlatformManager : Singleton<PlatformManager>
         return GetPlatformItemForProgress(countryIndex) != null;
     }
 
+    /// <summary>The finish camera pose of the last track built: its finish item's ramp setter decides it.</summary>
+    public Transform? GetFinishCameraTransform() => platformCreator?.GetFinishCameraTransform();
+
     public PlatformItemForProgress? GetPlatformItemForProgress(int countryIndex) =>
         countryIndex >= 0 && countryIndex < itemsForProgress.Count ? itemsForProgress[countryIndex] : null;
 }

@@ -1,5 +1,11 @@
 using System.Numerics;
 using SambraRace.Engine.Core;
+using SambraRace.Game.Art;
+using SambraRace.Engine.Mathematics;
+using SambraRace.Engine.Text;
+using SambraRace.Engine.Rendering;
+using SambraRace.Engine.Particles;
+using SambraRace.Engine.Physics;
 using SambraRace.Game.Quiz;
 using SambraRace.Game.Race.Finish;
 using SambraRace.Game.Race.Track;
@@ -12,9 +18,22 @@ public static class FinishPiecePrefab
     private const int Checks = 8;
     private const float CheckDepth = 0.75f;
     private const float ArchHeight = 7f;
-    private const float ChestSize = 2f;
-    private const float ChestLid = 0.6f;
+    private const float ChestSize = 1.6f;
+    private const float ChestLid = 0.5f;
     private const float ChestsAt = 30f;
+    /// <summary>The lower chests stand in the lanes the second and third balls are sent to after the line.</summary>
+    private const float LowerChestX = 2.1f;
+    private const float TriggerHeight = 3f;
+    private const float CameraTurnBefore = 14f;
+    private const float LoserSize = 0.8f;
+    private const float LoserLabelSize = 0.4f;
+    // Camera rig poses at the finish: behind and above the place they show, looking down the road.
+    private static readonly Vector3 WinnerView = new(0f, 5f, ChestsAt - 9f);
+    private static readonly Vector3 PodiumView = new(0f, 7f, ChestsAt - 12f);
+    private static readonly Vector3 DrawView = new(0f, 6f, ChestsAt - 10.5f);
+    private static readonly Vector3 RampView = new(0f, 8f, TrackDesign.FinishLength - 14f);
+    private static readonly Vector3 RampViewWithAirships = new(0f, 11f, TrackDesign.FinishLength - 18f);
+    private static readonly Vector3 RampViewWithPlanes = new(0f, 10f, TrackDesign.FinishLength - 16f);
 
     public static Template<PlatformItem> Template(TrackMaterials m) => new("Finish", parent => Build(parent, m));
 
@@ -34,15 +53,95 @@ public static class FinishPiecePrefab
         TrackPieceKit.Box(t, "Arch Banner", new Vector3(0f, ArchHeight, TrackDesign.FinishLineAt), new Vector3(x * 2f + 0.7f, 1.4f, 0.5f), m.FinishStripe);
         var block = TrackPieceKit.Box(t, "Finish Line Block", new Vector3(0f, 1f, TrackDesign.FinishLineAt + 2f), new Vector3(TrackDesign.RoadHalfWidth * 2f, 2f, 0.3f), m.Gate).SceneObject;
 
+        float road = TrackDesign.RoadHalfWidth * 2f;
+        Trigger(t, "Finish Line", TrackDesign.FinishLineAt, road, 0.6f).AddComponent<FinishLineHandler>();
+
         var setter = item.SceneObject.AddComponent<FinishRampSetter>();
         setter.finishLineBlock = block;
         setter.rampTransform = new SceneObject("Ramp Anchor", t).Transform;
         setter.rampTransform.LocalPosition = new Vector3(0f, 0f, TrackDesign.FinishLength);
+        setter.cameraTransform = Pose(t, "Finish Camera", RampView);
+        setter.cameraTransformAnzuBTester = Pose(t, "Finish Camera With Airships", RampViewWithAirships);
+        setter.cameraTransformAnzuCTester = Pose(t, "Finish Camera With Planes", RampViewWithPlanes);
+
+        var turn = Trigger(t, "Finish Camera Trigger", ChestsAt - CameraTurnBefore, road, 0.6f).AddComponent<FinishCameraAnimationCol>();
+        turn.firstTargetTransform = Pose(t, "Winner View", WinnerView);
+        turn.secondThirdTargetTransform = Pose(t, "Podium View", PodiumView);
+        turn.firstTargetSingleOppo = Pose(t, "Single Winner View", WinnerView);
+        turn.drawTargetSingleOppo = Pose(t, "Draw View", DrawView);
+
         var losers = item.SceneObject.AddComponent<FakeLosers>();
-        losers.secondChestPlatform = Chest(t, "Second Chest", -3.5f, m.ChestSecondThirdTop, m);
-        losers.thirdChestPlatform = Chest(t, "Third Chest", 3.5f, m.ChestSecondThirdTop, m);
-        Chest(t, "First Chest", 0f, m.ChestFirstTop, m);
+        losers.secondChestPlatform = Chest(t, "Second Chest", -LowerChestX, m.ChestSecondThirdTop, m);
+        losers.thirdChestPlatform = Chest(t, "Third Chest", LowerChestX, m.ChestSecondThirdTop, m);
+        losers.secondOne = Loser(losers.secondChestPlatform.Transform, "Second Loser", m);
+        losers.thirdOne = Loser(losers.thirdChestPlatform.Transform, "Third Loser", m);
+        var first = Chest(t, "First Chest", 0f, m.ChestFirstTop, m);
+        losers.firstText = Label(first.Transform, "First Text", "1", ChestSize + ChestLid + 0.6f, 0.9f, TrackDesign.BoardFrame).SceneObject;
+
+        // The lanes of the first three run through the chests: reaching them shows the result.
+        var chest = Trigger(t, "Chest Trigger", ChestsAt, road, ChestSize * 0.7f);
+        var opener = chest.AddComponent<ChestBallCollision>();
+        opener.diamondParticle = Burst(first.Transform, "Diamond Burst", new Color(0.4f, 0.85f, 1f));
+        opener.confettiParticle = Burst(first.Transform, "Confetti", new Color(1f, 0.8f, 0.3f));
         return item;
+    }
+
+    /// <summary>A trigger volume across the road at distance z, standing on the road.</summary>
+    private static SceneObject Trigger(Transform parent, string name, float z, float width, float depth)
+    {
+        var o = new SceneObject(name, parent);
+        o.Transform.LocalPosition = new Vector3(0f, 0f, z);
+        var box = o.AddComponent<BoxCollider>();
+        box.Size = new Vector3(width, TriggerHeight, depth);
+        box.Center = new Vector3(0f, TriggerHeight / 2f, 0f);
+        box.IsTrigger = true;
+        return o;
+    }
+
+    private static Transform Pose(Transform parent, string name, Vector3 at)
+    {
+        var o = new SceneObject(name, parent);
+        o.Transform.LocalPosition = at;
+        return o.Transform;
+    }
+
+    private static WorldText Label(Transform parent, string name, string text, float height, float size, Color color)
+    {
+        var o = new SceneObject(name, parent);
+        o.Transform.LocalPosition = new Vector3(0f, height, 0f);
+        var label = o.AddComponent<WorldText>();
+        label.Text = text;
+        label.FontSize = size;
+        label.Color = color;
+        return label;
+    }
+
+    /// <summary>A beaten opponent's ball and name on a lower chest, hidden until the finish shows it.</summary>
+    private static FakeLoser Loser(Transform chest, string name, TrackMaterials m)
+    {
+        var o = new SceneObject(name, chest);
+        var loser = o.AddComponent<FakeLoser>();
+        var ball = new SceneObject("Ball", o.Transform);
+        ball.Transform.LocalPosition = new Vector3(0f, ChestSize + ChestLid + LoserSize / 2f, 0f);
+        ball.Transform.LocalScale = new Vector3(LoserSize);
+        var r = ball.AddComponent<MeshRenderer>();
+        r.Mesh = ArtLibrary.Get<Mesh>(ArtLibrary.Meshes + "Sphere");
+        r.SharedMaterial = m.ChestSecondThirdTop;
+        loser.ball = ball;
+        loser.meshRenderer = r;
+        loser.nameText = Label(ball.Transform.Parent!, "Name", "", ChestSize + ChestLid + LoserSize + 0.4f, LoserLabelSize, Color.White);
+        ball.SetActive(false);
+        return loser;
+    }
+
+    private static ParticleSystem Burst(Transform parent, string name, Color color)
+    {
+        var o = new SceneObject(name, parent);
+        o.Transform.LocalPosition = new Vector3(0f, ChestSize, 0f);
+        var p = o.AddComponent<ParticleSystem>();
+        p.PlayOnAwake = false;
+        p.StartColor = color;
+        return p;
     }
 
     private static SceneObject Chest(Transform parent, string name, float x, Engine.Rendering.Material top, TrackMaterials m)

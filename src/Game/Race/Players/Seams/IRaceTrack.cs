@@ -1,4 +1,5 @@
 using SambraRace.Game.Quiz;
+using SambraRace.Engine.Core;
 using SambraRace.Engine.Splines;
 
 namespace SambraRace.Game.Race.Players.Seams;
@@ -16,4 +17,6 @@ public interface IRaceTrack
     void OpenTheQuestion(CategorySide side);
     /// <summary>The kind of track item that carries the question, for the race's platform record.</summary>
     string GetPlatformItemType(Question question);
+    /// <summary>The camera pose the finish moves to; none when the track has no finish piece that sets one.</summary>
+    Transform? GetFinishCameraTransform();
 }
