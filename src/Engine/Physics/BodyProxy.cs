@@ -22,7 +22,21 @@ internal sealed class BodyProxy
         body.Tag = this;
         // No air drag on straight motion (launch arcs are computed without it); a little on spin.
         body.Damping = (0f, 0.002f);
+        // Jitter never puts a rigid body to sleep by itself; the world does (see PhysicsWorld.SyncOut). A fixed
+        // body sleeps at once: awake, it keeps the pairs it touches in the broad phase.
+        if (rigidbody != null)
+        {
+            body.DeactivationThreshold = (0f, 0f);
+            body.DeactivationTime = TimeSpan.FromDays(1000);
+        }
+        else body.DeactivationTime = TimeSpan.Zero;
     }
+
+    /// <summary>A body slower than this (m/s) and turning slower than <see cref="SleepAngularSpeed"/> (rad/s) rests.</summary>
+    public const float SleepSpeed = 0.1f;
+    public const float SleepAngularSpeed = 0.1f;
+    /// <summary>Seconds a body has to rest before it sleeps (no simulation until something wakes it).</summary>
+    public const float SleepDelay = 0.3f;
 
     public PhysicsWorld World { get; }
     public RigidBody Body { get; }
@@ -44,18 +58,27 @@ internal sealed class BodyProxy
     /// <summary>The previous pose is meaningful for a sweep (no teleport, no new shapes).</summary>
     public bool CanSweep;
     /// <summary>Placed or reshaped since the last step: overlaps are tested without a sweep.</summary>
-    public bool Fresh = true;
+    public bool Fresh;
     /// <summary>Bodiless colliders count as movers only once their transform has moved.</summary>
     public bool EverMoved;
+    /// <summary>Seconds the body has been at rest while awake; see <see cref="PhysicsWorld"/>'s sleeping.</summary>
+    public float RestTime;
+    /// <summary>Whether the body was simulated in the last step.</summary>
+    public bool WasAwake;
 
-    public bool IsDynamic => Rigidbody is { IsKinematic: false };
+    /// <summary>The rigid body's kinematic switch as last applied (read every step, kept here).</summary>
+    public bool Kinematic;
+
+    public bool IsDynamic => Rigidbody != null && !Kinematic;
 
     public void ApplyMotionType()
     {
         if (Rigidbody == null) { Body.MotionType = MotionType.Static; return; }
-        var wanted = Rigidbody.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        Kinematic = Rigidbody.IsKinematic;
+        var wanted = Kinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (Body.MotionType != wanted) Body.MotionType = wanted;
-        if (Rigidbody.IsKinematic)
+        if (!Kinematic) Wake();
+        else
         {
             Body.Velocity = JVector.Zero;
             Body.AngularVelocity = JVector.Zero;
@@ -64,7 +87,20 @@ internal sealed class BodyProxy
         foreach (var c in Colliders) if (c is MeshCollider { Convex: false }) World.MarkColliderDirty(c);
     }
 
-    public void ApplyGravityFlag() => Body.AffectedByGravity = Rigidbody?.UseGravity ?? false;
+    public void ApplyGravityFlag()
+    {
+        bool gravity = Rigidbody?.UseGravity ?? false;
+        if (Body.AffectedByGravity == gravity) return;
+        Body.AffectedByGravity = gravity;
+        if (IsDynamic) Wake();
+    }
+
+    /// <summary>Makes a sleeping body simulate again from the next step on, and restarts its rest count.</summary>
+    public void Wake()
+    {
+        RestTime = 0f;
+        if (!Body.IsActive) Body.SetActivationState(true);
+    }
 
     public void ApplyMass()
     {
@@ -72,6 +108,7 @@ internal sealed class BodyProxy
         float mass = Rigidbody.Mass;
         bool solidVolume = Body.Shapes.Count > 0;
         foreach (var s in Body.Shapes) if (s is TriangleShape) { solidVolume = false; break; }
+        if (IsDynamic) Wake();
         if (solidVolume) Body.SetMassInertia(mass);
         else { float k = mass * 0.4f; var inertia = JSymmetricMatrix.CreateScale(k, k, k); Body.SetMassInertia(in inertia, mass, false); }
     }

@@ -30,12 +30,16 @@ public sealed class PhysicsWorld : IDisposable
     private readonly HashSet<ColliderPair> triggerPairs = new();
     private readonly Dictionary<ColliderPair, int> contactCounts = new();
     private readonly List<PhysicsEvent> events = new();
+    private readonly Stack<List<PhysicsEvent>> spareBatches = new();
+    private readonly Stack<List<Component>> spareReceivers = new();
     private readonly List<ColliderPair> testOrder = new();
     private readonly HashSet<ColliderPair> testSet = new();
     private readonly List<IDynamicTreeProxy> candidates = new();
-    private readonly List<Component> receivers = new();
+    private readonly List<BodyProxy> freshProxies = new();
+    private readonly List<BodyProxy> sleepCandidates = new();
     private readonly Action<Arbiter> onBegin;
     private readonly Action<Arbiter> onEnd;
+    private readonly BroadPhasePairTable pairTable;
     private bool structureDirty;
     private long nextColliderId;
     private bool disposed;
@@ -44,11 +48,17 @@ public sealed class PhysicsWorld : IDisposable
     {
         Name = name;
         this.runtime = runtime;
+        // Bodies at rest are put to sleep after the step (see SyncOut), not by Jitter inside it: Jitter decides
+        // a step ahead, so a body woken in between (released, pushed) would still fall asleep. Deactivation
+        // stays allowed for fixed bodies, which Jitter puts to sleep as soon as they are made.
+        // One sub-step (Jitter's own setting): a second one doubled the cost of every contact and changed
+        // nothing the game can show.
         world = new World
         {
-            AllowDeactivation = false,
-            SubstepCount = 2,
+            AllowDeactivation = true,
+            SubstepCount = 1,
         };
+        pairTable = new BroadPhasePairTable(world.DynamicTree);
         world.BroadPhaseFilter = new TriggerBroadPhaseFilter(triggerShapes);
         // The default filter keeps only contacts on a triangle's front side; surfaces built in code do not
         // agree on one winding, so mesh surfaces are solid from both sides.
@@ -63,7 +73,13 @@ public sealed class PhysicsWorld : IDisposable
     public Vector3 Gravity
     {
         get => world.Gravity;
-        set => world.Gravity = value;
+        set
+        {
+            if ((Vector3)world.Gravity == value) return;
+            world.Gravity = value;
+            // Sleeping bodies would float on under the old pull.
+            foreach (var p in proxies) if (p.IsDynamic) p.Wake();
+        }
     }
 
     public int ColliderCount => colliders.Count;
@@ -140,11 +156,12 @@ public sealed class PhysicsWorld : IDisposable
         Reconcile();
         SyncIn(dt);
         world.Step(dt, false);
-        SyncOut();
+        pairTable.Fit();
+        SyncOut(dt);
         FindTriggerChanges();
     }
 
-    /// <summary>Makes Jitter bodies and shapes match the components registered since the last step.</summary>
+    /// <summary>Makes Jitter bodies match the components registered since the last step (shapes: see SyncIn).</summary>
     private void Reconcile()
     {
         if (structureDirty)
@@ -166,15 +183,6 @@ public sealed class PhysicsWorld : IDisposable
                 wanted.ApplyMaterial();
             }
         }
-
-        foreach (var c in colliders)
-        {
-            if (c.Proxy == null) continue;
-            var scale = c.Transform.LossyScale;
-            if (c.ShapeDirty || dirty.Contains(c) || scale != c.BuiltScale || c is MeshCollider { MeshChanged: true })
-                RebuildShapes(c, scale);
-        }
-        dirty.Clear();
     }
 
     private void CreateRigidbodyProxy(Rigidbody rb)
@@ -210,7 +218,7 @@ public sealed class PhysicsWorld : IDisposable
         return proxy;
     }
 
-    private static void PlaceAtTransform(BodyProxy proxy)
+    private void PlaceAtTransform(BodyProxy proxy)
     {
         var pos = proxy.Transform.Position;
         var rot = proxy.Transform.Rotation;
@@ -220,11 +228,19 @@ public sealed class PhysicsWorld : IDisposable
         proxy.SyncedRotation = rot;
         proxy.PrevPosition = pos;
         proxy.PrevRotation = rot;
+        MarkFresh(proxy);
+    }
+
+    private void MarkFresh(BodyProxy proxy)
+    {
+        if (proxy.Fresh) return;
         proxy.Fresh = true;
+        freshProxies.Add(proxy);
     }
 
     private void RemoveProxy(BodyProxy proxy)
     {
+        WakeTouching(proxy.Body);
         proxy.Body.BeginCollide -= onBegin;
         proxy.Body.EndCollide -= onEnd;
         foreach (var s in proxy.Body.Shapes) Unregister(s);
@@ -248,6 +264,7 @@ public sealed class PhysicsWorld : IDisposable
     private void RemoveShapes(Collider c)
     {
         var body = c.Proxy?.Body;
+        if (body != null && c.Shapes.Count > 0) WakeTouching(body);
         foreach (var s in c.Shapes)
         {
             Unregister(s);
@@ -255,7 +272,19 @@ public sealed class PhysicsWorld : IDisposable
         }
         c.Shapes.Clear();
         // Contacts of the old shapes end silently: their arbiters go with them.
-        foreach (var key in contactCounts.Keys.Where(k => k.Involves(c)).ToList()) contactCounts.Remove(key);
+        if (contactCounts.Count > 0)
+            foreach (var key in contactCounts.Keys.Where(k => k.Involves(c)).ToList()) contactCounts.Remove(key);
+    }
+
+    /// <summary>Wakes the body and whatever rests on it: what held a sleeping body up may be going away.</summary>
+    private void WakeTouching(RigidBody body)
+    {
+        foreach (var arbiter in body.Contacts)
+        {
+            if (arbiter.Body1.MotionType == MotionType.Dynamic) arbiter.Body1.SetActivationState(true);
+            if (arbiter.Body2.MotionType == MotionType.Dynamic) arbiter.Body2.SetActivationState(true);
+        }
+        if (body.MotionType == MotionType.Dynamic) body.SetActivationState(true);
     }
 
     private void Unregister(RigidBodyShape s)
@@ -288,20 +317,32 @@ public sealed class PhysicsWorld : IDisposable
         proxy.ApplyMass();
         proxy.ApplyMaterial();
         // New shapes may already overlap a trigger: test them this step, without a sweep.
-        proxy.Fresh = true;
+        MarkFresh(proxy);
     }
 
+    /// <summary>Brings shapes and poses of the bodies up to date with their components and transforms.</summary>
     private void SyncIn(float dt)
     {
+        bool anyDirty = dirty.Count > 0;
         foreach (var p in proxies)
         {
+            foreach (var c in p.Colliders)
+            {
+                var scale = c.Transform.LossyScale;
+                if (c.ShapeDirty || scale != c.BuiltScale || (anyDirty && dirty.Contains(c)) || c is MeshCollider { MeshChanged: true })
+                    RebuildShapes(c, scale);
+            }
+            // A body that slept through the last step and was not placed stands where it was read last.
+            if (p.WasAwake || p.MovedThisStep)
+            {
+                p.PrevPosition = p.Body.Position;
+                p.PrevRotation = p.Body.Orientation;
+            }
             p.MovedThisStep = p.Fresh;
             p.CanSweep = false;
-            p.PrevPosition = p.Body.Position;
-            p.PrevRotation = p.Body.Orientation;
             var pos = p.Transform.Position;
             var rot = p.Transform.Rotation;
-            bool kinematic = p.Rigidbody is { IsKinematic: true };
+            bool kinematic = p.Kinematic && p.Rigidbody != null;
             if (pos != p.SyncedPosition || rot != p.SyncedRotation)
             {
                 p.SyncedPosition = pos;
@@ -326,8 +367,9 @@ public sealed class PhysicsWorld : IDisposable
             }
             else if (kinematic)
             {
-                p.Body.Velocity = JVector.Zero;
-                p.Body.AngularVelocity = JVector.Zero;
+                // Stands still this step; left untouched, a resting kinematic body can sleep.
+                if ((Vector3)p.Body.Velocity != Vector3.Zero) p.Body.Velocity = JVector.Zero;
+                if ((Vector3)p.Body.AngularVelocity != Vector3.Zero) p.Body.AngularVelocity = JVector.Zero;
             }
             if (p.IsDynamic)
             {
@@ -336,9 +378,11 @@ public sealed class PhysicsWorld : IDisposable
                 {
                     p.Body.Velocity = (Vector3)p.Body.Velocity + rb.PendingAcceleration * dt;
                     rb.PendingAcceleration = Vector3.Zero;
+                    p.Wake();
                 }
             }
         }
+        if (anyDirty) dirty.Clear();
     }
 
     private static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to, float dt)
@@ -352,22 +396,71 @@ public sealed class PhysicsWorld : IDisposable
         return axis / sinHalf * (angle / dt);
     }
 
-    private void SyncOut()
+    /// <summary>
+    /// Writes the poses of the bodies that moved to their transforms and puts resting bodies to sleep: a
+    /// resting body costs a full contact solve every step otherwise.
+    /// </summary>
+    /// <remarks>
+    /// A group of touching bodies sleeps once every one of them has rested for <see cref="BodyProxy.SleepDelay"/>.
+    /// This runs after the step, not inside Jitter: Jitter decides a step ahead, so a body woken in between
+    /// (released, pushed) would still fall asleep. Every change that should move a sleeping body wakes it
+    /// (velocity, forces, the kinematic switch, gravity, a teleport, its support going away), and so does a
+    /// moving body that touches it.
+    /// </remarks>
+    private void SyncOut(float dt)
     {
-        foreach (var p in proxies)
+        sleepCandidates.Clear();
+        // Only awake bodies move; Jitter itself never puts a rigid body to sleep (see BodyProxy).
+        foreach (var body in world.RigidBodies.Active)
         {
-            if (!p.IsDynamic) continue;
-            Vector3 pos = p.Body.Position;
-            Quaternion rot = p.Body.Orientation;
-            if (pos != p.PrevPosition || rot != p.PrevRotation)
+            if (body.Tag is not BodyProxy { Rigidbody: not null } p) continue;
+            // Woken since the last step (touched, pushed): the rest count starts over.
+            if (!p.WasAwake)
             {
-                p.MovedThisStep = true;
-                p.CanSweep = true;
+                p.WasAwake = true;
+                p.RestTime = 0f;
             }
-            p.Transform.SetPositionAndRotation(pos, rot);
-            p.SyncedPosition = p.Transform.Position;
-            p.SyncedRotation = p.Transform.Rotation;
+            if (p.IsDynamic)
+            {
+                Vector3 pos = body.Position;
+                Quaternion rot = body.Orientation;
+                // Unmoved (held in place): the transform already shows this pose.
+                if (pos != p.PrevPosition || rot != p.PrevRotation)
+                {
+                    p.MovedThisStep = true;
+                    p.CanSweep = true;
+                    p.Transform.SetPositionAndRotation(pos, rot);
+                    p.SyncedPosition = p.Transform.Position;
+                    p.SyncedRotation = p.Transform.Rotation;
+                }
+            }
+            if (!Resting(p)) p.RestTime = 0f;
+            else if ((p.RestTime += dt) >= BodyProxy.SleepDelay) sleepCandidates.Add(p);
         }
+        foreach (var p in sleepCandidates) TrySleep(p);
+    }
+
+    private static bool Resting(BodyProxy p)
+    {
+        Vector3 v = p.Body.Velocity;
+        Vector3 w = p.Body.AngularVelocity;
+        if (!p.IsDynamic) return v == Vector3.Zero && w == Vector3.Zero;
+        return v.LengthSquared() < BodyProxy.SleepSpeed * BodyProxy.SleepSpeed
+            && w.LengthSquared() < BodyProxy.SleepAngularSpeed * BodyProxy.SleepAngularSpeed;
+    }
+
+    private void TrySleep(BodyProxy p)
+    {
+        if (!p.WasAwake) return; // its group already went to sleep
+        var island = p.Body.Island;
+        foreach (var other in island.Bodies)
+        {
+            if (other.MotionType == MotionType.Static) continue;
+            if (other.Tag is not BodyProxy q || q.RestTime < BodyProxy.SleepDelay) return;
+        }
+        world.ForceSleepIsland(island);
+        foreach (var other in island.Bodies)
+            if (other.Tag is BodyProxy q) q.WasAwake = false;
     }
 
     // ---- triggers ------------------------------------------------------------------------------
@@ -376,10 +469,14 @@ public sealed class PhysicsWorld : IDisposable
     {
         testOrder.Clear();
         testSet.Clear();
-        foreach (var p in proxies)
+        // Only pairs with a trigger in them are tested here; without triggers there is nothing to find.
+        if (triggerShapes.Count > 0 || triggerPairs.Count > 0)
         {
-            if (!p.MovedThisStep) continue;
-            foreach (var c in p.Colliders) CollectCandidates(c, p);
+            foreach (var p in proxies)
+            {
+                if (!p.MovedThisStep) continue;
+                foreach (var c in p.Colliders) CollectCandidates(c, p);
+            }
         }
 
         foreach (var pair in testOrder)
@@ -403,7 +500,8 @@ public sealed class PhysicsWorld : IDisposable
                 events.Add(new PhysicsEvent(PhysicsEventKind.TriggerExit, pair.A, pair.B));
             }
         }
-        foreach (var p in proxies) p.Fresh = false;
+        foreach (var p in freshProxies) p.Fresh = false;
+        freshProxies.Clear();
     }
 
     private void CollectCandidates(Collider c, BodyProxy p)
@@ -535,25 +633,36 @@ public sealed class PhysicsWorld : IDisposable
     internal void DeliverEvents()
     {
         if (events.Count == 0) return;
-        var batch = events.ToArray();
+        // A handler may step or change the world: deliver from a copy, reused across steps.
+        var batch = spareBatches.Count > 0 ? spareBatches.Pop() : new List<PhysicsEvent>();
+        batch.AddRange(events);
         events.Clear();
-        foreach (var e in batch)
+        try
         {
-            Deliver(e.Kind, e.A, e.B);
-            Deliver(e.Kind, e.B, e.A);
+            foreach (var e in batch)
+            {
+                Deliver(e.Kind, e.A, e.B);
+                Deliver(e.Kind, e.B, e.A);
+            }
+        }
+        finally
+        {
+            batch.Clear();
+            spareBatches.Push(batch);
         }
     }
 
     private void Deliver(PhysicsEventKind kind, Collider self, Collider other)
     {
         if (!self.IsAlive || !other.IsAlive) return;
-        receivers.Clear();
+        // Handlers may add or remove components: call the ones there were when the delivery began.
+        var receivers = spareReceivers.Count > 0 ? spareReceivers.Pop() : new List<Component>();
         var obj = self.SceneObject;
         receivers.AddRange(obj.Components);
         var rbObj = self.Proxy?.Rigidbody?.SceneObject;
         if (rbObj != null && rbObj != obj) receivers.AddRange(rbObj.Components);
         Collision? collision = null;
-        foreach (var r in receivers.ToArray())
+        foreach (var r in receivers)
         {
             if (!r.IsAlive) continue;
             try
@@ -573,6 +682,8 @@ public sealed class PhysicsWorld : IDisposable
                 runtime()?.Log.Exception(ex, $"{r} {kind}");
             }
         }
+        receivers.Clear();
+        spareReceivers.Push(receivers);
     }
 
     public void Dispose()

@@ -66,7 +66,9 @@ public sealed class Rigidbody : Behaviour
         {
             if (isKinematic) return;
             PendingVelocity = value;
-            if (Proxy != null) Proxy.Body.Velocity = value;
+            if (Proxy == null) return;
+            Proxy.Body.Velocity = value;
+            if (value != Vector3.Zero) Proxy.Wake();
         }
     }
 
@@ -78,7 +80,9 @@ public sealed class Rigidbody : Behaviour
         {
             if (isKinematic) return;
             PendingAngularVelocity = value;
-            if (Proxy != null) Proxy.Body.AngularVelocity = value;
+            if (Proxy == null) return;
+            Proxy.Body.AngularVelocity = value;
+            if (value != Vector3.Zero) Proxy.Wake();
         }
     }
 

@@ -3,7 +3,10 @@ using Jitter2.Collision.Shapes;
 
 namespace SambraRace.Engine.Physics;
 
-/// <summary>Keeps trigger shapes out of the solver: their contacts are found by the world's own overlap pass.</summary>
+/// <summary>
+/// Keeps trigger shapes out of the solver: their contacts are found by the world's own overlap pass. Pairs
+/// of sleeping or fixed bodies are skipped too: nothing between them can change until one of them wakes.
+/// </summary>
 internal sealed class TriggerBroadPhaseFilter : IBroadPhaseFilter
 {
     private readonly HashSet<ulong> triggerShapes;
@@ -12,8 +15,9 @@ internal sealed class TriggerBroadPhaseFilter : IBroadPhaseFilter
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (proxyA is RigidBodyShape a && triggerShapes.Contains(a.ShapeId)) return false;
-        if (proxyB is RigidBodyShape b && triggerShapes.Contains(b.ShapeId)) return false;
-        return true;
+        if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
+        if (!a.RigidBody.IsActive && !b.RigidBody.IsActive) return false;
+        if (triggerShapes.Count == 0) return true;
+        return !triggerShapes.Contains(a.ShapeId) && !triggerShapes.Contains(b.ShapeId);
     }
 }
