@@ -19,12 +19,14 @@ public class SleepingTests
         Teleport,
         PushedByKinematic,
         HitByFallingBall,
+        KinematicFloorLowered,
     }
 
     public static TheoryData<Nudge> Nudges => new()
     {
         Nudge.Velocity, Nudge.Force, Nudge.KinematicRelease, Nudge.GravityTurned, Nudge.GravitySwitchedOn,
         Nudge.FloorDisabled, Nudge.FloorMoved, Nudge.Teleport, Nudge.PushedByKinematic, Nudge.HitByFallingBall,
+        Nudge.KinematicFloorLowered,
     };
 
     [Theory]
@@ -37,6 +39,10 @@ public class SleepingTests
         var rb = ball.GetComponent<Rigidbody>()!;
         switch (nudge)
         {
+            case Nudge.KinematicFloorLowered:
+                // A moving platform standing still: the ball rests on it.
+                floor.AddComponent<Rigidbody>().IsKinematic = true;
+                break;
             case Nudge.KinematicRelease:
                 // Held in the air long enough to rest, then let go.
                 ball.Transform.Position = new Vector3(0, 5f, 0);
@@ -68,6 +74,9 @@ public class SleepingTests
                 break;
             case Nudge.HitByFallingBall:
                 f.Ball("Falling", new Vector3(0.3f, 2f, 0));
+                break;
+            case Nudge.KinematicFloorLowered:
+                floor.AddComponent<PathMover>().Velocity = new Vector3(0, -3f, 0);
                 break;
         }
         f.Steps(50);
