@@ -186,4 +186,28 @@ public sealed class RealSceneRaceTests
         Assert.Equal(race.Players.myPlayerLastGameOrder == 0, race.Players.myPlayerWinLastGame);
         Assert.NotEqual("", race.Players.lastFinishPanel);
     }
+
+    [Fact]
+    public void ASpeedRaceOnTheBuiltTrackIsSettledAtItsLineAndEndsWithAPanel()
+    {
+        using var race = RaceGame.Boot(freshPlayer: true, seed: 8, prefs: () =>
+        {
+            Prefs.SetString("speed_race_exp", "B");
+            Prefs.SetInt(Constants.SpeedRaceTutorialCompletedKey, 1);
+        });
+        Assert.True(race.Players.speedRaceTester);
+        var creator = SceneObject.FindObjectOfType<PlatformCreator>()!;
+        int finishes = 0;
+        Constants.IsPrintsOn = true;
+        race.Game.Runtime.Log.LineWritten += (_, line) => { if (line.Contains("Game Finish", StringComparison.Ordinal)) finishes++; };
+        race.Game.Host.Step();
+        Tap(race, ScreenMiddle);
+
+        DriveToFinish(race, creator.questions, q => q.GetCorrectAnswerSide());
+        // The fly ramp's line settled the race: the local crossing or the opponent's, whichever came first.
+        Assert.True(race.Players.levelFinished);
+        var ui = UIManager.Instance!;
+        Assert.True(race.Game.Host.RunUntil(() => ui.finishPanelOpen || ui.losePanelOpen, 60f), "the speed race opened no panel");
+        Assert.Equal(1, finishes);
+    }
 }

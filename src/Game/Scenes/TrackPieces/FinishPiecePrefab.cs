@@ -23,7 +23,6 @@ public static class FinishPiecePrefab
     private const float ChestsAt = 30f;
     /// <summary>The lower chests stand in the lanes the second and third balls are sent to after the line.</summary>
     private const float LowerChestX = 2.1f;
-    private const float TriggerHeight = 3f;
     private const float CameraTurnBefore = 14f;
     private const float LoserSize = 0.8f;
     private const float LoserLabelSize = 0.4f;
@@ -54,21 +53,21 @@ public static class FinishPiecePrefab
         var block = TrackPieceKit.Box(t, "Finish Line Block", new Vector3(0f, 1f, TrackDesign.FinishLineAt + 2f), new Vector3(TrackDesign.RoadHalfWidth * 2f, 2f, 0.3f), m.Gate).SceneObject;
 
         float road = TrackDesign.RoadHalfWidth * 2f;
-        Trigger(t, "Finish Line", TrackDesign.FinishLineAt, road, 0.6f).AddComponent<FinishLineHandler>();
+        TrackPieceKit.Trigger(t, "Finish Line", TrackDesign.FinishLineAt, road, 0.6f).AddComponent<FinishLineHandler>();
 
         var setter = item.SceneObject.AddComponent<FinishRampSetter>();
         setter.finishLineBlock = block;
         setter.rampTransform = new SceneObject("Ramp Anchor", t).Transform;
         setter.rampTransform.LocalPosition = new Vector3(0f, 0f, TrackDesign.FinishLength);
-        setter.cameraTransform = Pose(t, "Finish Camera", RampView);
-        setter.cameraTransformAnzuBTester = Pose(t, "Finish Camera With Airships", RampViewWithAirships);
-        setter.cameraTransformAnzuCTester = Pose(t, "Finish Camera With Planes", RampViewWithPlanes);
+        setter.cameraTransform = TrackPieceKit.Pose(t, "Finish Camera", RampView);
+        setter.cameraTransformAnzuBTester = TrackPieceKit.Pose(t, "Finish Camera With Airships", RampViewWithAirships);
+        setter.cameraTransformAnzuCTester = TrackPieceKit.Pose(t, "Finish Camera With Planes", RampViewWithPlanes);
 
-        var turn = Trigger(t, "Finish Camera Trigger", ChestsAt - CameraTurnBefore, road, 0.6f).AddComponent<FinishCameraAnimationCol>();
-        turn.firstTargetTransform = Pose(t, "Winner View", WinnerView);
-        turn.secondThirdTargetTransform = Pose(t, "Podium View", PodiumView);
-        turn.firstTargetSingleOppo = Pose(t, "Single Winner View", WinnerView);
-        turn.drawTargetSingleOppo = Pose(t, "Draw View", DrawView);
+        var turn = TrackPieceKit.Trigger(t, "Finish Camera Trigger", ChestsAt - CameraTurnBefore, road, 0.6f).AddComponent<FinishCameraAnimationCol>();
+        turn.firstTargetTransform = TrackPieceKit.Pose(t, "Winner View", WinnerView);
+        turn.secondThirdTargetTransform = TrackPieceKit.Pose(t, "Podium View", PodiumView);
+        turn.firstTargetSingleOppo = TrackPieceKit.Pose(t, "Single Winner View", WinnerView);
+        turn.drawTargetSingleOppo = TrackPieceKit.Pose(t, "Draw View", DrawView);
 
         var losers = item.SceneObject.AddComponent<FakeLosers>();
         losers.secondChestPlatform = Chest(t, "Second Chest", -LowerChestX, m.ChestSecondThirdTop, m);
@@ -79,30 +78,11 @@ public static class FinishPiecePrefab
         losers.firstText = Label(first.Transform, "First Text", "1", ChestSize + ChestLid + 0.6f, 0.9f, TrackDesign.BoardFrame).SceneObject;
 
         // The lanes of the first three run through the chests: reaching them shows the result.
-        var chest = Trigger(t, "Chest Trigger", ChestsAt, road, ChestSize * 0.7f);
+        var chest = TrackPieceKit.Trigger(t, "Chest Trigger", ChestsAt, road, ChestSize * 0.7f);
         var opener = chest.AddComponent<ChestBallCollision>();
         opener.diamondParticle = Burst(first.Transform, "Diamond Burst", new Color(0.4f, 0.85f, 1f));
         opener.confettiParticle = Burst(first.Transform, "Confetti", new Color(1f, 0.8f, 0.3f));
         return item;
-    }
-
-    /// <summary>A trigger volume across the road at distance z, standing on the road.</summary>
-    private static SceneObject Trigger(Transform parent, string name, float z, float width, float depth)
-    {
-        var o = new SceneObject(name, parent);
-        o.Transform.LocalPosition = new Vector3(0f, 0f, z);
-        var box = o.AddComponent<BoxCollider>();
-        box.Size = new Vector3(width, TriggerHeight, depth);
-        box.Center = new Vector3(0f, TriggerHeight / 2f, 0f);
-        box.IsTrigger = true;
-        return o;
-    }
-
-    private static Transform Pose(Transform parent, string name, Vector3 at)
-    {
-        var o = new SceneObject(name, parent);
-        o.Transform.LocalPosition = at;
-        return o.Transform;
     }
 
     private static WorldText Label(Transform parent, string name, string text, float height, float size, Color color)

@@ -37,6 +37,8 @@ public static class TrackDesign
     // Finish and ramp.
     public const float FinishLength = 40f;
     public const float FinishLineAt = 12f;
+    /// <summary>How high the finish's trigger volumes stand over the road.</summary>
+    public const float TriggerHeight = 3f;
     public const float FlyRampLength = 40f;
     public const float FlyRampHeight = 6f;
 

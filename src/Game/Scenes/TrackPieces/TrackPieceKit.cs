@@ -1,5 +1,6 @@
 using System.Numerics;
 using SambraRace.Engine.Core;
+using SambraRace.Engine.Physics;
 using SambraRace.Engine.Rendering;
 using SambraRace.Engine.Splines;
 using SambraRace.Game.Art;
@@ -113,5 +114,24 @@ public static class TrackPieceKit
     {
         piece.begReachedEvent.AddListener(item.PrepareNextItem);
         piece.endReachedEvent.AddListener(item.ChangeToNextOne);
+    }
+
+    /// <summary>A trigger volume across the road at distance z, standing on the road.</summary>
+    public static SceneObject Trigger(Transform parent, string name, float z, float width, float depth)
+    {
+        var o = new SceneObject(name, parent);
+        o.Transform.LocalPosition = new Vector3(0f, 0f, z);
+        var box = o.AddComponent<BoxCollider>();
+        box.Size = new Vector3(width, TrackDesign.TriggerHeight, depth);
+        box.Center = new Vector3(0f, TrackDesign.TriggerHeight / 2f, 0f);
+        box.IsTrigger = true;
+        return o;
+    }
+
+    public static Transform Pose(Transform parent, string name, Vector3 at)
+    {
+        var o = new SceneObject(name, parent);
+        o.Transform.LocalPosition = at;
+        return o.Transform;
     }
 }
