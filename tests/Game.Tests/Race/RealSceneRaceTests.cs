@@ -210,4 +210,27 @@ public sealed class RealSceneRaceTests
         Assert.True(race.Game.Host.RunUntil(() => ui.finishPanelOpen || ui.losePanelOpen, 60f), "the speed race opened no panel");
         Assert.Equal(1, finishes);
     }
+
+    [Fact]
+    public void AfterALostRaceTheLosePanelsTapLeadsToTheNextRace()
+    {
+        using var race = RaceGame.Boot(freshPlayer: true, seed: 5);
+        var creator = SceneObject.FindObjectOfType<PlatformCreator>()!;
+        var ui = UIManager.Instance!;
+        race.Game.Host.Step();
+        Tap(race, ScreenMiddle);
+
+        DriveToFinish(race, creator.questions, q => SingleOpponentRaceTests.Other(q.GetCorrectAnswerSide()));
+        Assert.Equal(0, race.Me.correctAnswerCount);
+        Assert.True(race.Game.Host.RunUntil(() => ui.losePanelOpen, 10f), "no lose panel after a lost race");
+        Assert.True(race.Players.GetCorrectCountDiff() < 0);
+        Assert.Equal("LosePanelSingleOppo", race.Players.lastFinishPanel);
+        Assert.False(ui.finishPanelOpen);
+
+        race.Game.Host.Step(30);
+        Tap(race, ScreenMiddle);
+        Assert.True(race.Game.Host.RunUntil(() => race.Gm.gameState == GameState.Prepared, 20f), "no next level reset");
+        Assert.True(ui.mainMenuOpen);
+        Assert.False(ui.losePanelOpen);
+    }
 }
