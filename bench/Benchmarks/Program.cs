@@ -19,6 +19,12 @@ public static class Program
             else RaceFrameProfile.Steady(count > 0 ? count : 100_000, args.Contains("--allocation-types"));
             return;
         }
+        if (args.Length > 0 && args[0] == "--profile-track")
+        {
+            int builds = args.Length > 1 && int.TryParse(args[1], out int b) ? b : 500;
+            TrackBuildProfile.Run(builds, args.Contains("--allocation-types"));
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args,
             DefaultConfig.Instance.AddJob(Job.Default.WithToolchain(InProcessEmitToolchain.Instance).AsDefault()));
     }

@@ -25,6 +25,9 @@ public class TrackBuildBenchmarks
 {
     private HeadlessHost host = null!;
     private PlatformCreator creator = null!;
+
+    internal HeadlessHost Host => host;
+    internal PlatformCreator Creator => creator;
     // Slowest frame of each build; the first builds also pay for compiling the code.
     private readonly List<double> slowestFrames = new();
     private int frames;

@@ -16,6 +16,13 @@ public sealed class SplineMesh : Behaviour
 {
     private Spline? spline;
     private Vector2[] crossSection = { new(-0.5f, 0f), new(0.5f, 0f) };
+    private Vector2[] sectionNormals = Array.Empty<Vector2>();
+    private float[] us = Array.Empty<float>();
+    private Vector3[] ownPositions = Array.Empty<Vector3>();
+    private Vector3[] ownNormals = Array.Empty<Vector3>();
+    private Vector2[] ownUvs = Array.Empty<Vector2>();
+    private Color[] ownColors = Array.Empty<Color>();
+    private int[] ownIndices = Array.Empty<int>();
 
     /// <summary>The built geometry; a <see cref="MeshRenderer"/> on the same object gets it.</summary>
     public Mesh Mesh { get; } = new() { Name = "Spline mesh" };
@@ -68,8 +75,11 @@ public sealed class SplineMesh : Behaviour
         int across = crossSection.Length;
 
         // The section's own normals (edge normals averaged at inner points) and its u coordinates.
-        var sectionNormals = new Vector2[across];
-        var us = new float[across];
+        if (sectionNormals.Length != across)
+        {
+            sectionNormals = new Vector2[across];
+            us = new float[across];
+        }
         float sectionLength = 0f;
         for (int j = 0; j < across - 1; j++) sectionLength += Vector2.Distance(crossSection[j], crossSection[j + 1]);
         float run = 0f;
@@ -83,11 +93,24 @@ public sealed class SplineMesh : Behaviour
             us[j] = (sectionLength > 0f ? run / sectionLength : 0f) * UvScale.X;
         }
 
+        // A rebuild of the same size writes over the arrays this component made last time, so a track's
+        // repeated rebuilds leave no garbage; arrays handed to the mesh from outside are never written.
         int count = rings * across;
-        var positions = new Vector3[count];
-        var normals = new Vector3[count];
-        var uvs = new Vector2[count];
-        var colors = new Color[count];
+        bool own = ReferenceEquals(Mesh.Positions, ownPositions) && ReferenceEquals(Mesh.Normals, ownNormals)
+                   && ReferenceEquals(Mesh.Uvs, ownUvs) && ReferenceEquals(Mesh.Colors, ownColors) && ReferenceEquals(Mesh.Indices, ownIndices);
+        int indexCount = (rings - 1) * (across - 1) * 6;
+        if (!own || ownPositions.Length != count)
+        {
+            ownPositions = new Vector3[count];
+            ownNormals = new Vector3[count];
+            ownUvs = new Vector2[count];
+            ownColors = new Color[count];
+        }
+        if (!own || ownIndices.Length != indexCount) ownIndices = new int[indexCount];
+        var positions = ownPositions;
+        var normals = ownNormals;
+        var uvs = ownUvs;
+        var colors = ownColors;
         var toLocal = Transform.WorldToLocalMatrix;
         for (int r = 0; r < rings; r++)
         {
@@ -110,7 +133,7 @@ public sealed class SplineMesh : Behaviour
         }
 
         // Two triangles per quad, wound so that their front faces the section normal.
-        var indices = new int[(rings - 1) * (across - 1) * 6];
+        var indices = ownIndices;
         int w = 0;
         for (int r = 0; r < rings - 1; r++)
         {
