@@ -31,6 +31,7 @@ public sealed class Spline : Behaviour
     private double length;
     // bucketStart[b]: the table segment holding distance b × length / buckets, so a lookup scans a step or two.
     private int[] bucketStart = Array.Empty<int>();
+    private int bucketCount;
 
     /// <summary>Raised by <see cref="RebuildImmediate"/>, after the table was remade.</summary>
     public event Action? Rebuilt;
@@ -198,7 +199,7 @@ public sealed class Spline : Behaviour
     private int FindSegment(double d)
     {
         int last = sampleCount - 2;
-        int buckets = bucketStart.Length;
+        int buckets = bucketCount;
         int b = length > 0 ? (int)(d / length * buckets) : 0;
         int i = bucketStart[b < 0 ? 0 : b >= buckets ? buckets - 1 : b];
         while (i < last && sampleDistances[i + 1] <= d) i++;
@@ -209,7 +210,8 @@ public sealed class Spline : Behaviour
     private void BuildBuckets()
     {
         int buckets = Math.Max(1, sampleCount - 1);
-        if (bucketStart.Length != buckets) bucketStart = new int[buckets];
+        if (bucketStart.Length < buckets) bucketStart = new int[buckets];
+        bucketCount = buckets;
         int i = 0;
         for (int b = 0; b < buckets; b++)
         {
@@ -231,14 +233,17 @@ public sealed class Spline : Behaviour
         int n = points.Length;
         int segments = n < 2 ? 0 : closed ? n : n - 1;
         int count = n == 0 ? 0 : segments * samplesPerSegment + 1;
-        if (samplePositions.Length != count)
+        // The table only grows: a spline merged piece by piece would otherwise drop a whole table at every
+        // piece. A table that grew again gets room for as much once more.
+        if (samplePositions.Length < count)
         {
-            samplePositions = new Vector3[count];
-            sampleTangents = new Vector3[count];
-            sampleNormals = new Vector3[count];
-            sampleSizes = new float[count];
-            sampleColors = new Color[count];
-            sampleDistances = new double[count];
+            int capacity = samplePositions.Length == 0 ? count : Math.Max(count, samplePositions.Length * 2);
+            samplePositions = new Vector3[capacity];
+            sampleTangents = new Vector3[capacity];
+            sampleNormals = new Vector3[capacity];
+            sampleSizes = new float[capacity];
+            sampleColors = new Color[capacity];
+            sampleDistances = new double[capacity];
         }
         sampleCount = count;
         length = 0;

@@ -23,6 +23,7 @@ public static class Hasher
     private static string? cachedVector;
     private static Aes? cachedCipher;
     private static byte[]? cachedIv;
+    private static byte[] cipherBuffer = Array.Empty<byte>();
 
     /// <summary>The pass phrase and vector of the running game's settings (file or environment), else the defaults.</summary>
     private static (string PassPhrase, string InitVector) Parameters()
@@ -43,7 +44,11 @@ public static class Hasher
         lock (Sync)
         {
             var (aes, iv) = Cipher();
-            return Convert.ToBase64String(aes.EncryptCbc(utf8, iv, PaddingMode.PKCS7));
+            // The cipher text goes through one kept buffer: a save's only garbage is its Base64 text.
+            int size = aes.GetCiphertextLengthCbc(utf8.Length, PaddingMode.PKCS7);
+            if (cipherBuffer.Length < size) cipherBuffer = new byte[Math.Max(size, cipherBuffer.Length * 2)];
+            int written = aes.EncryptCbc(utf8, iv, cipherBuffer, PaddingMode.PKCS7);
+            return Convert.ToBase64String(cipherBuffer, 0, written);
         }
     }
 

@@ -1,5 +1,7 @@
+using System.Buffers;
 using System.Security.Cryptography;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using SambraRace.Engine.Logging;
 using SambraRace.Engine.Prefs;
 using SambraRace.Engine.Resources;
@@ -22,11 +24,31 @@ public static class SaveSystem
     /// </summary>
     public const string UnreadablePlayerDataKey = "PlayerSaveDataUnreadable";
 
+    // A save's JSON is written into one kept buffer, so saving on every change of the progress leaves
+    // only the stored text behind.
+    private static readonly object JsonSync = new();
+    private static readonly ArrayBufferWriter<byte> JsonBuffer = new(16 * 1024);
+    private static Utf8JsonWriter? jsonWriter;
+
+    private static string Encipher<T>(T data, JsonTypeInfo<T> info)
+    {
+        lock (JsonSync)
+        {
+            JsonBuffer.ResetWrittenCount();
+            var options = SaveJsonContext.Default.Options;
+            jsonWriter ??= new Utf8JsonWriter(JsonBuffer, new JsonWriterOptions { Encoder = options.Encoder, Indented = options.WriteIndented });
+            jsonWriter.Reset(JsonBuffer);
+            JsonSerializer.Serialize(jsonWriter, data, info);
+            jsonWriter.Flush();
+            return Hasher.DoMeFavor(JsonBuffer.WrittenSpan);
+        }
+    }
+
     public static void SavePlayerData(PlayerSaveModel data)
     {
         try
         {
-            Prefs.SetString(AnalyticUserIdKey, Hasher.DoMeFavor(JsonSerializer.SerializeToUtf8Bytes(data, SaveJsonContext.Default.PlayerSaveModel)));
+            Prefs.SetString(AnalyticUserIdKey, Encipher(data, SaveJsonContext.Default.PlayerSaveModel));
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or CryptographicException or ArgumentException or InvalidOperationException)
         {
@@ -38,7 +60,7 @@ public static class SaveSystem
     {
         try
         {
-            Prefs.SetString(AnalyticSettingsKey, Hasher.DoMeFavor(JsonSerializer.SerializeToUtf8Bytes(data, SaveJsonContext.Default.SettingsSaveModel)));
+            Prefs.SetString(AnalyticSettingsKey, Encipher(data, SaveJsonContext.Default.SettingsSaveModel));
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or CryptographicException or ArgumentException or InvalidOperationException)
         {
