@@ -73,12 +73,28 @@ public static class TrackBuildProfile
             Console.WriteLine("allocation ticks by type:");
             types.Print();
         }
+        var merged = creator.mainSpline!.mainSpline!;
+        merged.RebuildImmediate();
+        long splineStart = Stopwatch.GetTimestamp();
+        for (int i = 0; i < 200; i++) merged.RebuildImmediate();
+        Console.WriteLine($"the merged spline ({merged.PointCount} points) rebuilt: {Stopwatch.GetElapsedTime(splineStart).TotalMilliseconds / 200:F3} ms");
         var player = SambraRace.Game.Foundation.Data.DataManager.Instance!.playerData;
         long saveBytes = GC.GetAllocatedBytesForCurrentThread();
         long saveStart = Stopwatch.GetTimestamp();
         for (int i = 0; i < 100; i++) player.Save();
         Console.WriteLine($"a player save: {Stopwatch.GetElapsedTime(saveStart).TotalMilliseconds / 100:F3} ms, {(GC.GetAllocatedBytesForCurrentThread() - saveBytes) / 100} B, " +
                           $"document {SambraRace.Engine.Prefs.Prefs.GetString(SambraRace.Game.Foundation.Save.SaveSystem.AnalyticUserIdKey).Length} chars");
+        var prefs = host.Runtime.Prefs;
+        int writes = prefs.WriteCount;
+        var flushTimes = new List<double>();
+        for (int i = 0; i < 200; i++)
+        {
+            long flushStart = Stopwatch.GetTimestamp();
+            prefs.Save();
+            flushTimes.Add(Stopwatch.GetElapsedTime(flushStart).TotalMilliseconds);
+        }
+        flushTimes.Sort();
+        Console.WriteLine($"preference file writes: {writes / (double)(Warm + builds):F1} a build; one write median {flushTimes[100]:F3} ms, worst {flushTimes[^1]:F3} ms");
         bench.Cleanup();
     }
 
