@@ -21,6 +21,7 @@ public static class TrackBuildProfile
         const int Warm = 20;
         var all = new List<Frame[]>();
         var totals = new List<double>();
+        var early = new List<double>();
         var bytesPerBuild = new List<long>();
         AllocationTypes? types = null;
         for (int b = 0; b < Warm + builds; b++)
@@ -33,6 +34,7 @@ public static class TrackBuildProfile
             while (!build.IsDone) Measure(() => { host.Step(); return build; }, frames);
             Measure(() => { host.Step(); return build; }, frames);
             foreach (var f in frames) total += f.Ms;
+            if (b < Warm) early.Add(frames.Max(f => f.Ms));
             if (b >= Warm)
             {
                 all.Add(frames.ToArray());
@@ -42,6 +44,7 @@ public static class TrackBuildProfile
         }
         types?.Dispose();
 
+        Console.WriteLine("slowest frame of each warm-up build (ms): " + string.Join(" ", early.Select(v => v.ToString("F1"))));
         totals.Sort();
         bytesPerBuild.Sort();
         Console.WriteLine($"GC: server {System.Runtime.GCSettings.IsServerGC}, latency {System.Runtime.GCSettings.LatencyMode}");
