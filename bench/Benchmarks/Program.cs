@@ -25,6 +25,11 @@ public static class Program
             TrackBuildProfile.Run(builds, args.Contains("--allocation-types"));
             return;
         }
+        if (args.Length > 0 && args[0] == "--profile-render")
+        {
+            RenderBenchmarkProfile.Run(args.Length > 1 && int.TryParse(args[1], out int frames) ? frames : 300);
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args,
             DefaultConfig.Instance.AddJob(Job.Default.WithToolchain(InProcessEmitToolchain.Instance).AsDefault()));
     }

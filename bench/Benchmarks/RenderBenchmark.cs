@@ -77,7 +77,8 @@ public class RenderBenchmark
         if (!string.IsNullOrEmpty(shots))
         {
             Directory.CreateDirectory(shots);
-            OurRenderer();
+            // A warm frame: the renderer merges what has stood still for a few frames.
+            for (int i = 0; i < 30; i++) OurRenderer();
             Save(Path.Combine(shots, "ours.png"));
             BareRaylib();
             Save(Path.Combine(shots, "bare.png"));
@@ -103,14 +104,20 @@ public class RenderBenchmark
     [Benchmark(Description = "Our renderer (engine frame + draw)")]
     public void OurRenderer()
     {
-        var rt = scene.Host.Runtime;
-        rt.RunFrameUpdate(1f / 60f);
+        EngineFrame();
         Raylib.BeginDrawing();
-        renderer.Draw(rt);
+        SceneDraw();
         DrawInterface();
         Raylib.EndDrawing();
-        rt.RunFrameEnd();
+        FrameEnd();
     }
+
+    // The parts of our frame, for the profile.
+    internal void EngineFrame() => scene.Host.Runtime.RunFrameUpdate(1f / 60f);
+    internal void SceneDraw() => renderer.Draw(scene.Host.Runtime);
+    internal void Interface() => DrawInterface();
+    internal void FrameEnd() => scene.Host.Runtime.RunFrameEnd();
+    internal int Drawn => renderer.DrawnLastFrame;
 
     [Benchmark(Baseline = true, Description = "Bare Raylib loop")]
     public void BareRaylib()

@@ -26,18 +26,18 @@ internal sealed class SceneShader : IDisposable
         uniform vec3 lightColor;
         uniform vec3 ambient;
         uniform float unlit;
+        uniform vec3 viewPos;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        out vec3 fragLight;
-        out vec3 fragPosition;
+        out float fragDistance;
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             vec3 n = vec3(matNormal * vec4(vertexNormal, 0.0));
             fragTexCoord = vertexTexCoord * uvTransform.zw + uvTransform.xy;
-            fragColor = vertexColor;
-            fragLight = unlit > 0.5 ? vec3(1.0) : ambient + lightColor * max(dot(normalize(n), -lightDir), 0.0);
-            fragPosition = world.xyz;
+            vec3 light = unlit > 0.5 ? vec3(1.0) : ambient + lightColor * max(dot(normalize(n), -lightDir), 0.0);
+            fragColor = vec4(vertexColor.rgb * light, vertexColor.a);
+            fragDistance = length(world.xyz - viewPos);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -56,18 +56,22 @@ internal sealed class SceneShader : IDisposable
         uniform vec3 lightColor;
         uniform vec3 ambient;
         uniform float unlit;
+        uniform vec3 viewPos;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        out vec3 fragLight;
-        out vec3 fragPosition;
+        out float fragDistance;
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            vec3 n = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            // The inverse transpose up to a factor (the determinant, whose sign is kept): the normal is
+            // normalised anyway, and three cross products cost far less per vertex than an inverse.
+            vec3 a = instanceTransform[0].xyz, b = instanceTransform[1].xyz, c = instanceTransform[2].xyz;
+            vec3 bc = cross(b, c);
+            vec3 n = mat3(bc, cross(c, a), cross(a, b)) * vertexNormal * sign(dot(a, bc));
             fragTexCoord = vertexTexCoord * uvTransform.zw + uvTransform.xy;
-            fragColor = vertexColor;
-            fragLight = unlit > 0.5 ? vec3(1.0) : ambient + lightColor * max(dot(normalize(n), -lightDir), 0.0);
-            fragPosition = world.xyz;
+            vec3 light = unlit > 0.5 ? vec3(1.0) : ambient + lightColor * max(dot(normalize(n), -lightDir), 0.0);
+            fragColor = vec4(vertexColor.rgb * light, vertexColor.a);
+            fragDistance = length(world.xyz - viewPos);
             gl_Position = mvp * world;
         }
         """;
@@ -76,22 +80,21 @@ internal sealed class SceneShader : IDisposable
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        in vec3 fragLight;
-        in vec3 fragPosition;
+        in float fragDistance;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 fogColor;
         uniform vec3 fogParams;
-        uniform vec3 viewPos;
         out vec4 finalColor;
         void main()
         {
+            // The vertex colour comes lit; the software GPU side pays for every value it interpolates.
             vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            // Fog by the eye distance of this very pixel: long road pieces span from near to far.
+            // Fog clamped per pixel on the interpolated eye distance: long road pieces span from near to far.
             float fog = fogParams.z > 0.5
-                ? clamp((fogParams.y - length(fragPosition - viewPos)) / max(fogParams.y - fogParams.x, 0.0001), 0.0, 1.0)
+                ? clamp((fogParams.y - fragDistance) / max(fogParams.y - fogParams.x, 0.0001), 0.0, 1.0)
                 : 1.0;
-            finalColor = vec4(mix(fogColor, albedo.rgb * fragLight, fog), albedo.a);
+            finalColor = vec4(mix(fogColor, albedo.rgb, fog), albedo.a);
         }
         """;
 

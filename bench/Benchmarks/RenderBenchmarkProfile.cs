@@ -1,0 +1,76 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace SambraRace.Benchmarks;
+
+/// <summary>
+/// Splits the render benchmark's frames between their parts, outside BenchmarkDotNet:
+/// <c>-- --profile-render [frames]</c> (under xvfb-run -a). The GPU side is made to finish after each
+/// part, so each part's time includes its drawing; the sum is therefore a little above a plain frame.
+/// Plain frames of both loops are timed too, and the long plain stretch suits a sampling profiler.
+/// </summary>
+public static class RenderBenchmarkProfile
+{
+    [DllImport("libGL.so.1")]
+    private static extern void glFinish();
+
+    public static void Run(int frames)
+    {
+        var b = new RenderBenchmark();
+        b.Setup();
+        try
+        {
+            for (int i = 0; i < 60; i++) b.OurRenderer();
+            var parts = new[] { "engine frame", "scene draw", "interface", "end drawing (swap)", "frame end" };
+            var ms = new double[parts.Length];
+            for (int f = 0; f < frames; f++)
+            {
+                int k = 0;
+                long t = Stopwatch.GetTimestamp();
+                void Mark()
+                {
+                    glFinish();
+                    long now = Stopwatch.GetTimestamp();
+                    ms[k++] += (now - t) * 1000.0 / Stopwatch.Frequency;
+                    t = now;
+                }
+                b.EngineFrame();
+                Mark();
+                Raylib.BeginDrawing();
+                b.SceneDraw();
+                Mark();
+                b.Interface();
+                Mark();
+                Raylib.EndDrawing();
+                Mark();
+                b.FrameEnd();
+                Mark();
+            }
+            for (int i = 0; i < parts.Length; i++) Console.WriteLine($"{parts[i],-22} {ms[i] / frames,8:F3} ms");
+            Console.WriteLine($"{"sum",-22} {ms.Sum() / frames,8:F3} ms, drawn {b.Drawn}");
+            Console.WriteLine($"plain frames: ours {Time(b.OurRenderer, frames):F3} ms, bare {Time(b.BareRaylib, frames):F3} ms");
+            Console.WriteLine($"floor: clear only {Time(() => { Raylib.BeginDrawing(); Raylib.ClearBackground(Raylib_cs.Color.SkyBlue); Raylib.EndDrawing(); }, frames):F3} ms, "
+                + $"clear and interface {Time(() => { Raylib.BeginDrawing(); Raylib.ClearBackground(Raylib_cs.Color.SkyBlue); b.Interface(); Raylib.EndDrawing(); }, frames):F3} ms");
+            if (Environment.GetEnvironmentVariable("RENDER_PROFILE_LONG") is { } secs && double.TryParse(secs, out double s))
+            {
+                var end = Stopwatch.GetTimestamp() + (long)(s * Stopwatch.Frequency);
+                int n = 0;
+                while (Stopwatch.GetTimestamp() < end) { b.OurRenderer(); n++; }
+                Console.WriteLine($"long stretch: {n} frames, {s * 1000 / n:F3} ms a frame");
+            }
+        }
+        finally
+        {
+            b.Cleanup();
+        }
+    }
+
+    private static double Time(Action frame, int frames)
+    {
+        for (int i = 0; i < 30; i++) frame();
+        long t = Stopwatch.GetTimestamp();
+        for (int i = 0; i < frames; i++) frame();
+        return (Stopwatch.GetTimestamp() - t) * 1000.0 / Stopwatch.Frequency / frames;
+    }
+}
