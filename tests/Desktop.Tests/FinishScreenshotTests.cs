@@ -77,18 +77,7 @@ public sealed class FinishScreenshotTests
         });
     }
 
-    private static string Shoot(string name, Action build)
-    {
-        var outDir = Path.Combine(AppContext.BaseDirectory, "TestOutput");
-        Directory.CreateDirectory(outDir);
-        var shot = Path.Combine(outDir, name + ".png");
-        var data = Path.Combine(Path.GetTempPath(), "sambra-finish", Guid.NewGuid().ToString("N"));
-        var options = DesktopOptions.Parse(new[] { "--frames", "3", "--screenshot", shot, "--data-dir", data, "--seed", "3" });
-        using (var host = new DesktopHost(options, rt => rt.Scenes.Register(name, _ => build()), name))
-            Assert.Equal(0, host.Run());
-        Console.WriteLine($"Screenshot: {shot}");
-        return shot;
-    }
+    private static string Shoot(string name, Action build) => SceneShot.Take(name + ".png", name, build, frames: 3, seed: 3);
 
     /// <summary>Share of the picture's pixels within a small distance of the colour.</summary>
     private static float Share(string shot, EngineColor colour, float within)

@@ -58,24 +58,17 @@ public sealed class RaceScreenshotTests
     [Fact]
     public void TheBallRunsOnTheBuiltTrackAfterTheMenuTap()
     {
-        var outDir = Path.Combine(AppContext.BaseDirectory, "TestOutput");
-        Directory.CreateDirectory(outDir);
-        var shot = Path.Combine(outDir, "race.png");
-        var data = Path.Combine(Path.GetTempPath(), "sambra-race", Guid.NewGuid().ToString("N"));
         MenuTapper.started = false;
         MenuTapper.held = false;
-        var options = DesktopOptions.Parse(new[] { "--frames", "900", "--screenshot", shot, "--data-dir", data, "--seed", "5" });
-        using (var host = new DesktopHost(options, rt =>
-               {
-                   GameScenes.Register(rt, Array.Empty<string>());
-                   rt.Scenes.Register(SceneName, _ =>
-                   {
-                       GameScene.Build();
-                       new SceneObject("Menu Tapper").AddComponent<MenuTapper>();
-                   });
-               }, SceneName))
-            Assert.Equal(0, host.Run());
-        Console.WriteLine($"Screenshot: {shot}");
+        var shot = SceneShot.Take("race.png", SceneName, rt =>
+        {
+            GameScenes.Register(rt, Array.Empty<string>());
+            rt.Scenes.Register(SceneName, _ =>
+            {
+                GameScene.Build();
+                new SceneObject("Menu Tapper").AddComponent<MenuTapper>();
+            });
+        }, frames: 900, seed: 5);
 
         Assert.True(MenuTapper.started, "the level reset never opened the menu");
         Assert.True(MenuTapper.held, "the ball never came up to a question board");

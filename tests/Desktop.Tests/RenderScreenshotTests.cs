@@ -91,14 +91,7 @@ public sealed class RenderScreenshotTests
     [Fact]
     public void LitFoggedSceneWithTexturedBallRoadAndParticles()
     {
-        var outDir = Path.Combine(AppContext.BaseDirectory, "TestOutput");
-        Directory.CreateDirectory(outDir);
-        var shot = Path.Combine(outDir, "render-scene.png");
-        var data = Path.Combine(Path.GetTempPath(), "sambra-render", Guid.NewGuid().ToString("N"));
-        var options = DesktopOptions.Parse(new[] { "--frames", "4", "--screenshot", shot, "--data-dir", data, "--seed", "3" });
-        using (var host = new DesktopHost(options, rt => rt.Scenes.Register("RenderTest", _ => BuildScene()), "RenderTest"))
-            Assert.Equal(0, host.Run());
-        Console.WriteLine($"Screenshot: {shot}");
+        var shot = SceneShot.Take("render-scene.png", "RenderTest", BuildScene, frames: 4, seed: 3);
 
         var image = Raylib.LoadImage(shot);
         try

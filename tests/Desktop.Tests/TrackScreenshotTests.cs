@@ -78,14 +78,7 @@ public sealed class TrackScreenshotTests
     [Fact]
     public void ABuiltTrackSeenFromTheRaceCamera()
     {
-        var outDir = Path.Combine(AppContext.BaseDirectory, "TestOutput");
-        Directory.CreateDirectory(outDir);
-        var shot = Path.Combine(outDir, "track.png");
-        var data = Path.Combine(Path.GetTempPath(), "sambra-track", Guid.NewGuid().ToString("N"));
-        var options = DesktopOptions.Parse(new[] { "--frames", "240", "--screenshot", shot, "--data-dir", data, "--seed", "5" });
-        using (var host = new DesktopHost(options, rt => rt.Scenes.Register("TrackTest", _ => BuildScene()), "TrackTest"))
-            Assert.Equal(0, host.Run());
-        Console.WriteLine($"Screenshot: {shot}");
+        var shot = SceneShot.Take("track.png", "TrackTest", BuildScene, frames: 240, seed: 5);
 
         var image = Raylib.LoadImage(shot);
         try
