@@ -2,6 +2,7 @@ using SambraRace.Game.Quiz;
 using System.Numerics;
 using SambraRace.Engine.Core;
 using SambraRace.Engine.Splines;
+using SambraRace.Engine.Text;
 using SambraRace.Game.Race.Finish;
 using SambraRace.Game.Race.Players;
 
@@ -30,6 +31,28 @@ public static class PlayersPrefab
         return new Players(me, single, many);
     }
 
+    /// <summary>What every player carries on its lane object: the ball, its name label and its crowns.</summary>
+    private sealed record BallBody(Ball Ball, WorldText Label, SceneObject Crown, List<SceneObject> Crowns)
+    {
+        public void Wire(Player p, PlayerSplineFollower model)
+        {
+            p.ball = Ball;
+            p.playerSplineFollower = model;
+            p.splineFollower = model;
+            p.fadeableNameText = Label;
+            p.crown = Crown;
+            p.crowns = Crowns;
+        }
+    }
+
+    private static BallBody Body(Transform lane, string tag, bool followsChosenSkin)
+    {
+        var ball = BallPrefab.Build(lane, tag, followsChosenSkin, out var label);
+        var crowns = new List<SceneObject>();
+        var crown = BallPrefab.Crown(lane, crowns);
+        return new BallBody(ball, label, crown, crowns);
+    }
+
     private static PlayerSplineFollower Follower(ObjectBuilder root, Transform ball)
     {
         root.With<SplineFollower>(out var follower).With(out PlayerSplineFollower model, m =>
@@ -55,21 +78,15 @@ public static class PlayersPrefab
             });
         var cameraTarget = ObjectBuilder.Create("Camera Target", root.Transform).At(CameraTargetOffset);
         movement.cameraTarget = cameraTarget.Transform;
-        var ball = BallPrefab.Build(steering.Transform, PlayerTag, true, out var label);
-        var crowns = new List<SceneObject>();
-        var crown = BallPrefab.Crown(steering.Transform, crowns);
+        var body = Body(steering.Transform, PlayerTag, true);
+        var ball = body.Ball;
         var model = Follower(root, ball.Transform);
         root.With<SelectOption>().With<SelectCategory>(out var select).With(out MyPlayer me, p =>
         {
-            p.ball = ball;
-            p.playerSplineFollower = model;
-            p.splineFollower = model;
+            body.Wire(p, model);
             p.horizontalMovement = movement;
             p.cameraTarget = cameraTarget.Transform;
-            p.nameText = label;
-            p.fadeableNameText = label;
-            p.crown = crown;
-            p.crowns = crowns;
+            p.nameText = body.Label;
             p.selectCategory = select;
         });
         ball.player = me;
@@ -83,22 +100,16 @@ public static class PlayersPrefab
         var lane = ObjectBuilder.Create("Lane", root.Transform).At(new Vector3(0, HorizontalMovement.BallHeight, 0))
             .With(out AIMovementtBehaviour lanes, l => l.Enabled = false)
             .With(out AIHoriziontalMove glide);
-        var ball = BallPrefab.Build(lane.Transform, AiPlayerTag, false, out var label);
-        var crowns = new List<SceneObject>();
-        var crown = BallPrefab.Crown(lane.Transform, crowns);
+        var body = Body(lane.Transform, AiPlayerTag, false);
+        var ball = body.Ball;
         var model = Follower(root, ball.Transform);
         root.With<SelectCategory>(out var select).With(out AISpeedBehaviour speed).With(out AIPlayer ai, p =>
         {
-            p.ball = ball;
-            p.playerSplineFollower = model;
-            p.splineFollower = model;
+            body.Wire(p, model);
             p.aiBehaviour = lanes;
             p.horizontalMove = glide;
             p.aISpeedBehaviour = speed;
-            p.nameText = label;
-            p.fadeableNameText = label;
-            p.crown = crown;
-            p.crowns = crowns;
+            p.nameText = body.Label;
             p.meshRenderer = ball.ballMeshRenderer;
             p.selectCategory = select;
         });
