@@ -3,12 +3,14 @@ using Raylib_cs;
 using SambraRace.Desktop.Hosting;
 using SambraRace.Desktop.Tests.Support;
 using SambraRace.Engine.Core;
+using SambraRace.Engine.Mathematics;
 using SambraRace.Engine.Prefs;
 using SambraRace.Engine.Rendering;
 using SambraRace.Game.Art;
 using SambraRace.Game.Foundation.Data;
 using SambraRace.Game.Quiz;
-using SambraRace.Game.Scenes;
+using SambraRace.Game.Race.Track;
+using SambraRace.Game.Scenes.TrackPieces;
 using SambraRace.Platform.Core;
 using SambraRace.Platform.Settings;
 using ZOLV.AbTesting;
@@ -18,16 +20,22 @@ using Material = SambraRace.Engine.Rendering.Material;
 namespace SambraRace.Desktop.Tests;
 
 /// <summary>
-/// A question board of the shipped bank on a plain road in front of the camera, in each language the
-/// game ships: the board, its question text and its two answer plates with their texts are drawn.
+/// The race's general question item, filled from the shipped bank, in front of the camera in each
+/// language the game ships: the board, its question text and its two answer tiles with their texts are drawn.
 /// </summary>
 [Collection(DesktopCollection.Name)]
 public sealed class QuestionBoardScreenshotTests
 {
     private const int Width = 540, Height = 960;
     private const float Fov = 60f;
-    private static readonly Vector3 CameraAt = new(0, 2.3f, -6f);
-    private static readonly Vector3 BoardAt = new(0, 0, 3f);
+    /// <summary>The race camera's height and its look down: the answer texts stand against their own tiles.</summary>
+    private const float CameraHeight = 6f;
+    private const float CameraPitch = 12f;
+    /// <summary>Far enough back that the whole board fits the portrait window's width.</summary>
+    private const float CameraDistance = 16f;
+    /// <summary>Where the item's positioner stands its board: on the straight piece, from the item's start.</summary>
+    private static readonly Vector3 BoardAt = new(0, 0, TrackDesign.FirstViewAt);
+    private static readonly Vector3 CameraAt = BoardAt + new Vector3(0, CameraHeight, -CameraDistance);
     private static readonly EngineColor Sky = new(0.55f, 0.75f, 0.95f);
 
     private static DefaultQuestion? shown;
@@ -40,16 +48,11 @@ public sealed class QuestionBoardScreenshotTests
         camera.FieldOfView = Fov;
         camera.BackgroundColor = Sky;
         cam.Transform.Position = CameraAt;
+        cam.Transform.Rotation = Rotations.Euler(CameraPitch, 0f, 0f);
         RenderSettings.Fog = false;
         RenderSettings.AmbientLight = new EngineColor(0.6f, 0.6f, 0.6f);
         RenderSettings.LightColor = new EngineColor(0.6f, 0.6f, 0.6f);
         RenderSettings.LightDirection = new Vector3(0f, -0.5f, 1f);
-
-        var road = new SceneObject("Road");
-        road.Transform.Position = new Vector3(0, 0, 90);
-        var r = road.AddComponent<MeshRenderer>();
-        r.Mesh = MeshFactory.Plane(6f, 200f);
-        r.SharedMaterial = new Material("Road") { Color = new EngineColor(0.45f, 0.45f, 0.5f) };
 
         Prefs.SetString("CurrentLanguage", language);
         Prefs.SetInt("LanguageSetted", 1);
@@ -60,7 +63,7 @@ public sealed class QuestionBoardScreenshotTests
         new SceneObject("Board Show").AddComponent<BoardShow>();
     }
 
-    /// <summary>Fills the board once every manager of the scene has woken, as level preparation and the track item do.</summary>
+    /// <summary>Readies the quiz as level preparation does, then lays the item, which fills its board as it starts.</summary>
     private sealed class BoardShow : Behaviour
     {
         protected override void Start()
@@ -72,8 +75,8 @@ public sealed class QuestionBoardScreenshotTests
                 save.InitializePlayer();
                 save.InitializeOtherLanguages();
                 bank.SetCategoryQuestions();
-                shown = QuestionBoardPrefab.Build<DefaultQuestion>(null, BoardAt);
-                shown.SetDefaultQuestion(bank.GetGeneralQuestion(bank.generalCatName, 1, false)!, AnswerSide.LeftSide);
+                var item = QuestionItemPrefab.Build(PlatformItemType.General, null, new TrackMaterials(0));
+                shown = (DefaultQuestion)item.questions.Single();
             }
             catch (Exception e) { failure = e; }
         }
@@ -82,8 +85,11 @@ public sealed class QuestionBoardScreenshotTests
     private static (int X, int Y) Project(Vector3 p)
     {
         float f = Height / 2f / MathF.Tan(Fov * MathF.PI / 360f);
+        float sin = MathF.Sin(CameraPitch * MathF.PI / 180f), cos = MathF.Cos(CameraPitch * MathF.PI / 180f);
         var d = p - CameraAt;
-        return ((int)(Width / 2f + d.X / d.Z * f), (int)(Height / 2f - d.Y / d.Z * f));
+        // Into the pitched camera's frame: its forward leans down, its up leans forward.
+        float depth = d.Z * cos - d.Y * sin, up = d.Y * cos + d.Z * sin;
+        return ((int)(Width / 2f + d.X / depth * f), (int)(Height / 2f - up / depth * f));
     }
 
     [Theory]
@@ -100,6 +106,7 @@ public sealed class QuestionBoardScreenshotTests
         var data = Path.Combine(Path.GetTempPath(), "sambra-board", Guid.NewGuid().ToString("N"));
         var options = DesktopOptions.Parse(["--frames", "4", "--screenshot", shot, "--data-dir", data, "--seed", "5"]);
         string question;
+        Vector3 standsAt;
         using (var host = new DesktopHost(options, rt =>
                {
                    PlatformServices.Install(rt, PlatformOptions.None, _ => null);
@@ -113,7 +120,9 @@ public sealed class QuestionBoardScreenshotTests
             Assert.Equal(0, host.Run());
             Assert.Null(failure);
             question = shown!.questionModel!.question;
+            standsAt = shown.Transform.Position;
         }
+        Assert.True(Vector3.Distance(BoardAt, standsAt) < 0.01f, $"the board stands at {standsAt}");
         Console.WriteLine($"Screenshot ({language}: {question}): {shot}");
         Assert.False(string.IsNullOrWhiteSpace(question));
 
@@ -126,34 +135,41 @@ public sealed class QuestionBoardScreenshotTests
                 var c = Raylib.GetImageColor(image, x, y);
                 return EngineColor.FromBytes(c.R, c.G, c.B, c.A);
             }
-            // Pixels of a row band that are close to a colour, across the board's width.
-            int Count(float y, float halfBand, Func<EngineColor, bool> match)
+            // Pixels of a screen rectangle between two projected points that are close to a colour.
+            int Count(Vector3 from, Vector3 to, Func<EngineColor, bool> match)
             {
-                var (x0, yTop) = Project(BoardAt + new Vector3(-QuizBoardParts.BoardWidth / 2f, y + halfBand, 0));
-                var (x1, yBottom) = Project(BoardAt + new Vector3(QuizBoardParts.BoardWidth / 2f, y - halfBand, 0));
+                var (x0, y0) = Project(BoardAt + from);
+                var (x1, y1) = Project(BoardAt + to);
                 int n = 0;
-                for (int py = Math.Max(0, yTop); py <= Math.Min(Height - 1, yBottom); py++)
-                    for (int px = Math.Max(0, x0); px <= Math.Min(Width - 1, x1); px++)
+                for (int py = Math.Max(0, Math.Min(y0, y1)); py <= Math.Min(Height - 1, Math.Max(y0, y1)); py++)
+                    for (int px = Math.Max(0, Math.Min(x0, x1)); px <= Math.Min(Width - 1, Math.Max(x0, x1)); px++)
                         if (match(At(px, py))) n++;
                 return n;
             }
             static bool Bluish(EngineColor c) => c.B > c.R + 0.15f && c.B > 0.25f && c.R < 0.4f;
             static bool Light(EngineColor c) => c.R > 0.8f && c.G > 0.8f && c.B > 0.8f;
-            static bool Dark(EngineColor c) => c.R < 0.35f && c.G < 0.35f && c.B < 0.4f;
+            static bool LeftTile(EngineColor c) => c.B > 0.6f && c.R < 0.45f && c.B > c.G;
+            static bool RightTile(EngineColor c) => c.R > 0.6f && c.G < 0.45f && c.B < 0.5f;
 
-            // The board stands in its blue with the white question text on it.
-            Assert.True(Count(QuizBoardParts.BoardCentreY, 0.8f, Bluish) > 2000, "no board drawn");
-            Assert.True(Count(QuizBoardParts.BoardCentreY, 0.2f, Light) > 40, "no question text on the board");
+            // The board stands in its dark blue with the white question text on it.
+            float half = TrackDesign.BoardWidth / 2f, boardY = TrackDesign.BoardHeight + TrackDesign.BoardTall / 2f;
+            Assert.True(Count(new(-half, boardY + 0.8f, 0), new(half, boardY - 0.8f, 0), Bluish) > 2000, "no board drawn");
+            Assert.True(Count(new(-half, boardY + 0.2f, 0), new(half, boardY - 0.2f, 0), Light) > 40, "no question text on the board");
             // The question stays on the board: no text pixels on the sky beside it.
-            var (boardLeft, rowY) = Project(BoardAt + new Vector3(-QuizBoardParts.BoardWidth / 2f, QuizBoardParts.BoardCentreY, 0));
+            var (boardLeft, rowY) = Project(BoardAt + new Vector3(-half - 0.5f, boardY, 0));
             int outside = 0;
             for (int py = rowY - 12; py <= rowY + 12; py++)
-                for (int px = 0; px < boardLeft - 2; px++)
+                for (int px = 0; px < boardLeft; px++)
                     if (Light(At(px, py))) outside++;
             Assert.True(outside == 0, $"{outside} text pixels beside the board");
-            // The answer plates are light with dark answer texts.
-            Assert.True(Count(QuizBoardParts.PlateCentreY, 0.35f, Light) > 2000, "no answer plates drawn");
-            Assert.True(Count(QuizBoardParts.PlateCentreY, 0.2f, Dark) > 40, "no answer texts on the plates");
+            // The two answer tiles lie on the road in their lane colours, just past the board.
+            float lane = TrackDesign.LaneHalfSpan, tile = TrackDesign.AnswerTileLength;
+            Assert.True(Count(new(-lane * 0.9f, 0, tile * 0.2f), new(-lane * 0.1f, 0, tile * 0.8f), LeftTile) > 2000, "no left answer tile drawn");
+            Assert.True(Count(new(lane * 0.1f, 0, tile * 0.2f), new(lane * 0.9f, 0, tile * 0.8f), RightTile) > 2000, "no right answer tile drawn");
+            // Each lane's answer stands in white over its tile; the middle of the lane keeps the lane marks out.
+            float textY = TrackDesign.AnswerTextHeight;
+            Assert.True(Count(new(-lane * 0.7f, textY + 0.2f, 0), new(-lane * 0.2f, textY - 0.2f, 0), Light) > 20, "no answer text on the left lane");
+            Assert.True(Count(new(lane * 0.2f, textY + 0.2f, 0), new(lane * 0.7f, textY - 0.2f, 0), Light) > 20, "no answer text on the right lane");
         }
         finally
         {

@@ -9,6 +9,8 @@ namespace SambraRace.Game.Quiz;
 public sealed class CategoryPanel : Behaviour
 {
     public const string GeneralLabel = "General";
+    public const string OpenBool = "open";
+    public const string CloseBool = "close";
 
     public WorldText? categoryNameText;
     public SpriteRenderer? categorySprite;
@@ -32,13 +34,13 @@ public sealed class CategoryPanel : Behaviour
 
     public void PlayCategoryPanel(bool open)
     {
-        animator?.SetBool("open", open);
-        animator?.SetBool("close", !open);
+        animator?.SetBool(OpenBool, open);
+        animator?.SetBool(CloseBool, !open);
     }
 
     public void ResetAnimator()
     {
-        animator?.SetBool("open", false);
-        animator?.SetBool("close", true);
+        animator?.SetBool(OpenBool, false);
+        animator?.SetBool(CloseBool, true);
     }
 }

@@ -11,16 +11,10 @@ public class AnswerPlatformTests
     private static readonly float JustBelowLeftBound = MathF.BitDecrement(-0.6666666f);
     private static readonly float JustBelowRightBound = MathF.BitDecrement(0.6666666f);
 
-    /// <summary>An answer trigger across the road at z = 0 carrying the view.</summary>
+    /// <summary>The race's board of the view's kind, its answer trigger across the road at z = 0.</summary>
     private static T Platform<T>(QuizHost game) where T : Question, new()
     {
-        var o = new SceneObject("Answer Platform");
-        var box = o.AddComponent<BoxCollider>();
-        box.Size = new Vector3(6f, 2f, 0.5f);
-        box.IsTrigger = true;
-        var view = o.AddComponent<T>();
-        if (view is TripleQuestion) o.AddComponent<AnswerTripleOptionCollision>();
-        else o.AddComponent<AnswerCollisionDetection>();
+        var view = TrackBoard.Build<T>();
         game.Host.Step();
         return view;
     }
@@ -29,7 +23,8 @@ public class AnswerPlatformTests
     private static TPlayer Cross<TPlayer>(QuizHost game, float x, string tag) where TPlayer : Player, new()
     {
         var o = new SceneObject("Ball") { Tag = tag };
-        o.Transform.Position = new Vector3(Math.Clamp(x, -2.9f, 2.9f), 0f, -3f);
+        // The ball stays on the lanes; the lane is read from its steering's x, which may lie past them.
+        o.Transform.Position = new Vector3(Math.Clamp(x, -2f, 2f), 0f, -3f);
         o.AddComponent<SphereCollider>().Radius = 0.2f;
         var body = o.AddComponent<Rigidbody>();
         body.IsKinematic = true;
@@ -120,14 +115,11 @@ public class AnswerPlatformTests
         using var fixture = new QuizFixture();
         using var game = new QuizHost(fixture).Boot();
         var view = Platform<TripleQuestion>(game);
-        view.leftAnswerText = new SceneObject("L").AddComponent<Engine.Text.WorldText>();
-        view.midAnswerText = new SceneObject("M").AddComponent<Engine.Text.WorldText>();
-        view.rightAnswerText = new SceneObject("R").AddComponent<Engine.Text.WorldText>();
         var seen = new HashSet<AnswerSide>();
         for (int i = 0; i < 30; i++)
         {
             view.SetTripleQuestion(new TripleOptionQuestionModel { correctAnswer = "c", wrongAnswer1 = "w1", wrongAnswer2 = "w2" });
-            var lanes = (view.leftAnswerText.Text, view.midAnswerText.Text, view.rightAnswerText.Text);
+            var lanes = (view.leftAnswerText!.Text, view.midAnswerText!.Text, view.rightAnswerText!.Text);
             var expected = view.GetCorrectAnswerSide() switch
             {
                 AnswerSide.LeftSide => ("c", "w2", "w1"),

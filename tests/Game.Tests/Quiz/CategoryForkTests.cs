@@ -1,8 +1,8 @@
-using System.Numerics;
 using SambraRace.Engine.Core;
 using SambraRace.Game.Quiz;
 using SambraRace.Game.Race.Players;
-using SambraRace.Game.Scenes;
+using SambraRace.Game.Race.Track;
+using SambraRace.Game.Scenes.TrackPieces;
 using static SambraRace.Game.Tests.Quiz.QuizFixture;
 
 namespace SambraRace.Game.Tests.Quiz;
@@ -19,6 +19,10 @@ public class CategoryForkTests
         return (game, relay);
     }
 
+    /// <summary>The race's category fork item, two- or three-way.</summary>
+    private static CategoryController Fork(bool threeWay) =>
+        ForkItemPrefab.Build(threeWay ? PlatformItemType.TripleCategoryFork : PlatformItemType.CategoryFork, null, new TrackMaterials(0)).categoryController!;
+
     private static CategoryPanel[] Panels(CategoryController c) =>
         new[] { c.categoryPanelLeft, c.categoryPanelMid, c.categoryPanelRight }.Where(p => p != null).ToArray()!;
 
@@ -30,7 +34,7 @@ public class CategoryForkTests
         using var fixture = new QuizFixture();
         var (game, relay) = Race(fixture);
         using var _ = game;
-        var fork = CategoryForkPrefab.Build(null, Vector3.Zero, threeWay);
+        var fork = Fork(threeWay);
         game.Host.Step();
         Assert.Same(fork, threeWay ? relay.threeCategories : relay.twoCategories);
 
@@ -67,7 +71,7 @@ public class CategoryForkTests
         using var fixture = new QuizFixture();
         var (game, relay) = Race(fixture);
         using var _ = game;
-        var fork = CategoryForkPrefab.Build(null, Vector3.Zero, threeWay: true);
+        var fork = Fork(threeWay: true);
         game.Host.Step();
         relay.ChangeSideTripleVersion(AnswerSide.Mid);
         Assert.Equal([false, true, false], Panels(fork).Select(p => p.animator!.GetBool("open")));

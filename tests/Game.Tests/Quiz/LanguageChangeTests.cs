@@ -3,22 +3,19 @@ using SambraRace.Engine.Prefs;
 using SambraRace.Engine.Text;
 using SambraRace.Game.Quiz;
 using SambraRace.Game.Race.Track;
+using SambraRace.Game.Scenes.TrackPieces;
 using static SambraRace.Game.Tests.Quiz.QuizFixture;
 
 namespace SambraRace.Game.Tests.Quiz;
 
 public class LanguageChangeTests
 {
-    private static (PlatformItem Item, DefaultQuestion View) Item(QuizHost game, QuestionType type)
+    /// <summary>The race's question item of a kind, with each of its views.</summary>
+    private static (PlatformItem Item, DefaultQuestion View)[] ItemViews(QuizHost game, PlatformItemType kind)
     {
-        var o = new SceneObject("Item " + type);
-        var view = o.AddComponent<DefaultQuestion>();
-        view.questionTextWithoutSprite = o.AddComponent<WorldText>();
-        var item = o.AddComponent<PlatformItem>();
-        item.questionType = type;
-        item.questions.Add(view);
+        var item = QuestionItemPrefab.Build(kind, null, new TrackMaterials(0));
         game.Host.Step();
-        return (item, view);
+        return item.questions.Select(q => (item, (DefaultQuestion)q)).ToArray();
     }
 
     [Fact]
@@ -27,7 +24,9 @@ public class LanguageChangeTests
         using var fixture = new QuizFixture();
         using var game = new QuizHost(fixture).Boot();
         game.PrepareRace();
-        var items = new[] { Item(game, QuestionType.TrueFalse), Item(game, QuestionType.TrueFalse), Item(game, QuestionType.DefaultTwoOptions) };
+        // A true/false pair and a general question: two true/false views and one general one.
+        var items = ItemViews(game, PlatformItemType.TrueFalseFirst).Concat(ItemViews(game, PlatformItemType.General)).ToArray();
+        Assert.Equal(3, items.Length);
         var label = new SceneObject("Label");
         var text = label.AddComponent<WorldText>();
         label.AddComponent<LocalizeText>().stringReference = "hello";
@@ -67,7 +66,7 @@ public class LanguageChangeTests
         using var fixture = new QuizFixture();
         using var game = new QuizHost(fixture).Experiments(false, ("placement_exp", "B")).Boot();
         game.PrepareRace();
-        var (_, view) = Item(game, QuestionType.TrueFalse);
+        var (_, view) = ItemViews(game, PlatformItemType.TrueFalseFirst)[0];
         var button = new SceneObject("French Button").AddComponent<LanguageUIElement>();
         button.languageKey = "French";
         button.SelectLanguage();

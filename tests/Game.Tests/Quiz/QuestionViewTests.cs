@@ -3,7 +3,7 @@ using SambraRace.Engine.Core;
 using SambraRace.Engine.Physics;
 using SambraRace.Game.Quiz;
 using SambraRace.Game.Race.Players;
-using SambraRace.Game.Scenes;
+using SambraRace.Game.Race.Track;
 
 namespace SambraRace.Game.Tests.Quiz;
 
@@ -17,7 +17,7 @@ public class QuestionViewTests
     {
         using var fixture = new QuizFixture();
         using var game = new QuizHost(fixture).Boot();
-        var view = QuestionBoardPrefab.Build<DefaultQuestion>(null, Vector3.Zero);
+        var view = TrackBoard.Build<DefaultQuestion>();
         game.Host.Step();
         view.SetDefaultQuestion(Model(), AnswerSide.LeftSide);
         Assert.Equal(("yes", "no"), (view.leftAnswerText!.Text, view.rightAnswerText!.Text));
@@ -42,7 +42,7 @@ public class QuestionViewTests
     {
         using var fixture = new QuizFixture();
         using var game = new QuizHost(fixture).Boot();
-        var view = QuestionBoardPrefab.Build<Answer>(null, Vector3.Zero);
+        var view = TrackBoard.Build<Answer>();
         game.Host.Step();
         view.SetDefaultQuestion(Model(), AnswerSide.LeftSide);
         Assert.Null(view.questionModel);
@@ -54,7 +54,7 @@ public class QuestionViewTests
     {
         using var fixture = new QuizFixture();
         using var game = new QuizHost(fixture).Boot();
-        var view = QuestionBoardPrefab.Build<DefaultQuestion>(null, Vector3.Zero);
+        var view = TrackBoard.Build<DefaultQuestion>();
         game.Host.Step();
         view.SetDefaultQuestion(Model("NoSuchPicture"));
         Assert.False(view.hasImage);
@@ -72,7 +72,7 @@ public class QuestionViewTests
         var me = new SceneObject("Me").AddComponent<MyPlayer>();
         var relay = me.SceneObject.AddComponent<SelectOption>();
         new SceneObject("Players").AddComponent<PlayerManager>().myPlayer = me;
-        var view = QuestionBoardPrefab.Build<DefaultQuestion>(null, Vector3.Zero);
+        var view = TrackBoard.Build<DefaultQuestion>();
         game.Host.Step();
         Assert.Contains(view, relay.doubleOptions);
         view.SetDefaultQuestion(Model(), AnswerSide.RightSide);
@@ -99,7 +99,7 @@ public class QuestionViewTests
     {
         using var fixture = new QuizFixture();
         using var game = new QuizHost(fixture).Boot();
-        var view = FlagBoardPrefab.Build(null, Vector3.Zero);
+        var view = TrackBoard.Build<FlagQuestion>(kind: PlatformItemType.FlagFirst);
         game.Host.Step();
         for (int i = 0; i < 20; i++)
         {
@@ -118,7 +118,7 @@ public class QuestionViewTests
     {
         using var fixture = new QuizFixture();
         using var game = new QuizHost(fixture).Boot();
-        var view = QuestionBoardPrefab.Build<DefaultQuestion>(null, new Vector3(0, 0, 5));
+        var view = TrackBoard.Build<DefaultQuestion>(new Vector3(0, 0, 5));
         game.Host.Step();
         view.SetDefaultQuestion(Model(), AnswerSide.LeftSide);
         var ball = new SceneObject("Ball") { Tag = "Player" };
@@ -144,7 +144,7 @@ public class QuestionViewTests
         File.WriteAllText(Path.Combine(fixture.Root, "Languages", "Japanese.json"),
             """{"Languages":[{"langName":"Japanese","langIndex":0,"langCode":"ja","textElements":[]}]}""");
         using var game = new QuizHost(fixture).Boot();
-        var view = QuestionBoardPrefab.Build<DefaultQuestion>(null, Vector3.Zero);
+        var view = TrackBoard.Build<DefaultQuestion>();
         game.Host.Step();
         Assert.All(view.defaultThings, o => Assert.True(o.ActiveSelf));
         Assert.All(view.japaneseThings, o => Assert.False(o.ActiveSelf));

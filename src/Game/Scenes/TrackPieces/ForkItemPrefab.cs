@@ -1,5 +1,7 @@
 using System.Numerics;
+using SambraRace.Engine.Animation;
 using SambraRace.Engine.Core;
+using SambraRace.Engine.Rendering;
 using SambraRace.Game.Quiz;
 using SambraRace.Game.Race.Track;
 
@@ -16,6 +18,8 @@ public static class ForkItemPrefab
     private const float GateBeam = 0.7f;
     private const float ThreeWaySpreadScale = 1.5f;
     private const float CategoryTextSize = 0.5f;
+    private const float CategoryPictureLift = 1.2f;
+    private const float CategoryPictureSize = 1.2f;
 
     public static Template<PlatformItem> Template(PlatformItemType kind, TrackMaterials m) =>
         new(kind.ToString(), parent => Build(kind, parent, m));
@@ -65,6 +69,17 @@ public static class ForkItemPrefab
         var text = label.AddComponent<Engine.Text.WorldText>();
         text.FontSize = CategoryTextSize;
         panel.categoryNameText = text;
+        var picture = new SceneObject(name + " Picture", label.Transform);
+        picture.Transform.LocalPosition = new Vector3(0f, CategoryPictureLift, 0f);
+        picture.Transform.LocalScale = new Vector3(CategoryPictureSize, CategoryPictureSize, 1f);
+        panel.categorySprite = picture.AddComponent<SpriteRenderer>();
+        // The gate's name opens over the branch the ball is heading for.
+        var animator = label.AddComponent<Animator>();
+        var controller = new AnimatorController("Category Gate");
+        controller.AddParameter(CategoryPanel.OpenBool, AnimatorParameterType.Bool);
+        controller.AddParameter(CategoryPanel.CloseBool, AnimatorParameterType.Bool, 1f);
+        animator.Controller = controller;
+        panel.animator = animator;
         return panel;
     }
 

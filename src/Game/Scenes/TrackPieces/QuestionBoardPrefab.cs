@@ -1,4 +1,5 @@
 using System.Numerics;
+using SambraRace.Engine.Animation;
 using SambraRace.Engine.Core;
 using SambraRace.Engine.Mathematics;
 using SambraRace.Engine.Rendering;
@@ -9,7 +10,10 @@ using SambraRace.Game.Race.Track;
 
 namespace SambraRace.Game.Scenes.TrackPieces;
 
-/// <summary>A question view on a positioner: the board over the road, answer tiles on the lanes and the lane markings.</summary>
+/// <summary>
+/// A question view on a positioner: the board over the road, answer tiles on the lanes with their broken
+/// pieces, the lane markings, the hidden reveal and speed effect, and the answer trigger across the road.
+/// </summary>
 public static class QuestionBoardPrefab
 {
     /// <summary>Texts face the ball coming up the track.</summary>
@@ -18,12 +22,23 @@ public static class QuestionBoardPrefab
     private const float FrameMargin = 0.25f;
     private const float TextLift = 0.02f;
     private const float BoardDepth = 0.3f;
-    private const float AnswerTextHeight = 1.2f;
     private const float TopicLift = 0.5f;
     private const float PictureSize = 1.8f;
     private const float BoardTextWidth = TrackDesign.BoardWidth - 0.6f;
+    private const int BoardTextLines = 3;
+    private const int AnswerTextLines = 2;
+    /// <summary>Three answers share the lanes' width, so their texts start smaller.</summary>
+    private const float TripleTextScale = 0.8f;
+    /// <summary>Full-width characters need a smaller size to fit their lane.</summary>
+    private const float JapaneseTextScale = 0.8f;
     /// <summary>How much of its lane's width an answer may take.</summary>
     private const float LaneTextShare = 0.92f;
+    /// <summary>How much of its lane's width a tile covers, so the lane marks show between tiles.</summary>
+    private const float TileShare = 0.96f;
+    private const float TileLift = 0.03f;
+    private const float TileThickness = 0.06f;
+    private const float PieceGap = 0.1f;
+    private const float SpeedEffectLength = 2f;
 
     public enum Lanes { Two, Three }
 
@@ -42,13 +57,15 @@ public static class QuestionBoardPrefab
         float boardY = TrackDesign.BoardHeight + TrackDesign.BoardTall / 2f;
         TrackPieceKit.Box(t, "Board Frame", new Vector3(0f, boardY, BoardDepth / 2f), new Vector3(TrackDesign.BoardWidth + FrameMargin * 2f, TrackDesign.BoardTall + FrameMargin * 2f, BoardDepth), m.BoardFrame);
         TrackPieceKit.Box(t, "Board", new Vector3(0f, boardY, 0f), new Vector3(TrackDesign.BoardWidth, TrackDesign.BoardTall, BoardDepth), m.Board);
-        var boardText = Text(t, "Question Text", new Vector3(0f, boardY, -BoardDepth / 2f - TextLift), TrackDesign.BoardTextSize, Color.White, BoardTextWidth, 3);
+        var boardText = Text(t, "Question Text", new Vector3(0f, boardY, -BoardDepth / 2f - TextLift), TrackDesign.BoardTextSize, Color.White, BoardTextWidth, BoardTextLines);
         switch (view)
         {
             case PictureQuestion picture:
                 picture.questionTextWithoutSprite = boardText;
-                picture.questionTextWithSprite = Text(t, "Question Text With Picture", new Vector3(TrackDesign.BoardWidth / 6f, boardY, -BoardDepth / 2f - TextLift), TrackDesign.BoardTextSize * 0.8f, Color.White, BoardTextWidth * 0.6f, 3);
+                picture.questionTextWithSprite = Text(t, "Question Text With Picture", new Vector3(TrackDesign.BoardWidth / 6f, boardY, -BoardDepth / 2f - TextLift), TrackDesign.BoardTextSize * 0.8f, Color.White, BoardTextWidth * 0.6f, BoardTextLines);
+                picture.questionTextWithSprite.Enabled = false;
                 picture.spriteRenderer = Picture(t, new Vector3(-TrackDesign.BoardWidth / 3f, boardY, -BoardDepth / 2f - TextLift));
+                picture.spriteRenderer.Enabled = false;
                 break;
             case QuickQuestion quick:
                 quick.questionText = boardText;
@@ -63,52 +80,103 @@ public static class QuestionBoardPrefab
                 break;
         }
 
-        // Answer tiles on the lanes, just past the board, with the lane marks between them.
-        float tileZ = TrackDesign.AnswerTileLength / 2f;
-        if (lanes == Lanes.Two)
-        {
-            var leftPlane = Tile(t, "Left Answer Plane", -TrackDesign.LaneHalfSpan / 2f, TrackDesign.LaneHalfSpan, tileZ, m.LeftAnswer);
-            var rightPlane = Tile(t, "Right Answer Plane", TrackDesign.LaneHalfSpan / 2f, TrackDesign.LaneHalfSpan, tileZ, m.RightAnswer);
-            Mark(t, 0f, m);
-            var leftText = Text(t, "Left Answer", new Vector3(-TrackDesign.LaneHalfSpan / 2f, AnswerTextHeight, 0f), TrackDesign.AnswerTextSize, Color.White, TrackDesign.LaneHalfSpan * LaneTextShare, 2);
-            var rightText = Text(t, "Right Answer", new Vector3(TrackDesign.LaneHalfSpan / 2f, AnswerTextHeight, 0f), TrackDesign.AnswerTextSize, Color.White, TrackDesign.LaneHalfSpan * LaneTextShare, 2);
-            if (view is TwoAnswerQuestion two)
-            {
-                two.leftAnswerText = leftText;
-                two.rightAnswerText = rightText;
-                two.leftAnswerPlane = leftPlane;
-                two.rightAnswerPlane = rightPlane;
-            }
-        }
-        else
-        {
-            float lane = TrackDesign.LaneHalfSpan * 2f / 3f;
-            Tile(t, "Left Answer Plane", -lane, lane, tileZ, m.LeftAnswer);
-            Tile(t, "Mid Answer Plane", 0f, lane, tileZ, m.MidAnswer);
-            Tile(t, "Right Answer Plane", lane, lane, tileZ, m.RightAnswer);
-            Mark(t, -lane / 2f, m);
-            Mark(t, lane / 2f, m);
-            var leftText = Text(t, "Left Answer", new Vector3(-lane, AnswerTextHeight, 0f), TrackDesign.AnswerTextSize * 0.8f, Color.White, lane * LaneTextShare, 2);
-            var midText = Text(t, "Mid Answer", new Vector3(0f, AnswerTextHeight, 0f), TrackDesign.AnswerTextSize * 0.8f, Color.White, lane * LaneTextShare, 2);
-            var rightText = Text(t, "Right Answer", new Vector3(lane, AnswerTextHeight, 0f), TrackDesign.AnswerTextSize * 0.8f, Color.White, lane * LaneTextShare, 2);
-            if (view is TripleQuestion triple)
-            {
-                triple.leftAnswerText = leftText;
-                triple.midAnswerText = midText;
-                triple.rightAnswerText = rightText;
-            }
-        }
+        if (lanes == Lanes.Two) TwoLanes(t, view, m);
+        else ThreeLanes(t, view, m);
         Mark(t, -TrackDesign.LaneHalfSpan, m);
         Mark(t, TrackDesign.LaneHalfSpan, m);
         // The trigger across the road: a crossing ball answers by the lane it is in.
-        QuizBoardParts.Trigger(obj);
+        TrackPieceKit.TriggerBox(obj, TrackDesign.AnswerTriggerWidth, TrackDesign.AnswerTriggerDepth);
         if (lanes == Lanes.Three) obj.AddComponent<AnswerTripleOptionCollision>();
         else obj.AddComponent<AnswerCollisionDetection>();
         return view;
     }
 
-    private static SceneObject Tile(Transform parent, string name, float x, float width, float z, Engine.Rendering.Material material) =>
-        TrackPieceKit.Box(parent, name, new Vector3(x, 0.03f, z), new Vector3(width * 0.96f, 0.06f, TrackDesign.AnswerTileLength), material).SceneObject;
+    /// <summary>Answer tiles on the lanes, just past the board, with the lane marks between them.</summary>
+    private static void TwoLanes(Transform t, Question view, TrackMaterials m)
+    {
+        float x = TrackDesign.LaneHalfSpan / 2f, lane = TrackDesign.LaneHalfSpan, width = lane * LaneTextShare;
+        var leftPlane = Tile(t, "Left Answer Plane", -x, lane, m.LeftAnswer);
+        var rightPlane = Tile(t, "Right Answer Plane", x, lane, m.RightAnswer);
+        Mark(t, 0f, m);
+        var leftText = Text(t, "Left Answer", new Vector3(-x, TrackDesign.AnswerTextHeight, 0f), TrackDesign.AnswerTextSize, Color.White, width, AnswerTextLines);
+        var rightText = Text(t, "Right Answer", new Vector3(x, TrackDesign.AnswerTextHeight, 0f), TrackDesign.AnswerTextSize, Color.White, width, AnswerTextLines);
+        if (view is not TwoAnswerQuestion two) return;
+        two.leftAnswerText = leftText;
+        two.rightAnswerText = rightText;
+        two.leftAnswerPlane = leftPlane;
+        two.rightAnswerPlane = rightPlane;
+        two.leftAnswerPieces = Pieces(t, "Left Answer Pieces", -x, lane, m.LeftAnswer);
+        two.rightAnswerPieces = Pieces(t, "Right Answer Pieces", x, lane, m.RightAnswer);
+        two.speedEffect = SpeedEffect(t, m);
+        two.animator = Reveal(t, [TwoAnswerQuestion.LeftBool, TwoAnswerQuestion.RightBool]);
+        // A flag shows country names, which keep one layout in every language.
+        if (view is PictureQuestion or QuickQuestion)
+        {
+            two.japanLeftAnswerText = Text(t, "Left Answer (ja)", new Vector3(-x, TrackDesign.AnswerTextHeight, 0f), TrackDesign.AnswerTextSize * JapaneseTextScale, Color.White, width, AnswerTextLines);
+            two.japanRightAnswerText = Text(t, "Right Answer (ja)", new Vector3(x, TrackDesign.AnswerTextHeight, 0f), TrackDesign.AnswerTextSize * JapaneseTextScale, Color.White, width, AnswerTextLines);
+            two.defaultThings.AddRange([leftText.SceneObject, rightText.SceneObject]);
+            two.japaneseThings.AddRange([two.japanLeftAnswerText.SceneObject, two.japanRightAnswerText.SceneObject]);
+            foreach (var o in two.japaneseThings) o.SetActive(false);
+        }
+    }
+
+    private static void ThreeLanes(Transform t, Question view, TrackMaterials m)
+    {
+        float lane = TrackDesign.LaneHalfSpan * 2f / 3f, width = lane * LaneTextShare, size = TrackDesign.AnswerTextSize * TripleTextScale;
+        Tile(t, "Left Answer Plane", -lane, lane, m.LeftAnswer);
+        Tile(t, "Mid Answer Plane", 0f, lane, m.MidAnswer);
+        Tile(t, "Right Answer Plane", lane, lane, m.RightAnswer);
+        Mark(t, -lane / 2f, m);
+        Mark(t, lane / 2f, m);
+        var leftText = Text(t, "Left Answer", new Vector3(-lane, TrackDesign.AnswerTextHeight, 0f), size, Color.White, width, AnswerTextLines);
+        var midText = Text(t, "Mid Answer", new Vector3(0f, TrackDesign.AnswerTextHeight, 0f), size, Color.White, width, AnswerTextLines);
+        var rightText = Text(t, "Right Answer", new Vector3(lane, TrackDesign.AnswerTextHeight, 0f), size, Color.White, width, AnswerTextLines);
+        if (view is not TripleQuestion triple) return;
+        triple.leftAnswerText = leftText;
+        triple.midAnswerText = midText;
+        triple.rightAnswerText = rightText;
+        triple.speedEffect = SpeedEffect(t, m);
+        triple.animator = Reveal(t, [], TripleQuestion.OpenState);
+    }
+
+    private static SceneObject Tile(Transform parent, string name, float x, float width, Material material) =>
+        TrackPieceKit.Box(parent, name, new Vector3(x, TileLift, TrackDesign.AnswerTileLength / 2f), new Vector3(width * TileShare, TileThickness, TrackDesign.AnswerTileLength), material).SceneObject;
+
+    /// <summary>The tile of a lane broken in four, hidden until a wrong answer breaks it.</summary>
+    private static SceneObject Pieces(Transform parent, string name, float x, float width, Material material)
+    {
+        var pieces = new SceneObject(name, parent);
+        var size = new Vector3(width * TileShare / 2f - PieceGap, TileThickness, TrackDesign.AnswerTileLength / 2f - PieceGap);
+        for (int i = 0; i < 4; i++)
+        {
+            float px = x + (i % 2 - 0.5f) * width / 2f, pz = TrackDesign.AnswerTileLength / 2f + (i / 2 - 0.5f) * TrackDesign.AnswerTileLength / 2f;
+            TrackPieceKit.Box(pieces.Transform, "Piece " + i, new Vector3(px, TileLift, pz), size, material);
+        }
+        pieces.SetActive(false);
+        return pieces;
+    }
+
+    /// <summary>The strip across the lanes past the tiles that lights up on a right answer.</summary>
+    private static SceneObject SpeedEffect(Transform parent, TrackMaterials m)
+    {
+        var effect = TrackPieceKit.Box(parent, "Speed Effect", new Vector3(0f, TileLift, TrackDesign.AnswerTileLength + SpeedEffectLength / 2f),
+            new Vector3(TrackDesign.LaneHalfSpan * 2f, TileThickness, SpeedEffectLength), m.BoardFrame).SceneObject;
+        effect.SetActive(false);
+        return effect;
+    }
+
+    /// <summary>The reveal animator's object, hidden until the question opens, with the bools and states the views drive.</summary>
+    private static Animator Reveal(Transform parent, string[] bools, params string[] states)
+    {
+        var obj = new SceneObject("Reveal", parent);
+        var animator = obj.AddComponent<Animator>();
+        var controller = new AnimatorController("Reveal");
+        foreach (var b in bools) controller.AddParameter(b, AnimatorParameterType.Bool);
+        foreach (var state in states) controller.AddState(state);
+        animator.Controller = controller;
+        obj.SetActive(false);
+        return animator;
+    }
 
     private static SpriteRenderer Picture(Transform parent, Vector3 at)
     {

@@ -48,8 +48,13 @@ public static class TrackDesign
     public const float BoardTall = 2.6f;
     public const float BoardTextSize = 0.5f;
     public const float AnswerTextSize = 0.5f;
+    /// <summary>Answer texts stand over their tiles at the height the race camera reads them.</summary>
+    public const float AnswerTextHeight = 1.2f;
     public const float AnswerTileLength = 6f;
     public const float LaneMarkWidth = 0.12f;
+    /// <summary>A little wider than the lanes, so a ball on the outermost line still crosses it.</summary>
+    public const float AnswerTriggerWidth = 4.6f;
+    public const float AnswerTriggerDepth = 0.4f;
 
     public static readonly Color Rail = new(0.96f, 0.96f, 0.98f);
     public static readonly Color Deck = new(0.33f, 0.36f, 0.45f);

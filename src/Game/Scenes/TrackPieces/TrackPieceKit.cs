@@ -121,11 +121,18 @@ public static class TrackPieceKit
     {
         var o = new SceneObject(name, parent);
         o.Transform.LocalPosition = new Vector3(0f, 0f, z);
+        TriggerBox(o, width, depth);
+        return o;
+    }
+
+    /// <summary>A trigger volume across the road on the object itself, standing on the road.</summary>
+    public static BoxCollider TriggerBox(SceneObject o, float width, float depth)
+    {
         var box = o.AddComponent<BoxCollider>();
         box.Size = new Vector3(width, TrackDesign.TriggerHeight, depth);
         box.Center = new Vector3(0f, TrackDesign.TriggerHeight / 2f, 0f);
         box.IsTrigger = true;
-        return o;
+        return box;
     }
 
     public static Transform Pose(Transform parent, string name, Vector3 at)
