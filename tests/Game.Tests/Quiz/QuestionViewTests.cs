@@ -94,6 +94,35 @@ public class QuestionViewTests
         Assert.False(view.animator.SceneObject.ActiveInHierarchy);
     }
 
+    [Theory]
+    [InlineData(AnswerSide.LeftSide)]
+    [InlineData(AnswerSide.RightSide)]
+    public void ARightAnswerLightsTheBoardAndAWrongOneBreaksTheOtherTileUntilTheNextFill(AnswerSide correct)
+    {
+        using var fixture = new QuizFixture();
+        using var game = new QuizHost(fixture).Boot();
+        var view = TrackBoard.Build<DefaultQuestion>();
+        game.Host.Step();
+        view.SetDefaultQuestion(Model(), correct);
+        bool left = correct == AnswerSide.LeftSide;
+        var (right, other, otherPieces) = left
+            ? (view.leftAnswerPlane!, view.rightAnswerPlane!, view.rightAnswerPieces!)
+            : (view.rightAnswerPlane!, view.leftAnswerPlane!, view.leftAnswerPieces!);
+        (bool Speed, bool Right, bool Other, bool Pieces) Shown() =>
+            (view.speedEffect!.ActiveSelf, right.ActiveSelf, other.ActiveSelf, otherPieces.ActiveSelf);
+        Assert.Equal((false, true, true, false), Shown());
+
+        view.CorrectAnswer();
+        Assert.Equal((true, false, true, false), Shown());
+        view.SetDefaultQuestion(Model(), correct);
+        Assert.Equal((false, true, true, false), Shown());
+
+        view.WrongAnswer();
+        Assert.Equal((false, true, false, true), Shown());
+        view.SetDefaultQuestion(Model(), correct);
+        Assert.Equal((false, true, true, false), Shown());
+    }
+
     [Fact]
     public void AFlagBoardShowsTheFlagAndTwoDifferentCountries()
     {
