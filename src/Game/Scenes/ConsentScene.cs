@@ -1,4 +1,5 @@
 using JurnSdk.Internal.Controllers;
+using SambraRace.Game.Services.Analytics;
 
 namespace SambraRace.Game.Scenes;
 
@@ -10,6 +11,8 @@ public static class ConsentScene
     public static void Build()
     {
         GameCamera.Build();
+        // The attribution SDK starts with the app and its handler lives for the whole process.
+        ObjectBuilder.Create("Attribution").With<AdjustHandler>();
         ObjectBuilder.Create("Att Handler").With<AttHandler>(h => h.nextSceneName = LoadingScene.Name);
     }
 }

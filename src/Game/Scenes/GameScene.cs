@@ -47,6 +47,8 @@ public static class GameScene
         ObjectBuilder.Holding<LevelManager>(managers);
         ObjectBuilder.Holding<InfoManager>(managers);
         ObjectBuilder.Holding<LogManager>(managers);
+        ObjectBuilder.Holding<GameAnalyticsManager>(managers);
+        ObjectBuilder.Holding<FacebookManager>(managers);
         TrackPrefab.Build(managers);
         RampPrefab.Build(managers);
         // Read by the finish; built here so its table is not loaded in the middle of the race.

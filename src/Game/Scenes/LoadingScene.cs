@@ -13,6 +13,8 @@ public static class LoadingScene
     {
         GameCamera.Build();
         ObjectBuilder.Create("Remote Config").With<RemoteConfigHandler>().With<FirebaseManager>();
+        // Kept from the first scene when the game came that way; a copy made here removes itself.
+        ObjectBuilder.Create("Attribution").With<AdjustHandler>();
         var bar = LoadingScreen.Build();
         ObjectBuilder.Create("Scene Loader").With<SceneLoader>(l =>
         {

@@ -6,7 +6,7 @@ namespace SambraRace.Platform.AppAnalytics;
 
 /// <summary>
 /// The desktop's app-analytics service. Events, the user id and user properties go to
-/// analytics.jsonl. The remote-configuration fetch "downloads" the game's shipped assignment
+/// analytics-app.jsonl. The remote-configuration fetch "downloads" the game's shipped assignment
 /// resource, or the file the settings or --remote-config name, after the configured delay; it
 /// fails as a real fetch does when the network is unreachable, and it completes on a worker thread.
 /// </summary>
@@ -44,42 +44,41 @@ public sealed class DesktopAppAnalytics : IAppAnalytics
         return tcs.Task;
     }
 
-    public void SetAnalyticsCollectionEnabled(bool enabled) => AnalyticsCollectionEnabled = enabled;
+    private AnalyticsLog EventFile => services.AnalyticsLogFor(ServiceName);
+
+    public void SetAnalyticsCollectionEnabled(bool enabled)
+    {
+        AnalyticsCollectionEnabled = enabled;
+        EventFile.Append("collection", "analytics", w => w.WriteBoolean("enabled", enabled));
+    }
 
     public void SetCrashCollectionEnabled(bool enabled)
     {
         CrashCollectionEnabled = enabled;
-        if (AnalyticsCollectionEnabled)
-            services.AnalyticsLog.Append(ServiceName, "crash_collection", w => w.WriteBoolean("enabled", enabled));
+        EventFile.Append("collection", "crash", w => w.WriteBoolean("enabled", enabled));
     }
 
     public void LogEvent(string name, params EventParameter[] parameters)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         if (!AnalyticsCollectionEnabled) return;
-        services.AnalyticsLog.Append(ServiceName, "event", w =>
+        EventFile.Append("event", name, w =>
         {
-            w.WriteString("name", name);
-            w.WriteStartObject("params");
             foreach (var p in parameters) AnalyticsLog.WriteValue(w, p.Name, p.Value);
-            w.WriteEndObject();
         });
     }
 
     public void SetUserId(string userId)
     {
         if (!AnalyticsCollectionEnabled) return;
-        services.AnalyticsLog.Append(ServiceName, "user_id", w => w.WriteString("value", userId ?? ""));
+        EventFile.Append("user_id", "user_id", w => w.WriteString("value", userId ?? ""));
     }
 
     public void SetUserProperty(string name, string value)
     {
+        ArgumentException.ThrowIfNullOrEmpty(name);
         if (!AnalyticsCollectionEnabled) return;
-        services.AnalyticsLog.Append(ServiceName, "user_property", w =>
-        {
-            w.WriteString("name", name);
-            w.WriteString("value", value ?? "");
-        });
+        EventFile.Append("user_property", name, w => w.WriteString("value", value ?? ""));
     }
 
     public Task SetDefaultsAsync(IReadOnlyDictionary<string, object> values)

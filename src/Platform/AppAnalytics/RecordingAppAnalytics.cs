@@ -16,6 +16,9 @@ public sealed class RecordingAppAnalytics : IAppAnalytics
     private Dictionary<string, string>? fetched;
 
     public bool AutoAnswer { get; set; } = true;
+
+    /// <summary>While set, every event, user id and user property call throws it, as a failing service does.</summary>
+    public Exception? Failure { get; set; }
     public DependencyStatus DependencyAnswer { get; set; } = DependencyStatus.Available;
 
     public List<AnalyticsEvent> Events { get; } = new();
@@ -41,9 +44,28 @@ public sealed class RecordingAppAnalytics : IAppAnalytics
     public void SetAnalyticsCollectionEnabled(bool enabled) { AnalyticsCollectionEnabled = enabled; Calls.Add($"SetAnalyticsCollectionEnabled {enabled}"); }
     public void SetCrashCollectionEnabled(bool enabled) { CrashCollectionEnabled = enabled; Calls.Add($"SetCrashCollectionEnabled {enabled}"); }
 
-    public void LogEvent(string name, params EventParameter[] parameters) => Events.Add(new AnalyticsEvent(name, parameters.ToArray()));
-    public void SetUserId(string userId) => UserIds.Add(userId);
-    public void SetUserProperty(string name, string value) => UserProperties[name] = value;
+    public void LogEvent(string name, params EventParameter[] parameters)
+    {
+        ThrowIfFailing();
+        Events.Add(new AnalyticsEvent(name, parameters.ToArray()));
+    }
+
+    public void SetUserId(string userId)
+    {
+        ThrowIfFailing();
+        UserIds.Add(userId);
+    }
+
+    public void SetUserProperty(string name, string value)
+    {
+        ThrowIfFailing();
+        UserProperties[name] = value;
+    }
+
+    private void ThrowIfFailing()
+    {
+        if (Failure != null) throw Failure;
+    }
 
     public Task SetDefaultsAsync(IReadOnlyDictionary<string, object> values)
     {

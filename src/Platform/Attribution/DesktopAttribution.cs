@@ -6,7 +6,7 @@ namespace SambraRace.Platform.Attribution;
 /// <summary>
 /// The desktop's attribution SDK. With an app token it reports an organic attribution a moment
 /// after start, with an ad id kept for the installation; without one it stays in its offline form
-/// and never has an attribution. Events go to analytics.jsonl. The tracking request never answers,
+/// and never has an attribution. Events go to analytics-attribution.jsonl by token. The tracking request never answers,
 /// as on any platform but the iPhone.
 /// </summary>
 public sealed class DesktopAttribution(PlatformServices services) : IAttribution
@@ -46,13 +46,13 @@ public sealed class DesktopAttribution(PlatformServices services) : IAttribution
 
     public void TrackEvent(AttributionEvent e)
     {
-        services.AnalyticsLog.Append(ServiceName, "event", w =>
+        ArgumentNullException.ThrowIfNull(e);
+        services.AnalyticsLogFor(ServiceName).Append("event", e.Token, w =>
         {
-            w.WriteString("token", e.Token);
-            w.WriteStartObject("callbackParams");
+            w.WriteStartObject("callback");
             foreach (var (k, v) in e.CallbackParameters) w.WriteString(k, v);
             w.WriteEndObject();
-            w.WriteStartObject("partnerParams");
+            w.WriteStartObject("partner");
             foreach (var (k, v) in e.PartnerParameters) w.WriteString(k, v);
             w.WriteEndObject();
             if (e.Revenue is double r)

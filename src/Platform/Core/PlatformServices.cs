@@ -24,7 +24,7 @@ public sealed class PlatformServices : EngineSystem
     private PlatformOptions options = PlatformOptions.None;
     private Func<string, string?>? environment;
     private PlatformSettings? settings;
-    private AnalyticsLog? analyticsLog;
+    private readonly Dictionary<string, AnalyticsLog> analyticsLogs = new(StringComparer.Ordinal);
 
     private IAdMediation? ads;
     private IAdNetwork? adNetwork;
@@ -67,12 +67,22 @@ public sealed class PlatformServices : EngineSystem
     {
         settings = PlatformSettings.Load(Runtime.App.DataPath, environment, options, Runtime.Log);
         Runtime.App.Reachability = settings.Reachability;
-        analyticsLog = new AnalyticsLog(Runtime.App.DataPath, () => Runtime.Clock, Runtime.Log);
     }
 
     public PlatformSettings Settings => settings ?? throw new InvalidOperationException("The platform layer is not attached to a runtime.");
     public PlatformOptions Options => options;
-    public AnalyticsLog AnalyticsLog => analyticsLog ?? throw new InvalidOperationException("The platform layer is not attached to a runtime.");
+
+    /// <summary>The event file of one analytics service in the data folder, opened on its first line.</summary>
+    public AnalyticsLog AnalyticsLogFor(string service)
+    {
+        if (settings == null) throw new InvalidOperationException("The platform layer is not attached to a runtime.");
+        lock (analyticsLogs)
+        {
+            if (!analyticsLogs.TryGetValue(service, out var log))
+                analyticsLogs[service] = log = new AnalyticsLog(Runtime.App.DataPath, service, () => Runtime.Clock, Runtime.Log);
+            return log;
+        }
+    }
     public PlatformScheduler Scheduler { get; } = new();
 
     /// <summary>What the stand-ins show above the game, lowest layer first.</summary>
@@ -145,7 +155,8 @@ public sealed class PlatformServices : EngineSystem
 
     public override void Dispose()
     {
-        analyticsLog?.Dispose();
+        lock (analyticsLogs)
+            foreach (var log in analyticsLogs.Values) log.Dispose();
         (web as IDisposable)?.Dispose();
     }
 }

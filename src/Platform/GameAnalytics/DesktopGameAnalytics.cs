@@ -2,7 +2,7 @@ using SambraRace.Platform.Core;
 
 namespace SambraRace.Platform.GameAnalytics;
 
-/// <summary>The desktop's game-analytics SDK: every event goes to analytics.jsonl under the service name "game".</summary>
+/// <summary>The desktop's game-analytics SDK: every event goes to analytics-game.jsonl.</summary>
 public sealed class DesktopGameAnalytics(PlatformServices services) : IGameAnalytics
 {
     public const string ServiceName = "game";
@@ -10,41 +10,33 @@ public sealed class DesktopGameAnalytics(PlatformServices services) : IGameAnaly
     public bool IsInitialized { get; private set; }
     public string CustomDimension01 { get; private set; } = "";
 
+    private AnalyticsLog EventFile => services.AnalyticsLogFor(ServiceName);
+
     public void Initialize()
     {
         if (IsInitialized) return;
         IsInitialized = true;
-        services.AnalyticsLog.Append(ServiceName, "initialize");
+        EventFile.Append("initialize", "initialize");
     }
 
-    public void NewDesignEvent(string eventId) =>
-        services.AnalyticsLog.Append(ServiceName, "design", w => w.WriteString("id", eventId));
+    public void NewDesignEvent(string eventId) => EventFile.Append("design", eventId);
 
     public void NewDesignEvent(string eventId, double value) =>
-        services.AnalyticsLog.Append(ServiceName, "design", w =>
-        {
-            w.WriteString("id", eventId);
-            AnalyticsLog.WriteValue(w, "value", value);
-        });
+        EventFile.Append("design", eventId, w => AnalyticsLog.WriteValue(w, "value", value));
 
     public void NewProgressionEvent(ProgressionStatus status, string progression) =>
-        services.AnalyticsLog.Append(ServiceName, "progression", w =>
-        {
-            w.WriteString("status", status.ToString());
-            w.WriteString("id", progression);
-        });
+        EventFile.Append("progression", progression, w => w.WriteString("status", status.ToString()));
 
     public void NewProgressionEvent(ProgressionStatus status, string progression, int score) =>
-        services.AnalyticsLog.Append(ServiceName, "progression", w =>
+        EventFile.Append("progression", progression, w =>
         {
             w.WriteString("status", status.ToString());
-            w.WriteString("id", progression);
             w.WriteNumber("score", score);
         });
 
     public void SetCustomDimension01(string dimension)
     {
         CustomDimension01 = dimension ?? "";
-        services.AnalyticsLog.Append(ServiceName, "custom_dimension", w => w.WriteString("dimension01", CustomDimension01));
+        EventFile.Append("custom_dimension", "dimension01", w => w.WriteString("value", CustomDimension01));
     }
 }

@@ -7,10 +7,24 @@ public sealed class RecordingGameAnalytics : IGameAnalytics
     public bool IsInitialized { get; private set; }
     public string? CustomDimension01 { get; private set; }
 
+    /// <summary>While set, every event and dimension call throws it, as a failing SDK does.</summary>
+    public Exception? Failure { get; set; }
+
     public void Initialize() => IsInitialized = true;
-    public void NewDesignEvent(string eventId) => Events.Add(new GameAnalyticsEvent("design", eventId));
-    public void NewDesignEvent(string eventId, double value) => Events.Add(new GameAnalyticsEvent("design", eventId, value));
-    public void NewProgressionEvent(ProgressionStatus status, string progression) => Events.Add(new GameAnalyticsEvent("progression", progression, Status: status));
-    public void NewProgressionEvent(ProgressionStatus status, string progression, int score) => Events.Add(new GameAnalyticsEvent("progression", progression, Status: status, Score: score));
-    public void SetCustomDimension01(string dimension) => CustomDimension01 = dimension;
+    public void NewDesignEvent(string eventId) => Add(new GameAnalyticsEvent("design", eventId));
+    public void NewDesignEvent(string eventId, double value) => Add(new GameAnalyticsEvent("design", eventId, value));
+    public void NewProgressionEvent(ProgressionStatus status, string progression) => Add(new GameAnalyticsEvent("progression", progression, Status: status));
+    public void NewProgressionEvent(ProgressionStatus status, string progression, int score) => Add(new GameAnalyticsEvent("progression", progression, Status: status, Score: score));
+
+    public void SetCustomDimension01(string dimension)
+    {
+        if (Failure != null) throw Failure;
+        CustomDimension01 = dimension;
+    }
+
+    private void Add(GameAnalyticsEvent e)
+    {
+        if (Failure != null) throw Failure;
+        Events.Add(e);
+    }
 }

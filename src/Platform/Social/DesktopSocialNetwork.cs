@@ -8,7 +8,7 @@ namespace SambraRace.Platform.Social;
 /// <summary>
 /// The desktop's social-network SDK. Login opens a small dialog asking for a display name (the
 /// setting socialLoginFails, or no network, makes it fail instead); the graph answers with that
-/// name and a generated square portrait. App events go to analytics.jsonl as the service "social".
+/// name and a generated square portrait. App events go to analytics-social.jsonl.
 /// </summary>
 public sealed class DesktopSocialNetwork(PlatformServices services) : ISocialNetwork
 {
@@ -47,20 +47,22 @@ public sealed class DesktopSocialNetwork(PlatformServices services) : ISocialNet
             services.Runtime.Log.Warning("Social: app activation before the SDK was initialised is ignored.");
             return;
         }
-        services.AnalyticsLog.Append(ServiceName, "activate_app");
+        services.AnalyticsLogFor(ServiceName).Append("activate_app", "activate_app");
     }
 
     public void LogAppEvent(string eventName, float? valueToSum, IReadOnlyDictionary<string, object>? parameters)
     {
-        services.AnalyticsLog.Append(ServiceName, "event", w =>
-        {
-            w.WriteString("name", eventName);
-            if (valueToSum is float v) AnalyticsLog.WriteValue(w, "valueToSum", v);
-            w.WriteStartObject("params");
-            if (parameters != null)
-                foreach (var (k, value) in parameters) AnalyticsLog.WriteValue(w, k, value);
-            w.WriteEndObject();
-        });
+        ArgumentException.ThrowIfNullOrEmpty(eventName);
+        services.AnalyticsLogFor(ServiceName).Append("event", eventName,
+            w =>
+            {
+                if (parameters != null)
+                    foreach (var (k, value) in parameters) AnalyticsLog.WriteValue(w, k, value);
+            },
+            w =>
+            {
+                if (valueToSum is float v) AnalyticsLog.WriteValue(w, "valueToSum", v);
+            });
     }
 
     public void LogInWithReadPermissions(IReadOnlyList<string> permissions, Action<LoginResult> callback)

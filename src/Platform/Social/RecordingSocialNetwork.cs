@@ -12,6 +12,9 @@ public sealed class RecordingSocialNetwork : ISocialNetwork
     public bool IsInitialized { get; private set; }
     public bool IsLoggedIn { get; set; }
 
+    /// <summary>While set, every app event throws it, as a failing SDK does.</summary>
+    public Exception? Failure { get; set; }
+
     public void Init(Action onInitComplete) => initCallbacks.Add(onInitComplete);
 
     public void CompleteInit()
@@ -24,8 +27,11 @@ public sealed class RecordingSocialNetwork : ISocialNetwork
 
     public void ActivateApp() => Activations++;
 
-    public void LogAppEvent(string eventName, float? valueToSum, IReadOnlyDictionary<string, object>? parameters) =>
+    public void LogAppEvent(string eventName, float? valueToSum, IReadOnlyDictionary<string, object>? parameters)
+    {
+        if (Failure != null) throw Failure;
         AppEvents.Add((eventName, valueToSum, parameters ?? new Dictionary<string, object>()));
+    }
 
     public void LogInWithReadPermissions(IReadOnlyList<string> permissions, Action<LoginResult> callback) =>
         Logins.Add((permissions.ToArray(), callback));

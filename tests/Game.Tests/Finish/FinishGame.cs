@@ -8,7 +8,7 @@ using SambraRace.Game.Foundation.Save;
 using SambraRace.Game.Race.Finish;
 using SambraRace.Game.Race.Players;
 using SambraRace.Game.Scenes;
-using SambraRace.Game.Services.Analytics;
+using SambraRace.Game.Tests.Analytics;
 using SambraRace.Game.Tests.Foundation;
 using SambraRace.Game.Tests.Race;
 using SambraRace.Game.Ui;
@@ -84,7 +84,7 @@ public sealed class FinishGame : IDisposable
         Players.aIPlayer!.correctAnswerCount = rivalCorrect;
     }
 
-    public List<AnalyticsCall> Sent(string name) => LogManager.Instance!.sent.Where(c => c.Name == name).ToList();
+    public AnalyticsRecorders Analytics => Game.Analytics;
 
     public void Dispose() => Game.Dispose();
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SambraRace.Platform.AppAnalytics;
 using SambraRace.Engine.Timing;
 using SambraRace.Game.Race.Finish;
 using SambraRace.Game.Race.Players;
@@ -20,7 +21,7 @@ public class FlightTests
 
         Assert.True(f.Me.chapterPassedInLastRace);
         Assert.Equal(1, f.Save.countryIndex);
-        Assert.Equal(new object[] { 1, inChapter }, Assert.Single(f.Sent("SendRaceInAChapterEvent")).Args);
+        Assert.Equal(inChapter, f.Analytics.Design("RaceInChapter:chapter1").Value);
 
         f.Finish.GoToSpace();
         Assert.Equal(200, f.Save.gem - gems); // the top part, paid in full for a win
@@ -30,7 +31,7 @@ public class FlightTests
         Assert.InRange(Time.TotalTime - topTime, 1.95f, 2.1f);
         Assert.True(f.Ui.finishPanelNewChapter);
         Assert.Same(f.Ramp.topPart, f.Ui.finishPanelRampPart);
-        Assert.Equal(new object[] { "country2" }, Assert.Single(f.Sent("SendUnlockAchievementEvent")).Args);
+        Assert.Equal("country2", f.Analytics.AppEvent(AnalyticsNames.EventUnlockAchievement)[AnalyticsNames.ParameterAchievementId]);
         Assert.Equal("NewChapterBigLights", f.Ramp.newChapterState);
         // The parts the ball passed are lit; the climb's own end opens no second panel.
         Assert.All(f.Ramp.busyParts.Take(7), p => Assert.All(p.rampLamps, l => Assert.True(l.IsOn)));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SambraRace.Platform.AppAnalytics;
 using SambraRace.Engine.Prefs;
 using SambraRace.Game.Foundation.Flow;
 using SambraRace.Game.Progression;
@@ -44,12 +45,12 @@ public class KickedBallTests
         Assert.Equal((int)z, RewardManager.Instance!.lastDeservedDiamond);
         Assert.Equal(-1, f.Ui.horizontalRampReward);
         float rate = Math.Clamp(z / ((84.8f - 5f) * 2f), 0f, 1f);
-        Assert.Equal(rate, (float)Assert.Single(f.Sent("SendObstacleAvoidEvent")).Args[0], 3);
-        Assert.Equal(new object[] { 0.8f }, Assert.Single(f.Sent("SendTapTimingEvent")).Args);
+        Assert.Equal(rate, f.Analytics.Design("RampPerformance:ObstacleAvoid").Value!.Value, 3);
+        Assert.Equal(0.8f, (float)f.Analytics.Design("RampPerformance:TapTiming").Value!.Value);
 
         f.Game.Host.Advance(5f);
-        Assert.Single(f.Sent("SendLevelEndEvent"));
-        Assert.Single(f.Sent("SendRaceTimePartsEvents"), c => (int)c.Args[1] == 1);
+        f.Analytics.AppEvent(AnalyticsNames.EventLevelEnd);
+        f.Analytics.Design("RaceTime:Race");
         Assert.False(f.Ui.finishPanelNewChapter);
     }
 
@@ -68,8 +69,8 @@ public class KickedBallTests
         f.Game.Host.Advance(4f);
 
         Assert.Equal(1, steering.stopsThisLaunch);
-        Assert.Single(f.Sent("SendLevelEndEvent"));
-        Assert.Single(f.Sent("SendObstacleAvoidEvent"));
+        f.Analytics.AppEvent(AnalyticsNames.EventLevelEnd);
+        f.Analytics.Design("RampPerformance:ObstacleAvoid");
         Assert.Equal(1, f.Game.Lines.Count(l => l.Text.StartsWith("Finish panel opened", StringComparison.Ordinal)));
     }
 
@@ -92,7 +93,7 @@ public class KickedBallTests
         Assert.True(f.Ramp.chestWithAnim!.ActiveSelf);
         Assert.False(f.Ramp.chestWithoutAnim!.ActiveSelf);
         Assert.Equal(1, ball.proBallHorMov.stopsThisLaunch);
-        Assert.Single(f.Sent("SendLevelEndEvent"));
+        f.Analytics.AppEvent(AnalyticsNames.EventLevelEnd);
     }
 
     [Theory]
@@ -137,10 +138,10 @@ public class KickedBallTests
 
         Assert.True(f.Me.playerLostLastRace);
         Assert.Equal(1f, Engine.Timing.Time.TimeScale);
-        var finish = Assert.Single(f.Sent("SendRaceFinishEvent"));
-        Assert.Equal(-1, finish.Args[5]);
-        Assert.Equal(0f, finish.Args[11]);
-        Assert.Equal(0f, finish.Args[12]);
+        var finish = f.Analytics.AppEvent("Race");
+        Assert.Equal(-1L, finish["success"]);
+        Assert.Equal(0.0, finish["rampHeight"]);
+        Assert.Equal(0.0, finish["tapFactor"]);
     }
 
     [Fact]

@@ -9,7 +9,8 @@ using SambraRace.Game.Race.Players;
 using SambraRace.Game.Race.Track;
 using SambraRace.Game.Scenes;
 using SambraRace.Game.Services.Ads;
-using SambraRace.Game.Services.Analytics;
+using SambraRace.Game.Tests.Analytics;
+using SambraRace.Platform.AppAnalytics;
 using SambraRace.Game.Services.CrossPromo;
 using SambraRace.Game.Services.Notifications;
 using SambraRace.Game.Ui;
@@ -28,6 +29,8 @@ public class GameFlowTests
         Prefs.SetInt(Version, 1);
         Prefs.SetString(Constants.LastVersionKey, Version);
         Prefs.SetInt(Constants.RaceCounterKey, raceCounter);
+        // Installed before: the app analytics start without a first-launch fetch.
+        DataManager.SaveAppInstallTimeStamp();
         var model = new PlayerSaveModel { firstInitializedPlayer = false };
         progress?.Invoke(model);
         SaveSystem.SavePlayerData(model);
@@ -52,7 +55,8 @@ public class GameFlowTests
 
     private static int ResetsDone(GameHost game) => game.Lines.Count(l => l.Text == "Level reset done: prepared");
 
-    private static List<AnalyticsCall> Sent(string name) => LogManager.Instance!.sent.Where(c => c.Name == name).ToList();
+    private static List<string> VersionUpdates(GameHost game) =>
+        game.Analytics.Designs.Where(d => d.Id.StartsWith("VersionUpdatedTo:", StringComparison.Ordinal)).Select(d => d.Id).ToList();
 
     [Fact]
     public void TheGameWalksFromTheFirstSceneToTheLevelReset()
@@ -223,11 +227,14 @@ public class GameFlowTests
         Assert.Equal(2, DataManager.GetRaceCounterCount());
         Assert.Equal(1, DataManager.GetInLeagueRaceCount());
 
-        var levelEnd = Assert.Single(Sent(nameof(LogManager.SendLevelEndEvent)));
+        var analytics = game.Analytics;
+        var levelEnd = analytics.AppEvent(AnalyticsNames.EventLevelEnd);
         float score = myCorrect / 5f * 100f;
-        Assert.Equal(new object[] { 1, raceResult, score }, levelEnd.Args);
-        var finish = Assert.Single(Sent(nameof(LogManager.SendRaceFinishEvent)));
-        Assert.Equal(raceResult, finish.Args[5]);
+        Assert.Equal(1L, levelEnd[AnalyticsNames.ParameterLevelName]);
+        Assert.Equal((long)raceResult, levelEnd[AnalyticsNames.ParameterSuccess]);
+        Assert.Equal((double)score, analytics.AppEvent(AnalyticsNames.EventPostScore)[AnalyticsNames.ParameterScore]);
+        var finish = analytics.AppEvent("Race");
+        Assert.Equal((long)raceResult, finish["success"]);
         bool speedLost = race == Race.Speed && !speedWin;
         // Quiz race: the ball's flight height, performance × boost per right answer (10 at level 1) × meter
         // factor (0.1 in the first chapter) + 30 − 10 above the ramp's foot; a wrong answer costs a tenth.
@@ -235,10 +242,9 @@ public class GameFlowTests
         float foot = ramp.bottomPart!.Transform.Position.Y + ramp.bottomPartHeight;
         float performance = myCorrect - 0.1f * (5 - myCorrect);
         float flight = performance * 10 * 0.1f + 20f + foot;
-        Assert.Equal(speedLost ? 0f : race == Race.Speed ? 42f : flight, (float)finish.Args[11], 3);
-        Assert.Equal(speedLost ? 0f : 0.8f, finish.Args[12]);
-        Assert.Equal((int)score, Assert.Single(Sent(nameof(LogManager.SendTotalScoreEvent))).Args[0]);
-        Assert.Single(Sent(nameof(LogManager.SendMilestoneRaceEndEvents)));
+        Assert.Equal(speedLost ? 0f : race == Race.Speed ? 42f : flight, (float)(double)finish["rampHeight"]!, 3);
+        Assert.Equal(speedLost ? 0f : 0.8f, (float)(double)finish["tapFactor"]!);
+        Assert.Equal((int)score, analytics.SocialEvent("GameScore")["value"]);
     }
 
     /// <summary>The kicked ball standing at local distance z on the horizontal ramp.</summary>
@@ -279,9 +285,11 @@ public class GameFlowTests
         Assert.True(UIManager.Instance!.raceInterfaceShown);
         Assert.False(UIManager.Instance.diamondsPanelActive);
         Assert.True(PlayerManager.Instance!.myPlayer!.SceneObject.ActiveSelf);
-        Assert.Equal(new object[] { 1 }, Assert.Single(Sent(nameof(LogManager.SendLevelStartEvent))).Args);
-        Assert.Equal(new object[] { 1, 1, 1, 1, 0, 50 }, Assert.Single(Sent(nameof(LogManager.SendChapterUnlockedEvent))).Args);
-        Assert.Single(Sent(nameof(LogManager.SendTutorialBeginEvent)));
+        var analytics = game.Analytics;
+        Assert.Equal(1L, analytics.AppEvent(AnalyticsNames.EventLevelStart)[AnalyticsNames.ParameterLevelName]);
+        Assert.Equal(new (string, object)[] { ("raceNumber", 1L), ("chapter", 1L), ("boostSkillLevel", 1L), ("idleSkillLevel", 1L), ("score", 0L), ("diamondBalance", 50L) },
+            AnalyticsRecorders.Parameters(analytics.AppEvent("ChapterUnlocked")));
+        analytics.AppEvent(AnalyticsNames.EventTutorialBegin);
     }
 
     [Fact]
@@ -314,7 +322,7 @@ public class GameFlowTests
         Assert.Equal(1, Prefs.GetInt(Version));
         Assert.Equal(Version, Prefs.GetString(Constants.LastVersionKey));
         Assert.False(DataManager.Instance!.playerData.firstInitializedPlayer);
-        Assert.Empty(Sent(nameof(LogManager.SendVersionUpdateEvent)));
+        Assert.Empty(VersionUpdates(game));
     }
 
     [Theory]
@@ -330,8 +338,8 @@ public class GameFlowTests
             Prefs.SetString(Constants.LastVersionKey, previous!);
         }
         BootGame(game);
-        var updates = Sent(nameof(LogManager.SendVersionUpdateEvent));
-        if (newVersion) Assert.Equal(new object[] { Version, previous! }, Assert.Single(updates).Args);
+        var updates = VersionUpdates(game);
+        if (newVersion) Assert.Equal("VersionUpdatedTo:" + Version + ":From:" + previous, Assert.Single(updates));
         else Assert.Empty(updates);
         Assert.Equal(Version, Prefs.GetString(Constants.LastVersionKey));
     }
@@ -344,7 +352,7 @@ public class GameFlowTests
         Prefs.DeleteKey(Version);
         Prefs.DeleteKey(Constants.LastVersionKey);
         BootGame(game);
-        Assert.Equal(new object[] { Version, "unknown" }, Assert.Single(Sent(nameof(LogManager.SendVersionUpdateEvent))).Args);
+        Assert.Equal("VersionUpdatedTo:" + Version + ":From:unknown", Assert.Single(VersionUpdates(game)));
     }
 
     [Fact]
@@ -372,12 +380,17 @@ public class GameFlowTests
         BootGame(game);
         AdsManager.Instance!.adFocus = true;
         game.Runtime.SendFocus(false);
-        Assert.Empty(Sent(nameof(LogManager.SendGameConfigEvent)));
+        var analytics = game.Analytics;
+        Assert.Empty(analytics.DesignsNamed("GameConfig:haptic"));
         Assert.False(AdsManager.Instance.adFocus);
         game.Runtime.SendFocus(true);
         game.Runtime.SendFocus(false);
-        Assert.Equal(new object[] { 1, 1, "en" }, Assert.Single(Sent(nameof(LogManager.SendGameConfigEvent))).Args);
-        Assert.Equal(new object[] { true }, Assert.Single(Sent(nameof(LogManager.SendSessionEndOnlineEvent))).Args);
+        // Without the sound experiment the sound setting is not reported, nor the app and social settings events.
+        Assert.Equal(1.0, analytics.Design("GameConfig:haptic").Value);
+        analytics.Design("GameConfig:language:en");
+        Assert.Empty(analytics.DesignsNamed("GameConfig:sound"));
+        Assert.Empty(analytics.AppEventsNamed("GameConfig"));
+        Assert.Equal(1.0, analytics.Design("App:SessionEndOnline").Value);
     }
 
     [Fact]

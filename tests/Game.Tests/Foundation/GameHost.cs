@@ -2,12 +2,16 @@ using SambraRace.Engine.Core;
 using SambraRace.Engine.Hosting;
 using SambraRace.Engine.Logging;
 using SambraRace.Game.Foundation.Content;
+using SambraRace.Game.Tests.Analytics;
 using SambraRace.Platform.Core;
 using SambraRace.Platform.Settings;
 
 namespace SambraRace.Game.Tests.Foundation;
 
-/// <summary>A headless game in a temporary data folder with the game's resources and a log recorder.</summary>
+/// <summary>
+/// A headless game in a temporary data folder with the game's resources, a log recorder and the
+/// analytics services as recorders.
+/// </summary>
 public sealed class GameHost : IDisposable
 {
     public GameHost(int seed = 7, string? dataDirectory = null, Dictionary<string, string>? environment = null)
@@ -19,7 +23,11 @@ public sealed class GameHost : IDisposable
         // The platform reads only this environment, never the machine's.
         var env = environment ?? new Dictionary<string, string>();
         Platform = PlatformServices.Install(Host.Runtime, PlatformOptions.None, name => env.TryGetValue(name, out var v) ? v : null);
+        Analytics = AnalyticsRecorders.Install(Platform);
     }
+
+    /// <summary>What the game sent to each analytics service.</summary>
+    public AnalyticsRecorders Analytics { get; }
 
     public PlatformServices Platform { get; }
 

@@ -6,7 +6,6 @@ using SambraRace.Game.Foundation.Data;
 using SambraRace.Game.Foundation.Flow;
 using SambraRace.Game.Foundation.Save;
 using SambraRace.Game.Scenes;
-using SambraRace.Game.Services.Analytics;
 
 namespace SambraRace.Game.Tests.Foundation;
 
@@ -88,7 +87,7 @@ public class SaveUpkeepTests
         // A language counts as set up only once its walks are stored.
         var keys = game.Runtime.Prefs.Keys.ToList();
         Assert.True(languages == 0 || keys.IndexOf(SaveSystem.AnalyticUserIdKey) < keys.IndexOf("Language1Initialized"));
-        Assert.DoesNotContain(LogManager.Instance!.sent, c => c.Name == nameof(LogManager.SendVersionUpdateEvent));
+        Assert.DoesNotContain(game.Analytics.Designs, d => d.Id.StartsWith("VersionUpdatedTo:", StringComparison.Ordinal));
     }
 
     private static void Returning(GameHost game, bool sameVersion, Action<PlayerSaveModel> progress)
@@ -123,7 +122,7 @@ public class SaveUpkeepTests
 
         Boot(game);
         var save = SaveSystem.LoadPlayerSaveData();
-        var updates = LogManager.Instance!.sent.Where(c => c.Name == nameof(LogManager.SendVersionUpdateEvent)).ToList();
+        var updates = game.Analytics.Designs.Where(d => d.Id.StartsWith("VersionUpdatedTo:", StringComparison.Ordinal)).Select(d => d.Id).ToList();
         var walk = save.categoriesQuestionOrder[science];
         Assert.Equal(777, save.gem);
         if (sameVersion)
@@ -133,7 +132,7 @@ public class SaveUpkeepTests
             Assert.Equal(categories.Length - 1, save.categoriesQuestionOrder.Count);
             return;
         }
-        Assert.Equal(new object[] { Version, "0.9.0" }, Assert.Single(updates).Args);
+        Assert.Equal("VersionUpdatedTo:" + Version + ":From:0.9.0", Assert.Single(updates));
         Assert.Equal(new[] { 2, 0, 1 }, walk.quesitionOrder.Take(3));
         AssertPermutation(walk, n, "the fitted walk");
         Assert.Equal(2, walk.lastAnsweredQuestionIndex);

@@ -6,11 +6,11 @@ namespace SambraRace.Game.Tests.Platform;
 
 public class AnalyticsLogTests
 {
-    private static List<JsonElement> Lines(PlatformHost p) =>
-        File.ReadAllLines(p.Services.AnalyticsLog.Path).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
+    private static List<JsonElement> Lines(PlatformHost p, string file) =>
+        File.ReadAllLines(Path.Combine(p.DataDirectory, file)).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
 
     [Fact]
-    public void Game_analytics_and_social_events_share_the_log_under_their_service_names()
+    public void Game_analytics_and_social_events_each_go_to_their_own_file_one_line_per_event()
     {
         using var p = new PlatformHost();
         var ga = p.Services.GameAnalytics;
@@ -25,18 +25,25 @@ public class AnalyticsLogTests
         p.Services.Social.LogAppEvent("GameConfig", null, new Dictionary<string, object> { ["sound"] = false, ["haptic"] = true, ["language"] = "en" });
         p.Services.Social.LogAppEvent("fb_mobile_spent_credits", 120f, new Dictionary<string, object> { ["fb_content_id"] = "boost_skill" });
 
-        var lines = Lines(p);
-        Assert.Equal(new[] { "game", "game", "game", "game", "game", "social", "social" }, lines.Select(l => l.GetProperty("service").GetString()));
-        Assert.Equal("App:InitialStart", lines[1].GetProperty("id").GetString());
-        Assert.False(lines[1].TryGetProperty("value", out _)); // a design event without a value has none
-        Assert.Equal(4.5, lines[2].GetProperty("value").GetDouble());
-        Assert.Equal("Fail", lines[3].GetProperty("status").GetString());
-        Assert.Equal(12, lines[3].GetProperty("score").GetInt32());
-        Assert.Equal("NonTester", lines[4].GetProperty("dimension01").GetString());
-        var config = lines[5].GetProperty("params");
+        var game = Lines(p, "analytics-game.jsonl");
+        Assert.All(game, l => Assert.Equal("game", l.GetProperty("service").GetString()));
+        Assert.All(game, l => Assert.True(l.TryGetProperty("time", out _)));
+        Assert.Equal(new[] { "initialize", "App:InitialStart", "RaceEnd:DistanceFromRival:Win:Type2AI", "Race3", "dimension01" },
+            game.Select(l => l.GetProperty("name").GetString()));
+        Assert.Equal(new[] { "initialize", "design", "design", "progression", "custom_dimension" }, game.Select(l => l.GetProperty("type").GetString()));
+        Assert.False(game[1].GetProperty("params").TryGetProperty("value", out _)); // a design event without a value has none
+        Assert.Equal(4.5, game[2].GetProperty("params").GetProperty("value").GetDouble());
+        Assert.Equal("Fail", game[3].GetProperty("params").GetProperty("status").GetString());
+        Assert.Equal(12, game[3].GetProperty("params").GetProperty("score").GetInt32());
+        Assert.Equal("NonTester", game[4].GetProperty("params").GetProperty("value").GetString());
+
+        var social = Lines(p, "analytics-social.jsonl");
+        Assert.Equal(new[] { "GameConfig", "fb_mobile_spent_credits" }, social.Select(l => l.GetProperty("name").GetString()));
+        var config = social[0].GetProperty("params");
         Assert.Equal(JsonValueKind.False, config.GetProperty("sound").ValueKind);
         Assert.Equal(JsonValueKind.True, config.GetProperty("haptic").ValueKind);
-        Assert.Equal(120, lines[6].GetProperty("valueToSum").GetDouble());
+        Assert.Equal(120, social[1].GetProperty("valueToSum").GetDouble());
+        Assert.False(File.Exists(Path.Combine(p.DataDirectory, "analytics-app.jsonl"))); // nothing was sent there
     }
 
     [Fact]

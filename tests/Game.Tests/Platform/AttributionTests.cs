@@ -79,14 +79,15 @@ public class AttributionTests
         e.AddCallbackParameter("value", "120");
         e.SetRevenue(0.5, "EUR");
         p.Services.Attribution.TrackEvent(e);
-        var line = Assert.Single(File.ReadAllLines(p.Services.AnalyticsLog.Path));
+        var line = Assert.Single(File.ReadAllLines(Path.Combine(p.DataDirectory, "analytics-attribution.jsonl")));
         using var doc = JsonDocument.Parse(line);
         var root = doc.RootElement;
         Assert.Equal("attribution", root.GetProperty("service").GetString());
-        Assert.Equal("s6dq4b", root.GetProperty("token").GetString());
-        Assert.Equal("120", root.GetProperty("callbackParams").GetProperty("value").GetString());
-        Assert.Equal("boost_skill", root.GetProperty("partnerParams").GetProperty("contentID").GetString());
-        Assert.Equal(0.5, root.GetProperty("revenue").GetDouble());
+        Assert.Equal("s6dq4b", root.GetProperty("name").GetString());
+        var ps = root.GetProperty("params");
+        Assert.Equal("120", ps.GetProperty("callback").GetProperty("value").GetString());
+        Assert.Equal("boost_skill", ps.GetProperty("partner").GetProperty("contentID").GetString());
+        Assert.Equal(0.5, ps.GetProperty("revenue").GetDouble());
     }
 
     [Theory]

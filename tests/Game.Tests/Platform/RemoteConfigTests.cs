@@ -192,16 +192,18 @@ public class RemoteConfigTests
         app.SetUserProperty("group", "B");
         app.SetAnalyticsCollectionEnabled(false);
         app.LogEvent("Hidden");
-        var lines = File.ReadAllLines(p.Services.AnalyticsLog.Path);
-        Assert.Equal(2, lines.Length);
+        var lines = File.ReadAllLines(Path.Combine(p.DataDirectory, "analytics-app.jsonl"));
+        Assert.Equal(3, lines.Length); // the event, the property and the switch; nothing once collection is off
         using var first = System.Text.Json.JsonDocument.Parse(lines[0]);
         var root = first.RootElement;
         Assert.Equal("app", root.GetProperty("service").GetString());
+        Assert.Equal("event", root.GetProperty("type").GetString());
         Assert.Equal("Question", root.GetProperty("name").GetString());
         var ps = root.GetProperty("params");
         Assert.Equal(7, ps.GetProperty("id").GetInt64());
         Assert.Equal(1.5, ps.GetProperty("score").GetDouble());
         Assert.Equal("en", ps.GetProperty("language").GetString());
         Assert.Contains("\"user_property\"", lines[1]);
+        Assert.Contains("\"collection\"", lines[2]);
     }
 }

@@ -3,7 +3,7 @@ using SambraRace.Engine.Mathematics;
 using SambraRace.Game.Quiz;
 using SambraRace.Game.Race.Players;
 using CategorySide = SambraRace.Game.Quiz.CategorySide;
-using SambraRace.Game.Services.Analytics;
+using SambraRace.Platform.GameAnalytics;
 
 namespace SambraRace.Game.Tests.Race;
 
@@ -45,7 +45,7 @@ public sealed class ManyOpponentRaceTests
         Assert.Equal(ranked!.IndexOf(race.Me), players.myPlayerLastGameOrder);
         // The local ball kept right through the fork: it took the right branch and opened that branch's question; opponents open none.
         Assert.Equal(new[] { CategorySide.Right }, track.OpenedQuestions);
-        Assert.Equal(1, LogManager.Instance!.sent.Count(c => c.Name == nameof(LogManager.SendLevelEndEvent)));
+        Assert.Equal(1, race.Game.Analytics.Progressions.Count(e => e.Status != ProgressionStatus.Start));
     }
 
     [Fact]

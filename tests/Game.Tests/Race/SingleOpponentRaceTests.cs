@@ -4,7 +4,7 @@ using SambraRace.Game.Foundation.Save;
 using SambraRace.Game.Quiz;
 using SambraRace.Game.Race.Players;
 using SambraRace.Game.Race.Players.Seams;
-using SambraRace.Game.Services.Analytics;
+using SambraRace.Platform.GameAnalytics;
 
 namespace SambraRace.Game.Tests.Race;
 
@@ -21,7 +21,7 @@ public sealed class SingleOpponentRaceTests
 
     internal static AnswerSide Other(AnswerSide s) => s == AnswerSide.LeftSide ? AnswerSide.RightSide : AnswerSide.LeftSide;
 
-    private static int LevelEnds() => LogManager.Instance!.sent.Count(c => c.Name == nameof(LogManager.SendLevelEndEvent));
+    private static int LevelEnds(RaceGame race) => race.Game.Analytics.Progressions.Count(e => e.Status != ProgressionStatus.Start);
 
     [Fact]
     public void SteeringIntoTheRightLaneAtEveryQuestionBoostsAndWins()
@@ -43,7 +43,7 @@ public sealed class SingleOpponentRaceTests
         Assert.Equal("WinnerPanel", race.Players.lastFinishPanel);
         Assert.Equal(100f, race.Players.GetScore());
         // The game flow settled the race once: a win is stored, level and race counter moved by one.
-        Assert.Equal(1, LevelEnds());
+        Assert.Equal(1, LevelEnds(race));
         Assert.Equal(1, Prefs.GetInt("LastRaceState"));
         Assert.Equal(2, DataManager.GetRaceCounterCount());
         Assert.Equal(2, SaveSystem.LoadPlayerSaveData().level);
@@ -70,7 +70,7 @@ public sealed class SingleOpponentRaceTests
         Assert.Equal(1, race.Players.myPlayerLastGameOrder);
         Assert.False(race.Players.myPlayerWinLastGame);
         Assert.Equal("LosePanelSingleOppo", race.Players.lastFinishPanel);
-        Assert.Equal(1, LevelEnds());
+        Assert.Equal(1, LevelEnds(race));
         Assert.Equal(-1, Prefs.GetInt("LastRaceState"));
         Assert.Equal(2, DataManager.GetRaceCounterCount());
         Assert.Equal(0, DataManager.GetTotalWinCount());
@@ -94,7 +94,7 @@ public sealed class SingleOpponentRaceTests
         Assert.Equal("DrawPanel", race.Players.lastFinishPanel);
         Assert.InRange(race.MyX, -1.1f, -0.9f);
         Assert.InRange(rival.horizontalMove!.Transform.LocalPosition.X, 0.9f, 1.1f);
-        Assert.Equal(1, LevelEnds());
+        Assert.Equal(1, LevelEnds(race));
         Assert.Equal(0, Prefs.GetInt("LastRaceState"));
         Assert.Equal(0, DataManager.GetTotalWinCount());
         Assert.Equal(2, DataManager.GetRaceCounterCount());

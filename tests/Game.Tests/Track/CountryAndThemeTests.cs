@@ -7,6 +7,8 @@ using SambraRace.Game.Foundation.Content;
 using SambraRace.Game.Foundation.Data;
 using SambraRace.Game.Race.Track;
 using SambraRace.Game.Scenes.TrackPieces;
+using SambraRace.Game.Services.Analytics;
+using SambraRace.Platform.AppAnalytics;
 
 namespace SambraRace.Game.Tests.Track;
 
@@ -33,6 +35,14 @@ public class CountryAndThemeTests
         manager.newChapterPrefabs = Enumerable.Range(0, count).Select(i => new Template<Building>("Model" + i, p => new SceneObject("Model" + i, p).AddComponent<Building>())).ToList();
         manager.cityPrefabs = c => c.cityPrefabNames.Select(n => new Template<Building>(n, p => new SceneObject(n, p).AddComponent<Building>())).ToList();
         return (f, manager);
+    }
+
+    /// <summary>The app-analytics service of an installation that ran before, started and ready.</summary>
+    private static void AppAnalyticsStarted(TrackFixture f)
+    {
+        DataManager.SaveAppInstallTimeStamp();
+        var app = new SceneObject("Remote Config").AddComponent<FirebaseManager>();
+        Assert.True(f.Game.Host.RunUntil(app.IsInitialized, 1f), "the app analytics did not start");
     }
 
     private static void Counter(int countryIndex, int inChapterLevel = 1)
@@ -212,6 +222,7 @@ public class CountryAndThemeTests
         var (f, _) = Countries(15);
         using var _ = f;
         Counter(2);
+        AppAnalyticsStarted(f);
         var panel = new SceneObject("Chapter Panel");
         var ui = panel.AddComponent<ChapterUIController>();
         ui.chapherImage = new SceneObject("Picture", panel.Transform).AddComponent<Engine.Ui.Image>();
@@ -220,7 +231,7 @@ public class CountryAndThemeTests
         ui.SetCountryUI(sprite, "C2");
         Assert.Same(sprite, ui.chapherImage.Sprite);
         Assert.Equal("C2", ui.countryText.Text);
-        var unlock = Services.Analytics.LogManager.Instance!.sent.Single(c => c.Name == "SendUnlockAchievementEvent");
-        Assert.Equal("country3", unlock.Args[0]);
+        var unlock = f.Game.Analytics.AppEvent(AnalyticsNames.EventUnlockAchievement);
+        Assert.Equal("country3", unlock[AnalyticsNames.ParameterAchievementId]);
     }
 }

@@ -8,6 +8,7 @@ using SambraRace.Engine.Timing;
 using SambraRace.Game.Foundation;
 using SambraRace.Game.Quiz;
 using SambraRace.Game.Race.Players.Seams;
+using SambraRace.Game.Services.Analytics;
 using ZOLV.AbTesting;
 
 namespace SambraRace.Game.Race.Players;
@@ -233,6 +234,7 @@ public sealed class HorizontalMovement : Behaviour
         checkForHorizontalDrag = false;
         checkForVerticalDrag = false;
         HorizontalTutorialDone?.Invoke();
+        LogManager.Instance?.SendOnboardingEvents("Instruction1Done");
     }
 
     private void CompleteVertMovementTutorial()
@@ -240,5 +242,6 @@ public sealed class HorizontalMovement : Behaviour
         checkForVerticalDrag = false;
         blockVerticalDrag = false;
         VerticalTutorialDone?.Invoke();
+        LogManager.Instance?.SendOnboardingEvents("Instruction2Done");
     }
 }

@@ -12,6 +12,8 @@ using SambraRace.Game.Foundation.Flow;
 using SambraRace.Game.Race.Finish;
 using SambraRace.Game.Quiz;
 using SambraRace.Game.Race.Players.Seams;
+using SambraRace.Game.Race.Track;
+using SambraRace.Game.Services.Analytics;
 using ZOLV.AbTesting;
 using AudioManager = Core.Audio.AudioManager;
 
@@ -282,6 +284,7 @@ public sealed class MyPlayer : Player
             WrongAnswer();
             if (!triple) HapticManager.Instance?.WrongAnswer();
         }
+        SendQuestionEvent(question.questionType, question.GetQuestionID(), right);
         SendPlatformAccuracyEvent(RaceTrack.Current?.GetPlatformItemType(question) ?? question.GetType().Name, right);
         if (!isBonusLevel || triple) players?.CheckLeader();
         if (playerUsingGhostPuInThisLevel) FadeInIfNeeds();
@@ -342,8 +345,13 @@ public sealed class MyPlayer : Player
 
     public override void UpdateGhostIconVisiblty() => ghostIconSprite?.SceneObject.SetActive(DataManager.GetPlayerHasGhostPowerup());
 
+    public void SendQuestionEvent(string questionType, int questionID, bool isCorrectAnswer) =>
+        LogManager.Instance?.SendLevelPlayEvent(questionType, questionID, isCorrectAnswer, LanguageManager.Instance?.GetLanguageCode() ?? "en");
+
+    /// <summary>Reports the platform's accuracy, then records it once per pair of platforms for the race report.</summary>
     public void SendPlatformAccuracyEvent(string platform, bool isCorrect)
     {
+        if (Enum.TryParse<PlatformItemType>(platform, out var kind)) LogManager.Instance?.SendPlatformAccuracyEvent(kind, isCorrect);
         switch (platform)
         {
             case "QuickQuestionFirst": racePlatforms.Add("QuickQuestion"); break;

@@ -10,6 +10,7 @@ using SambraRace.Game.Foundation.Data;
 using SambraRace.Game.Race.Finish;
 using SambraRace.Game.Quiz;
 using SambraRace.Game.Race.Players.Seams;
+using SambraRace.Game.Services.Analytics;
 using SambraRace.Game.Ui;
 using ZOLV.AbTesting;
 using ZOLV.Utils;
@@ -293,7 +294,11 @@ public sealed class PlayerManager : Singleton<PlayerManager>
         else
         {
             int d = GetCorrectCountDiff();
-            if (speedRaceTester) d = levelFinished ? -1 : 1;
+            if (speedRaceTester)
+            {
+                LogManager.Instance?.SendDistanceFromRivalEvent(!levelFinished, aIPlayer?.aISpeedBehaviour?.GetLastSpeedProfile() ?? 0, DistanceFromRival());
+                d = levelFinished ? -1 : 1;
+            }
             bool won = false;
             if (d == 0)
             {
@@ -395,9 +400,14 @@ public sealed class PlayerManager : Singleton<PlayerManager>
             levelFinished = true;
             myPlayerWinLastGame = false;
             DataManager.SetWinLastGame(false);
+            LogManager.Instance?.SendDistanceFromRivalEvent(false, DataManager.Instance?.playerData.GetRaceStatePoint() ?? 0, DistanceFromRival());
         }
         updateRaceProgressBar = false;
     }
+
+    /// <summary>Metres between the local ball and the single opponent along the track.</summary>
+    private float DistanceFromRival() =>
+        myPlayer == null || aIPlayer == null ? 0f : MathF.Abs(myPlayer.GetSplineLength() - aIPlayer.GetSplineLength());
 
     public void SetPLayerChestPositions()
     {

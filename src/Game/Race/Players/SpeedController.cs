@@ -8,6 +8,7 @@ using SambraRace.Engine.Timing;
 using SambraRace.Game.Foundation.Content;
 using SambraRace.Game.Foundation.Data;
 using SambraRace.Game.Foundation.Flow;
+using SambraRace.Game.Services.Analytics;
 
 namespace SambraRace.Game.Race.Players;
 
@@ -23,6 +24,8 @@ public sealed class SpeedController : Behaviour
     private const float DragToSpeed = 30f;
     private const float BlockedSpeedLimit = 70f;
     private const float MinBlockSeconds = 1.1f;
+    private const float FastShare = 0.8f;
+    private const float SpeedMechanicSeconds = 4f;
 
     public PlayerSplineFollower? myPlayerSplineFollower;
     public Camera? mainCamera;
@@ -121,9 +124,11 @@ public sealed class SpeedController : Behaviour
     private void SpeedMechanicCheck()
     {
         if (DataManager.GetRaceCounterCount() != 1 || GameManager.Instance?.TutorialPlaying() == true) return;
-        if (xSpeed > 0.8f * maxSpeed) totalMaxSpeedTime += Time.DeltaTime;
+        if (xSpeed > FastShare * maxSpeed) totalMaxSpeedTime += Time.DeltaTime;
         else totalMaxSpeedTime = 0f;
-        if (!speedmecUsed && totalMaxSpeedTime > 4f) speedmecUsed = true;
+        if (speedmecUsed || totalMaxSpeedTime <= SpeedMechanicSeconds) return;
+        speedmecUsed = true;
+        LogManager.Instance?.SendOnboardingEvents("SpeedMechanicUsed");
     }
 
     public void StartSpeedBlocking(float blockTime)

@@ -2,6 +2,7 @@ using SambraRace.Engine.Core;
 using SambraRace.Engine.Prefs;
 using SambraRace.Game.Foundation.Content;
 using SambraRace.Game.Foundation.Data;
+using SambraRace.Game.Services.Analytics;
 
 namespace SambraRace.Game.Race.Players;
 
@@ -26,7 +27,11 @@ public sealed class SpeedDialog : Behaviour
     public void NormalSpeedMode() { SetGameSpeed(GameSpeedMode.Medium); GenieEffect(); }
     public void FastSpeedMode() { SetGameSpeed(GameSpeedMode.Fast); GenieEffect(); }
 
-    public void SetGameSpeed(GameSpeedMode mode) => DataManager.SetGameSpeedMode((int)mode);
+    public void SetGameSpeed(GameSpeedMode mode)
+    {
+        DataManager.SetGameSpeedMode((int)mode);
+        LogManager.Instance?.SendSpeedAnswerEvent(mode);
+    }
 
     public void GenieEffect() => ResetPanel();
 
