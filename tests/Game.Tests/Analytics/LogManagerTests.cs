@@ -2,6 +2,7 @@ using SambraRace.Engine.App;
 using SambraRace.Engine.Prefs;
 using SambraRace.Game.Foundation.Content;
 using SambraRace.Game.Foundation.Data;
+using SambraRace.Game.Race.Players;
 using SambraRace.Game.Race.Track;
 using SambraRace.Game.Services.Ads;
 using SambraRace.Game.Services.Analytics;
@@ -362,5 +363,20 @@ public class LogManagerTests
         }, f.Sent.AppLines);
         Assert.All(f.Sent.Numbers(), n => Assert.True(double.IsFinite(n.Value) && n.Value >= 0, n.Where));
         Assert.True(f.Game.Logged("Analytics: SendLevelTimeEvent had the value NaN; sent as 0."));
+    }
+
+    [Theory]
+    [InlineData(GameSpeedMode.Slow, "SpeedAnswer:Slow=1")]
+    [InlineData(GameSpeedMode.Medium, "SpeedAnswer:Medium=1")]
+    [InlineData(GameSpeedMode.Fast, "SpeedAnswer:Fast=1")]
+    public void TheSpeedDialogsChoiceIsStoredAndReported(GameSpeedMode mode, string sent)
+    {
+        using var f = new FacadeFixture();
+        var dialog = new Engine.Core.SceneObject("Speed Dialog").AddComponent<SpeedDialog>();
+
+        dialog.SetGameSpeed(mode);
+
+        Assert.Equal((int)mode, Prefs.GetInt("GameSpeedMode"));
+        Assert.Equal(new[] { sent }, f.Sent.GameLines);
     }
 }

@@ -48,8 +48,8 @@ public class LoadingSceneTests
     }
 
     [Fact]
-    public void WithoutReadinessTheBarStaysFullAndTheGameWaits() =>
-        Assert.Equal(float.PositiveInfinity, ActivationTime(null));
+    public void ADependencyCheckThatNeverAnswersHoldsTheFullBarOnlyUntilItsTimeOut() =>
+        Assert.InRange(ActivationTime(null), 4f, 4f + 4 * OneFrame);
 
     [Fact]
     public void DebugBuildDoesNotWaitForTheConfiguration() =>

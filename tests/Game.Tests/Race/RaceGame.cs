@@ -2,11 +2,13 @@ using System.Numerics;
 using SambraRace.Engine.Core;
 using SambraRace.Engine.Prefs;
 using SambraRace.Game.Foundation.Content;
+using SambraRace.Game.Foundation.Data;
 using SambraRace.Game.Foundation.Flow;
 using SambraRace.Game.Foundation.Save;
 using SambraRace.Game.Quiz;
 using SambraRace.Game.Race.Players;
 using SambraRace.Game.Race.Players.Seams;
+using SambraRace.Game.Race.Track;
 using SambraRace.Game.Scenes;
 using SambraRace.Game.Tests.Foundation;
 
@@ -32,7 +34,9 @@ public sealed class RaceGame : IDisposable
         Gm = gm;
     }
 
-    public static RaceGame Boot(bool many = false, int raceCounter = 1, int seed = 7, Action? prefs = null, bool freshPlayer = false)
+    /// <summary>Boots the game scene and waits for the level reset; <paramref name="ready"/> names another state to wait for.</summary>
+    public static RaceGame Boot(bool many = false, int raceCounter = 1, int seed = 7, Action? prefs = null, bool freshPlayer = false,
+        GameState ready = GameState.Prepared)
     {
         RaceTrack.Current = null;
         var game = new GameHost(seed);
@@ -41,6 +45,8 @@ public sealed class RaceGame : IDisposable
         Prefs.SetInt(Version, 1);
         Prefs.SetString(Constants.LastVersionKey, Version);
         Prefs.SetInt(Constants.RaceCounterKey, raceCounter);
+        // Installed before: the app analytics are ready at once, with no first-launch fetch.
+        DataManager.SaveAppInstallTimeStamp();
         if (many)
         {
             Prefs.SetInt("1.06.00", 1);
@@ -52,9 +58,12 @@ public sealed class RaceGame : IDisposable
         GameScenes.Register(game.Runtime, Array.Empty<string>());
         game.Runtime.Scenes.LoadSceneNow(GameScene.Name);
         var gm = SceneObject.FindObjectOfType<GameManager>()!;
-        Assert.True(game.Host.RunUntil(() => gm.gameState == GameState.Prepared, 10f), "the level reset did not finish");
+        Assert.True(game.Host.RunUntil(() => gm.gameState == ready, 10f), "the level reset did not finish");
         return new RaceGame(game, gm);
     }
+
+    /// <summary>The verbs of a race over a game that was started some other way (from its first scene, say).</summary>
+    public static RaceGame Attach(GameHost game, GameManager gm) => new(game, gm);
 
     public void Build(FixtureTrack track)
     {
@@ -81,6 +90,44 @@ public sealed class RaceGame : IDisposable
         Game.Host.Step();
         float pixels = (x - MyX) / Me.horizontalMovement!.moveParameter;
         input.MoveTo(PointerRest + new Vector2(pixels, 0));
+    }
+
+    /// <summary>A quick click: pressed and released at one point, a frame apart.</summary>
+    public void Tap(Vector2 at)
+    {
+        var input = Game.Host.Input;
+        if (input.IsDown) { input.Release(); Game.Host.Step(); }
+        input.Press(at);
+        Game.Host.Step();
+        input.Release();
+        Game.Host.Step();
+    }
+
+    /// <summary>Taps the middle of the screen, which starts the race from the main menu.</summary>
+    public void TapToPlay() => Tap(PointerRest);
+
+    /// <summary>
+    /// On the track the game built, drags into the lane <paramref name="pick"/> names before each board
+    /// until the race is over for the game flow.
+    /// </summary>
+    public void DriveBuiltTrackToFinish(Func<Question, AnswerSide> pick, float limitSeconds = 120f)
+    {
+        var questions = SceneObject.FindObjectOfType<PlatformCreator>()!.questions;
+        int steered = -1;
+        float limit = limitSeconds;
+        while (Gm.gameState != GameState.Finish)
+        {
+            Assert.True(limit > 0f, $"no finish: {Me.answeredQuestionCount} of {questions.Count} answered, at {Me.GetSplineLength()} m");
+            int next = Me.answeredQuestionCount;
+            if (next < questions.Count && steered < next && questions[next].totalPosition - Me.GetSplineLength() < 90f)
+            {
+                steered = next;
+                SteerTo(LaneX(pick(questions[next])));
+                Game.Host.Step(30);
+            }
+            Game.Host.Step();
+            limit -= Game.Host.FrameDelta;
+        }
     }
 
     public static float LaneX(AnswerSide side) => side switch
