@@ -19,11 +19,28 @@ public sealed class AppAnalyticsStartUpTests : IDisposable
     // A full assignment: every key of the defaults table, with values unlike the defaults.
     private static readonly Dictionary<string, object> Assignment = new()
     {
-        ["group"] = "G7", ["win_lose_exp"] = "B", ["static_questions_exp"] = "A", ["opponent_count_exp"] = "B",
-        ["bonus_level_exp"] = "A", ["notification_exp"] = "B", ["audio_exp"] = "B", ["bpc_exp"] = "A", ["speed_exp"] = "A",
-        ["new_road_exp"] = "A", ["tap_timing_exp"] = "A", ["multiplayer_exp"] = "B", ["placement_exp"] = "A",
-        ["giftbox_exp"] = "B", ["difficulty_exp"] = "A", ["anzu_exp"] = "A", ["league_exp"] = "B", ["speed_race_exp"] = "A",
-        ["anzu_video_exp"] = "A", ["ghost_mode_exp"] = "B", ["app_tracking_consent"] = 3L, ["new_questions"] = "C",
+        ["group"] = "G7",
+        ["win_lose_exp"] = "B",
+        ["static_questions_exp"] = "A",
+        ["opponent_count_exp"] = "B",
+        ["bonus_level_exp"] = "A",
+        ["notification_exp"] = "B",
+        ["audio_exp"] = "B",
+        ["bpc_exp"] = "A",
+        ["speed_exp"] = "A",
+        ["new_road_exp"] = "A",
+        ["tap_timing_exp"] = "A",
+        ["multiplayer_exp"] = "B",
+        ["placement_exp"] = "A",
+        ["giftbox_exp"] = "B",
+        ["difficulty_exp"] = "A",
+        ["anzu_exp"] = "A",
+        ["league_exp"] = "B",
+        ["speed_race_exp"] = "A",
+        ["anzu_video_exp"] = "A",
+        ["ghost_mode_exp"] = "B",
+        ["app_tracking_consent"] = 3L,
+        ["new_questions"] = "C",
     };
 
     private readonly GameHost game = new();

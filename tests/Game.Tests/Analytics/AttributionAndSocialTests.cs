@@ -4,12 +4,12 @@ using SambraRace.Game.Foundation.Content;
 using SambraRace.Game.Foundation.Flow;
 using SambraRace.Game.Scenes;
 using SambraRace.Game.Services.Analytics;
-using SambraRace.Platform.AppAnalytics;
-using SambraRace.Platform.GameAnalytics;
-using SambraRace.Platform.Social;
 using SambraRace.Game.Tests.Foundation;
+using SambraRace.Platform.AppAnalytics;
 using SambraRace.Platform.Attribution;
+using SambraRace.Platform.GameAnalytics;
 using SambraRace.Platform.Settings;
+using SambraRace.Platform.Social;
 
 namespace SambraRace.Game.Tests.Analytics;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
-using SambraRace.Platform.AppAnalytics;
 using SambraRace.Engine.Timing;
 using SambraRace.Game.Race.Finish;
 using SambraRace.Game.Race.Players;
+using SambraRace.Platform.AppAnalytics;
 
 namespace SambraRace.Game.Tests.Finish;
 

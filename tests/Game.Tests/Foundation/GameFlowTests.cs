@@ -9,11 +9,11 @@ using SambraRace.Game.Race.Players;
 using SambraRace.Game.Race.Track;
 using SambraRace.Game.Scenes;
 using SambraRace.Game.Services.Ads;
-using SambraRace.Game.Tests.Analytics;
-using SambraRace.Platform.AppAnalytics;
 using SambraRace.Game.Services.CrossPromo;
 using SambraRace.Game.Services.Notifications;
+using SambraRace.Game.Tests.Analytics;
 using SambraRace.Game.Ui;
+using SambraRace.Platform.AppAnalytics;
 
 namespace SambraRace.Game.Tests.Foundation;
 

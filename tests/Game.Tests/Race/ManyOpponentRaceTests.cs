@@ -2,8 +2,8 @@ using SambraRace.Engine.Core;
 using SambraRace.Engine.Mathematics;
 using SambraRace.Game.Quiz;
 using SambraRace.Game.Race.Players;
-using CategorySide = SambraRace.Game.Quiz.CategorySide;
 using SambraRace.Platform.GameAnalytics;
+using CategorySide = SambraRace.Game.Quiz.CategorySide;
 
 namespace SambraRace.Game.Tests.Race;
 

@@ -1,14 +1,14 @@
 using System.Collections;
 using System.Numerics;
 using SambraRace.Engine.Core;
-using SambraRace.Engine.Sequences;
 using SambraRace.Engine.Logging;
+using SambraRace.Engine.Sequences;
 using SambraRace.Engine.Splines;
 using SambraRace.Engine.Timing;
 using SambraRace.Game.Foundation;
 using SambraRace.Game.Foundation.Data;
-using SambraRace.Game.Race.Finish;
 using SambraRace.Game.Quiz;
+using SambraRace.Game.Race.Finish;
 using SambraRace.Game.Race.Players.Seams;
 using SambraRace.Game.Services.Analytics;
 using SambraRace.Game.Ui;

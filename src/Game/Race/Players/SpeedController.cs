@@ -1,9 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using SambraRace.Engine.Core;
-using SambraRace.Engine.Sequences;
 using SambraRace.Engine.Mathematics;
 using SambraRace.Engine.Rendering;
+using SambraRace.Engine.Sequences;
 using SambraRace.Engine.Timing;
 using SambraRace.Game.Foundation.Content;
 using SambraRace.Game.Foundation.Data;
