@@ -92,6 +92,22 @@ public sealed class AnalyticsRealSceneTests : IDisposable
         Assert.Equal(new[] { Prefs.GetString("uuid") }, again.App.UserIds);
     }
 
+    [Fact]
+    public void AGameSceneStartedOnItsOwnHasNoAttributionHandlerAndStillSendsTheAppStartEvents()
+    {
+        using var race = RaceGame.Boot();
+        var sent = race.Game.Analytics;
+
+        Assert.Null(SambraRace.Game.Services.Analytics.AdjustHandler.Instance);
+        // The app analytics start with the scene, so their part of the start is dropped; the other services hear theirs.
+        Assert.Equal(new[] { "IsFirebaseOn=0", "App:InitialOnline=1", "App:InitialAdjustId=0", "App:InitialStart", "App:SessionStartOnline=1" },
+            sent.GameLines.Take(5));
+        Assert.Equal("NonTester", sent.Game.CustomDimension01);
+        Assert.Equal(new[] { "GameStart{online=true}" }, sent.SocialLines);
+        Assert.Equal(new[] { "w2hr9k" }, sent.AttributionLines);
+        Assert.Empty(sent.App.Events);
+    }
+
     /// <summary>The name a platform's accuracy is reported under: its pair and place, or the kind itself.</summary>
     private static string PlatformName(PlatformItemType kind) => kind switch
     {
