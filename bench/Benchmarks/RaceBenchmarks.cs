@@ -41,7 +41,7 @@ public class RaceBenchmarks
         Prefs.SetInt(Version, 1);
         Prefs.SetString(Constants.LastVersionKey, Version);
         SaveSystem.SavePlayerData(new PlayerSaveModel { firstInitializedPlayer = false });
-        GameScenes.Register(host.Runtime, Array.Empty<string>());
+        GameScenes.Register(host.Runtime);
         host.Runtime.Scenes.LoadSceneNow(GameScene.Name);
         var gm = SceneObject.FindObjectOfType<GameManager>()!;
         if (!host.RunUntil(() => gm.gameState == GameState.Prepared, 10f)) throw new InvalidOperationException("the game did not get ready");

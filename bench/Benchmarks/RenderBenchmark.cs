@@ -37,6 +37,8 @@ public class RenderBenchmark
     public void Setup()
     {
         if (!Desktop.Hosting.DisplayCheck.HasDisplay(out _)) throw new InvalidOperationException("Run the render benchmark under xvfb-run -a.");
+        // The process setting the desktop game makes at start-up; the benchmark process is a host of its own.
+        Desktop.Rendering.HeapTuning.KeepFreedMemory();
         // Each case runs on its own thread of this process, and the window's context belongs to the thread
         // that opened it: every case opens its own window and closes it again.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

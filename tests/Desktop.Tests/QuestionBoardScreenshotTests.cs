@@ -109,13 +109,12 @@ public sealed class QuestionBoardScreenshotTests
         Vector3 standsAt;
         using (var host = new DesktopHost(options, rt =>
                {
-                   PlatformServices.Install(rt, PlatformOptions.None, _ => null);
                    rt.Scenes.Register("Board", _ =>
                    {
                        try { BuildScene(language); }
                        catch (Exception e) { failure = e; }
                    });
-               }, "Board"))
+               }, "Board", _ => null))
         {
             Assert.Equal(0, host.Run());
             Assert.Null(failure);

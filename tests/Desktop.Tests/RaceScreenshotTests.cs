@@ -62,7 +62,7 @@ public sealed class RaceScreenshotTests
         MenuTapper.held = false;
         var shot = SceneShot.Take("race.png", SceneName, rt =>
         {
-            GameScenes.Register(rt, Array.Empty<string>());
+            GameScenes.Register(rt);
             rt.Scenes.Register(SceneName, _ =>
             {
                 GameScene.Build();

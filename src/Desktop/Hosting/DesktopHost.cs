@@ -6,6 +6,7 @@ using SambraRace.Desktop.Ui;
 using SambraRace.Engine.Audio;
 using SambraRace.Engine.Core;
 using SambraRace.Engine.Mathematics;
+using SambraRace.Platform.Core;
 
 namespace SambraRace.Desktop.Hosting;
 
@@ -22,7 +23,12 @@ public sealed class DesktopHost : IDisposable
     private bool quitRequested;
     private RaylibAudioOutput? audio;
 
-    public DesktopHost(DesktopOptions options, Action<Runtime> registerScenes, string firstScene)
+    /// <summary>
+    /// Makes the runtime, installs the platform layer with the options (reading <paramref name="environment"/>
+    /// in place of the process's when given) and lets <paramref name="registerScenes"/> name the scenes.
+    /// </summary>
+    public DesktopHost(DesktopOptions options, Action<Runtime> registerScenes, string firstScene,
+        Func<string, string?>? environment = null)
     {
         this.options = options;
         var dataDir = options.ResolveDataDir();
@@ -36,6 +42,7 @@ public sealed class DesktopHost : IDisposable
         Runtime.App.QuitRequested += () => quitRequested = true;
         Runtime.Screen.Width = options.Width;
         Runtime.Screen.Height = options.Height;
+        PlatformServices.Install(Runtime, options.Platform, environment);
         registerScenes(Runtime);
         FirstScene = firstScene;
     }
@@ -53,7 +60,7 @@ public sealed class DesktopHost : IDisposable
         if (!Runtime.Scenes.IsRegistered(opening))
         {
             Console.Error.WriteLine($"There is no scene '{opening}'. Scenes: {string.Join(", ", Runtime.Scenes.SceneNames)}.");
-            return 64;
+            return ExitCodes.BadOption;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: on a software renderer it doubles the cost of a race frame.
@@ -62,7 +69,7 @@ public sealed class DesktopHost : IDisposable
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("The window could not be opened.");
-            return 2;
+            return ExitCodes.NoDisplay;
         }
         audio = new RaylibAudioOutput();
         Runtime.GetSystem<AudioSystem>().Output = audio;
@@ -105,7 +112,7 @@ public sealed class DesktopHost : IDisposable
             if (last) break;
         }
         Runtime.Quit();
-        return screenshotSaved ? 0 : 1;
+        return screenshotSaved ? ExitCodes.Ok : ExitCodes.Failed;
     }
 
     private bool SaveScreenshot(string file)

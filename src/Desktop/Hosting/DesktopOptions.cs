@@ -1,24 +1,33 @@
 using System.Globalization;
+using SambraRace.Platform.Settings;
 
 namespace SambraRace.Desktop.Hosting;
 
-/// <summary>The command line of the desktop game.</summary>
+/// <summary>The command line of the desktop game, parsed once at start-up and handed down from there.</summary>
 public sealed class DesktopOptions
 {
+    /// <summary>X11 keeps a window's width and height in 16 bits; a larger size would wrap and the window library would abort.</summary>
+    public const int MaxWindowSide = ushort.MaxValue;
+
+    public const int DefaultWidth = 540, DefaultHeight = 960;
+
     public int? Frames { get; private set; }
     public string? Screenshot { get; private set; }
     public string? DataDir { get; private set; }
     public int? Seed { get; private set; }
-    public int Width { get; private set; } = 540;
-    public int Height { get; private set; } = 960;
+    public int Width { get; private set; } = DefaultWidth;
+    public int Height { get; private set; } = DefaultHeight;
+
+    /// <summary>The size came from --size (and must then fit the screen), not from the defaults.</summary>
+    public bool SizeGiven { get; private set; }
     public string? RemoteConfig { get; private set; }
 
     /// <summary>A registered scene to open instead of the game's first one (to look at one scene alone).</summary>
     public string? Scene { get; private set; }
     public bool Help { get; private set; }
 
-    /// <summary>Every option the game takes, also passed on to the game code (such as --remote-config).</summary>
-    public IReadOnlyList<string> Raw { get; private set; } = Array.Empty<string>();
+    /// <summary>The options the platform layer reads.</summary>
+    public PlatformOptions Platform => new() { RemoteConfigFile = RemoteConfig };
 
     public const string Usage = """
         Usage: dotnet run --project src/Desktop -- [options]
@@ -26,7 +35,7 @@ public sealed class DesktopOptions
           --screenshot FILE   save the last frame as a PNG picture
           --data-dir DIR      keep preferences, saves and logs in DIR
           --seed N            seed the random source (default: from the clock)
-          --size WxH          window size in pixels (default 540x960)
+          --size WxH          window size in pixels (default 540x960, at most the screen's size)
           --remote-config F   use F as the remote experiment assignment
           --scene NAME        open the registered scene NAME instead of the game's first scene
           --help              show this text
@@ -35,7 +44,7 @@ public sealed class DesktopOptions
     /// <summary>Parses the arguments; throws ArgumentException with a readable message on a bad one.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
-        var o = new DesktopOptions { Raw = args.ToArray() };
+        var o = new DesktopOptions();
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
@@ -54,10 +63,14 @@ public sealed class DesktopOptions
                         ? s : throw new ArgumentException("--seed needs a whole number.");
                     break;
                 case "--size":
-                    var parts = Next().Split('x', 'X');
+                    var size = Next();
+                    var parts = size.Split('x', 'X');
                     if (parts.Length != 2) throw new ArgumentException("--size needs WIDTHxHEIGHT.");
                     o.Width = PositiveInt(a, parts[0]);
                     o.Height = PositiveInt(a, parts[1]);
+                    o.SizeGiven = true;
+                    if (o.Width > MaxWindowSide || o.Height > MaxWindowSide)
+                        throw new ArgumentException($"--size {size}: a window is at most {MaxWindowSide} pixels wide and high.");
                     break;
                 case "--remote-config": o.RemoteConfig = Next(); break;
                 case "--scene": o.Scene = Next(); break;

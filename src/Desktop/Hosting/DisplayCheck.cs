@@ -1,4 +1,5 @@
 using System.Net.Sockets;
+using System.Runtime.InteropServices;
 
 namespace SambraRace.Desktop.Hosting;
 
@@ -6,7 +7,7 @@ namespace SambraRace.Desktop.Hosting;
 /// Whether a window can be opened at all. Opening one without a display kills the process inside
 /// the native library, so the host asks first.
 /// </summary>
-public static class DisplayCheck
+public static partial class DisplayCheck
 {
     public static bool HasDisplay(out string reason)
     {
@@ -56,4 +57,51 @@ public static class DisplayCheck
             return false;
         }
     }
+
+    /// <summary>
+    /// The size of the default screen of the X display the window will open on; false when it cannot be
+    /// asked (no X11 client library, a Wayland-only session), and the size is then left unchecked.
+    /// </summary>
+    public static bool TryGetScreenSize(out int width, out int height)
+    {
+        width = height = 0;
+        if (!OperatingSystem.IsLinux() || string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
+        try
+        {
+            nint display = XOpenDisplay(0);
+            if (display == 0) return false;
+            try
+            {
+                int screen = XDefaultScreen(display);
+                width = XDisplayWidth(display, screen);
+                height = XDisplayHeight(display, screen);
+                return width > 0 && height > 0;
+            }
+            finally
+            {
+                _ = XCloseDisplay(display);
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    private const string X11 = "libX11.so.6";
+
+    [LibraryImport(X11)]
+    private static partial nint XOpenDisplay(nint name);
+
+    [LibraryImport(X11)]
+    private static partial int XDefaultScreen(nint display);
+
+    [LibraryImport(X11)]
+    private static partial int XDisplayWidth(nint display, int screen);
+
+    [LibraryImport(X11)]
+    private static partial int XDisplayHeight(nint display, int screen);
+
+    [LibraryImport(X11)]
+    private static partial int XCloseDisplay(nint display);
 }

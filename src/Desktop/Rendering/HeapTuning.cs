@@ -5,7 +5,8 @@ namespace SambraRace.Desktop.Rendering;
 /// <summary>
 /// The software GL driver allocates and frees its frame's working memory every frame; left to itself the C
 /// heap hands that memory back to the system each time and faults it in again on the next frame, a good
-/// part of the frame's time. Keeping freed memory in the heap avoids that.
+/// part of the frame's time. Keeping freed memory in the heap avoids that. It changes the whole process, so
+/// the host calls it once at start-up, before anything else.
 /// </summary>
 internal static class HeapTuning
 {

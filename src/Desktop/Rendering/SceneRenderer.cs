@@ -164,7 +164,6 @@ internal sealed class SceneRenderer : IDisposable
     private unsafe void EnsureReady()
     {
         if (shader != null) return;
-        HeapTuning.KeepFreedMemory();
         shader = new SceneShader(false);
         instancedShader = new SceneShader(true);
         material = Raylib.LoadMaterialDefault();

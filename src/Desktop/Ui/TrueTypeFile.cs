@@ -1,3 +1,5 @@
+using SambraRace.Engine.Files;
+
 namespace SambraRace.Desktop.Ui;
 
 /// <summary>
@@ -15,11 +17,14 @@ internal sealed class TrueTypeFile
     /// <summary>The file type the native loader expects.</summary>
     public string FileType => System.IO.Path.GetExtension(Path).Equals(".otf", StringComparison.OrdinalIgnoreCase) ? ".otf" : ".ttf";
 
+    /// <summary>The largest shipped CJK collections are some 20 MB; SAMBRA_UI_FONT may name any file, so a bigger one is skipped.</summary>
+    public const int MaxFontBytes = 64 << 20;
+
     public static TrueTypeFile? TryLoad(string path)
     {
         try
         {
-            var bytes = File.ReadAllBytes(path);
+            var bytes = BoundedFile.ReadAllBytes(path, MaxFontBytes);
             var f = new TrueTypeFile { Path = path, data = bytes };
             int fontStart = 0;
             if (bytes.Length > 16 && Tag(bytes, 0) == "ttcf")

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using SambraRace.Engine.Files;
 using SambraRace.Engine.Logging;
 
 namespace SambraRace.Engine.Prefs;
@@ -14,6 +15,9 @@ namespace SambraRace.Engine.Prefs;
 public sealed class PreferenceStore
 {
     public const string FileName = "prefs.json";
+
+    /// <summary>A full player's preferences take some tens of kilobytes; a larger file is moved aside like an unreadable one.</summary>
+    public const int MaxFileBytes = 16 << 20;
 
     private enum Kind { Int, Float, String }
 
@@ -175,7 +179,7 @@ public sealed class PreferenceStore
         if (!File.Exists(path)) return;
         try
         {
-            var bytes = File.ReadAllBytes(path);
+            var bytes = BoundedFile.ReadAllBytes(path, MaxFileBytes);
             using var doc = JsonDocument.Parse(bytes);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("the top level is not an object");
             foreach (var p in doc.RootElement.EnumerateObject())

@@ -2,12 +2,13 @@ using System.Numerics;
 using SambraRace.Engine.Core;
 using SambraRace.Engine.Mathematics;
 using SambraRace.Engine.Rendering;
-using SambraRace.Platform.Core;
-using SambraRace.Platform.Settings;
 
 namespace SambraRace.Game.Scenes;
 
-/// <summary>Registers every scene of the game with the runtime; the desktop host and the tests share it.</summary>
+/// <summary>
+/// Registers every scene of the game with the runtime; the desktop host and the tests share it. The host
+/// installs the platform layer with its options before; this only names the scenes and their builders.
+/// </summary>
 public static class GameScenes
 {
     public const string ShowcaseScene = "Showcase";
@@ -15,9 +16,8 @@ public static class GameScenes
     /// <summary>The scene the game opens with.</summary>
     public static string FirstScene => ConsentScene.Name;
 
-    public static void Register(Runtime runtime, IReadOnlyList<string> args)
+    public static void Register(Runtime runtime)
     {
-        PlatformServices.Install(runtime, PlatformOptions.FromArgs(args));
         runtime.Scenes.Register(ConsentScene.Name, _ => ConsentScene.Build());
         runtime.Scenes.Register(LoadingScene.Name, _ => LoadingScene.Build());
         runtime.Scenes.Register(GameScene.Name, _ => GameScene.Build());

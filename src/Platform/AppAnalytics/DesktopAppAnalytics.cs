@@ -1,5 +1,6 @@
 using System.Text.Json;
 using SambraRace.Engine.App;
+using SambraRace.Engine.Files;
 using SambraRace.Platform.Core;
 
 namespace SambraRace.Platform.AppAnalytics;
@@ -16,6 +17,9 @@ public sealed class DesktopAppAnalytics : IAppAnalytics
 
     /// <summary>The assignment resource the game ships, fetched when no file is named.</summary>
     public const string AssignmentResource = "RemoteConfig/DefaultAssignment";
+
+    /// <summary>An assignment file (--remote-config) names a few dozen experiments; a larger file is refused.</summary>
+    public const int MaxAssignmentFileBytes = 1 << 20;
 
     private const double DependencyCheckDelay = 0.1;
     private readonly PlatformServices services;
@@ -122,11 +126,16 @@ public sealed class DesktopAppAnalytics : IAppAnalytics
             {
                 try
                 {
-                    string? text = resourceText ?? (file.Length > 0 ? File.ReadAllText(file) : null);
+                    string? text = resourceText ?? (file.Length > 0 ? BoundedFile.ReadAllText(file, MaxAssignmentFileBytes) : null);
                     if (text == null) throw new RemoteConfigException($"The fetch failed: the {source} is missing.");
                     var values = ParseAssignment(text, source);
                     lock (sync) fetched = values;
                     tcs.TrySetResult();
+                }
+                catch (FileTooLargeException)
+                {
+                    tcs.TrySetException(new RemoteConfigException(
+                        $"The fetch failed: the {source} is larger than {BoundedFile.Describe(MaxAssignmentFileBytes)}."));
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {

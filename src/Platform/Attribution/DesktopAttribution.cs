@@ -1,4 +1,5 @@
 using SambraRace.Engine.App;
+using SambraRace.Engine.Files;
 using SambraRace.Platform.Core;
 
 namespace SambraRace.Platform.Attribution;
@@ -13,6 +14,9 @@ public sealed class DesktopAttribution(PlatformServices services) : IAttribution
 {
     public const string ServiceName = "attribution";
     public const string StateFileName = "attribution.json";
+
+    /// <summary>The kept ad id is 32 characters; a larger file is no kept id and is written anew.</summary>
+    public const int MaxStateFileBytes = 4 << 10;
     private const double AttributionDelay = 1.0;
 
     private AttributionRecord? attribution;
@@ -80,7 +84,9 @@ public sealed class DesktopAttribution(PlatformServices services) : IAttribution
         {
             if (File.Exists(path))
             {
-                var kept = File.ReadAllText(path).Trim();
+                string kept;
+                try { kept = BoundedFile.ReadAllText(path, MaxStateFileBytes).Trim(); }
+                catch (FileTooLargeException) { kept = ""; }
                 if (kept.Length == 32 && kept.All(Uri.IsHexDigit)) return kept;
             }
             var id = Guid.NewGuid().ToString("N");

@@ -41,21 +41,13 @@ public sealed class PlatformServices : EngineSystem
     public static PlatformServices Current => Runtime.Current.GetSystem<PlatformServices>();
 
     /// <summary>
-    /// Sets the platform layer up for a runtime with the command-line options (and, for tests, an
-    /// environment in place of the process's). A second call keeps the services and takes the options.
+    /// Sets the platform layer up for a runtime with the host's options (and, for tests, an environment
+    /// in place of the process's). Once per runtime: the host that owns the runtime installs it.
     /// </summary>
     public static PlatformServices Install(Runtime runtime, PlatformOptions? options = null, Func<string, string?>? environment = null)
     {
-        var existing = runtime.FindSystem<PlatformServices>();
-        if (existing != null)
-        {
-            if (options != null)
-            {
-                existing.options = options;
-                if (options.RemoteConfigFile is { Length: > 0 } f) existing.Settings.Override(SettingKeys.RemoteConfigFile, f);
-            }
-            return existing;
-        }
+        if (runtime.FindSystem<PlatformServices>() != null)
+            throw new InvalidOperationException("The platform layer is already installed in this runtime; the host installs it once.");
         var s = new PlatformServices { options = options ?? PlatformOptions.None, environment = environment };
         runtime.AddSystem(s);
         return s;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using SambraRace.Engine.Files;
 using SambraRace.Platform.Core;
 
 namespace SambraRace.Platform.Notifications;
@@ -13,6 +14,9 @@ namespace SambraRace.Platform.Notifications;
 public sealed class DesktopLocalNotifications : ILocalNotifications, IPlatformTicker
 {
     public const string FileName = "notifications.json";
+
+    /// <summary>A schedule holds a handful of notifications; a larger file is not read.</summary>
+    public const int MaxFileBytes = 1 << 20;
     private const string TimeFormat = "yyyy-MM-dd'T'HH:mm:ss";
     private const float CheckInterval = 0.5f;
 
@@ -80,7 +84,7 @@ public sealed class DesktopLocalNotifications : ILocalNotifications, IPlatformTi
         if (!File.Exists(Path)) return;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(Path));
+            using var doc = JsonDocument.Parse(BoundedFile.ReadAllText(Path, MaxFileBytes));
             var root = doc.RootElement;
             if (root.TryGetProperty("channels", out var cs) && cs.ValueKind == JsonValueKind.Array)
                 foreach (var c in cs.EnumerateArray())
@@ -97,7 +101,8 @@ public sealed class DesktopLocalNotifications : ILocalNotifications, IPlatformTi
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
-            services.Runtime.Log.Error($"Notifications: {FileName} could not be read; starting with an empty schedule.");
+            string why = e is FileTooLargeException ? $" (larger than {BoundedFile.Describe(MaxFileBytes)})" : "";
+            services.Runtime.Log.Error($"Notifications: {FileName} could not be read{why}; starting with an empty schedule.");
             channels.Clear();
             pending.Clear();
         }

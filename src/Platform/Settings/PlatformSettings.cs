@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using SambraRace.Engine.App;
+using SambraRace.Engine.Files;
 using SambraRace.Engine.Logging;
 
 namespace SambraRace.Platform.Settings;
@@ -14,6 +15,9 @@ namespace SambraRace.Platform.Settings;
 public sealed class PlatformSettings
 {
     public const string FileName = "settings.json";
+
+    /// <summary>A settings file holds a few dozen short values; anything near this size is not one.</summary>
+    public const int MaxFileBytes = 1 << 20;
 
     /// <summary>The attribution events by name, with the tokens the account was set up with.</summary>
     public static readonly IReadOnlyList<(string Name, string Token)> AttributionEvents = new[]
@@ -59,7 +63,12 @@ public sealed class PlatformSettings
     {
         if (!File.Exists(path)) return;
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip }); }
+        try { doc = JsonDocument.Parse(BoundedFile.ReadAllText(path, MaxFileBytes), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip }); }
+        catch (FileTooLargeException)
+        {
+            log?.Error($"{FileName} is larger than {BoundedFile.Describe(MaxFileBytes)} and is ignored; the defaults and the environment apply.");
+            return;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
             // The exception text can quote the file's content, which may hold secrets: name the file only.

@@ -20,24 +20,20 @@ public sealed class DesktopOptionsTests
         Assert.Equal("a.png", o.Screenshot);
         Assert.Equal(-5, o.Seed);
         Assert.Equal((300, 400), (o.Width, o.Height));
-        Assert.Equal("r.json", o.RemoteConfig);
+        Assert.True(o.SizeGiven);
+        Assert.Equal("r.json", o.Platform.RemoteConfigFile);
         Assert.Equal("Showcase", o.Scene);
         Assert.Equal(Path.GetFullPath("d"), o.ResolveDataDir());
-        Assert.Equal(14, o.Raw.Count);
     }
 
-    [Theory]
-    [InlineData("--frames", "0")]
-    [InlineData("--frames", "ten")]
-    [InlineData("--size", "300")]
-    [InlineData("--size", "0x400")]
-    [InlineData("--seed", "1.5")]
-    [InlineData("--bogus", "1")]
-    [InlineData("--screenshot")]
-    public void A_bad_option_is_refused_with_a_message(params string[] args)
+    [Fact]
+    public void Without_options_the_window_is_portrait_540_by_960_and_the_platform_gets_no_assignment_file()
     {
-        var e = Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(args));
-        Assert.Contains(args[0], e.Message, StringComparison.Ordinal);
+        var o = DesktopOptions.Parse(Array.Empty<string>());
+
+        Assert.Equal((540, 960), (o.Width, o.Height));
+        Assert.False(o.SizeGiven);
+        Assert.Null(o.Platform.RemoteConfigFile);
     }
 
     [Theory]

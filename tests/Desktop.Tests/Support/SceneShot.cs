@@ -18,7 +18,8 @@ internal static class SceneShot
             "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", data,
             "--seed", seed.ToString(CultureInfo.InvariantCulture),
         });
-        using (var host = new DesktopHost(options, register, scene))
+        // The machine's own settings and environment never reach a test's platform layer.
+        using (var host = new DesktopHost(options, register, scene, _ => null))
             Assert.Equal(0, host.Run());
         Console.WriteLine($"Screenshot: {shot}");
         return shot;

@@ -45,7 +45,7 @@ public sealed class FinishGame : IDisposable
         progress?.Invoke(model);
         SaveSystem.SavePlayerData(model);
 
-        GameScenes.Register(Game.Runtime, Array.Empty<string>());
+        GameScenes.Register(Game.Runtime);
         Game.Runtime.Scenes.LoadSceneNow(GameScene.Name);
         Manager = SceneObject.FindObjectOfType<GameManager>()!;
         Assert.True(Game.Host.RunUntil(() => Manager.gameState == GameState.Prepared, 10f), "the level reset did not finish");

@@ -38,7 +38,7 @@ public class GameFlowTests
 
     private static GameManager LoadGameScene(GameHost game)
     {
-        GameScenes.Register(game.Runtime, Array.Empty<string>());
+        GameScenes.Register(game.Runtime);
         game.Runtime.Scenes.LoadSceneNow(GameScene.Name);
         return SceneObject.FindObjectOfType<GameManager>()!;
     }
@@ -62,7 +62,7 @@ public class GameFlowTests
     public void TheGameWalksFromTheFirstSceneToTheLevelReset()
     {
         using var game = new GameHost();
-        GameScenes.Register(game.Runtime, Array.Empty<string>());
+        GameScenes.Register(game.Runtime);
         game.Runtime.Scenes.LoadSceneNow(GameScenes.FirstScene);
         Assert.True(game.Host.RunUntil(() => SceneObject.FindObjectOfType<GameManager>()?.gameState == GameState.Prepared, 10f));
         Assert.Equal(GameScene.Name, game.Runtime.Scenes.ActiveScene.Name);

@@ -44,7 +44,7 @@ public class SaveUpkeepTests
     private static GameManager Boot(GameHost game)
     {
         game.Runtime.App.Version = Version;
-        GameScenes.Register(game.Runtime, Array.Empty<string>());
+        GameScenes.Register(game.Runtime);
         game.Runtime.Scenes.LoadSceneNow(GameScene.Name);
         var gm = SceneObject.FindObjectOfType<GameManager>()!;
         Assert.True(game.Host.RunUntil(() => gm.gameState == GameState.Prepared, 10f));

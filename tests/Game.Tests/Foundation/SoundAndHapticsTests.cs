@@ -15,7 +15,7 @@ public class SoundAndHapticsTests
     private static (AudioManager audio, RecordingAudioOutput output) BootWithSound(GameHost game, string audioVariant, int soundSetting = 1)
     {
         Prefs.SetString("audio_exp", audioVariant);
-        GameScenes.Register(game.Runtime, Array.Empty<string>());
+        GameScenes.Register(game.Runtime);
         game.Runtime.Scenes.LoadSceneNow(GameScene.Name);
         DataManager.Instance!.settingData.SetSoundSetting(soundSetting);
         game.Host.Step();
@@ -62,7 +62,7 @@ public class SoundAndHapticsTests
     {
         var pulses = new RecordingHaptics();
         game.Platform.Haptics = pulses;
-        GameScenes.Register(game.Runtime, Array.Empty<string>());
+        GameScenes.Register(game.Runtime);
         game.Runtime.Scenes.LoadSceneNow(GameScene.Name);
         if (!vibration) DataManager.Instance!.settingData.SetVibrationSetting(0);
         game.Host.Step();

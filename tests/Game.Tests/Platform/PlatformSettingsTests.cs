@@ -70,7 +70,7 @@ public class PlatformSettingsTests
         Environment.SetEnvironmentVariable("SAMBRA_REMOTE_CONFIG_FILE", "/from/env.json");
         try
         {
-            var s = PlatformSettings.Load(dir, options: PlatformOptions.FromArgs(new[] { "--seed", "3", "--remote-config", "cli.json" }));
+            var s = PlatformSettings.Load(dir, options: new PlatformOptions { RemoteConfigFile = "cli.json" });
             Assert.Equal("from-process.example", s.FeedbackHost);
             Assert.Equal("cli.json", s.RemoteConfigFile);
         }
@@ -98,6 +98,19 @@ public class PlatformSettingsTests
     private const string EnvToken = "ENV-SECRET-tok-91c2";
     private const string EnvPass = "ENV-PASS-55e0";
     private const string SigningNumbers = "424242,1717171717,262626262,39393939,4040404";
+
+    [Fact]
+    public void A_settings_file_over_one_mebibyte_is_ignored_with_an_error_and_the_environment_still_applies()
+    {
+        var json = """{"feedbackHost": "from-file.example"}""";
+        var env = new Dictionary<string, string> { ["SAMBRA_APP_HOST"] = "from-env.example" };
+        using var p = new PlatformHost(json + new string(' ', 1 << 20), env);
+
+        var s = p.Services.Settings;
+        Assert.Equal("", s.FeedbackHost);
+        Assert.Equal("from-env.example", s.AppHost);
+        Assert.Contains(p.Lines, l => l.Line == "settings.json is larger than 1 MiB and is ignored; the defaults and the environment apply.");
+    }
 
     [Theory]
     [InlineData(true)]

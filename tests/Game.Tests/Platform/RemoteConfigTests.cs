@@ -84,7 +84,7 @@ public class RemoteConfigTests
     {
         using var p = new PlatformHost($$"""{"remoteConfigDelay": {{delay.ToString(System.Globalization.CultureInfo.InvariantCulture)}}, "reachability": "{{reachability}}"}""");
         var file = WriteAssignment(p.DataDirectory, """{"group": "B", "win_lose_exp": "C", "app_tracking_consent": 1, "static_flag": true}""");
-        PlatformServices.Install(p.Host.Runtime, PlatformOptions.FromArgs(new[] { "--frames", "5", "--remote-config", file }));
+        p.Services.Settings.Override(SettingKeys.RemoteConfigFile, file);
         var fetch = new SceneObject("Firebase").AddComponent<FirstLaunchFetch>();
         var service = (DesktopAppAnalytics)p.Services.AppAnalytics;
         fetch.Service = service;
@@ -165,6 +165,22 @@ public class RemoteConfigTests
         var fetch = p.Services.AppAnalytics.FetchAsync();
         Assert.True(p.StepUntilReal(() => fetch.IsCompleted));
         Assert.IsType<RemoteConfigException>(fetch.Exception!.InnerException);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("/dev/zero")]
+    public void An_assignment_over_one_mebibyte_fails_the_fetch_naming_the_limit(string? device)
+    {
+        using var p = new PlatformHost("""{"remoteConfigDelay": 0}""");
+        var file = device ?? Path.Combine(p.DataDirectory, "assignment.json");
+        // A valid assignment padded past the limit: the size alone refuses it.
+        if (device == null) File.WriteAllText(file, """{"group": "B"}""" + new string(' ', 1 << 20));
+        p.Services.Settings.Override(SettingKeys.RemoteConfigFile, file);
+        var fetch = p.Services.AppAnalytics.FetchAsync();
+        Assert.True(p.StepUntilReal(() => fetch.IsCompleted));
+        var e = Assert.IsType<RemoteConfigException>(fetch.Exception!.InnerException);
+        Assert.Equal($"The fetch failed: the file {Path.GetFileName(file)} is larger than 1 MiB.", e.Message);
     }
 
     [Fact]

@@ -55,7 +55,7 @@ public sealed class RaceGame : IDisposable
         prefs?.Invoke();
         // A fresh player is set up by the game itself, question orders included.
         if (!freshPlayer) SaveSystem.SavePlayerData(new PlayerSaveModel { firstInitializedPlayer = false });
-        GameScenes.Register(game.Runtime, Array.Empty<string>());
+        GameScenes.Register(game.Runtime);
         game.Runtime.Scenes.LoadSceneNow(GameScene.Name);
         var gm = SceneObject.FindObjectOfType<GameManager>()!;
         Assert.True(game.Host.RunUntil(() => gm.gameState == ready, 10f), "the level reset did not finish");

@@ -186,6 +186,21 @@ public class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_file_over_sixteen_mebibytes_is_not_read_but_moved_aside_like_an_unreadable_one()
+    {
+        // Valid preferences padded past the limit: the size alone refuses it.
+        var content = "{\"Diamonds\": {\"t\": \"int\", \"v\": 5}}";
+        File.WriteAllText(PrefsFile, content + new string(' ', (16 << 20) + 1 - content.Length));
+
+        var store = Open();
+
+        Assert.Empty(store.Keys);
+        var aside = Assert.Single(Directory.GetFiles(dir, "prefs.json.*"));
+        Assert.Equal((16 << 20) + 1, new FileInfo(aside).Length);
+        Assert.Contains(errors, e => e.Contains("larger than the 16 MiB", StringComparison.Ordinal) && e.Contains("moved aside", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void An_unreadable_file_that_cannot_be_moved_aside_is_never_overwritten()
     {
         File.WriteAllText(PrefsFile, "{ damaged");
