@@ -75,7 +75,7 @@ public sealed class DesktopHost : IDisposable
         Runtime.GetSystem<AudioSystem>().Output = audio;
         Raylib.SetTargetFPS(FrameRate);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Runtime.Input.Source = new RaylibInput();
+        Runtime.Input.Source = new RaylibInput(Runtime.Log);
         Runtime.Scenes.LoadSceneNow(opening);
 
         bool focused = true, paused = false, screenshotSaved = true;

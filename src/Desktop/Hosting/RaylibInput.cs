@@ -1,22 +1,42 @@
 using System.Numerics;
 using Raylib_cs;
 using SambraRace.Engine.Input;
+using SambraRace.Engine.Logging;
 
 namespace SambraRace.Desktop.Hosting;
 
-/// <summary>Feeds the engine from the window: the left mouse button is the touch, y is flipped to grow upward.</summary>
+/// <summary>
+/// Feeds the engine from the window: the left mouse button is the touch, y is flipped to grow upward.
+/// The button's presses and releases come from the recorder in front of the window library when it could
+/// be put in place, so a click released within the frame still reaches the engine as that frame's tap.
+/// </summary>
 internal sealed class RaylibInput : IInputSource
 {
     private static readonly (KeyboardKey Raylib, Key Engine)[] KeyMap = BuildKeyMap();
+    private readonly PointerEventQueue? buttons;
+
+    public RaylibInput(LogHub log)
+    {
+        var events = new PointerEventQueue(Raylib.IsMouseButtonDown(MouseButton.Left));
+        if (GlfwButtonHook.TryInstall(events, out var problem)) buttons = events;
+        else log.Warning($"Mouse buttons are read once a frame ({problem}): a click released within one frame is lost.");
+    }
 
     public void Poll(InputSnapshot s)
     {
         var m = Raylib.GetMousePosition();
         int h = Raylib.GetScreenHeight();
         s.PointerPosition = new Vector2(m.X, h - m.Y);
-        s.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
-        s.PointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
-        s.PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        if (buttons != null)
+        {
+            (s.PointerPressed, s.PointerReleased, s.PointerDown) = buttons.TakeFrame();
+        }
+        else
+        {
+            s.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+            s.PointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+            s.PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        }
         s.ScrollDelta = Raylib.GetMouseWheelMove();
         s.KeysDown.Clear();
         foreach (var (rk, ek) in KeyMap)
