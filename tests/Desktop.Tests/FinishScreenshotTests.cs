@@ -1,6 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
-using SambraRace.Desktop.Hosting;
 using SambraRace.Desktop.Tests.Support;
 using SambraRace.Engine.Core;
 using SambraRace.Engine.Prefs;
@@ -21,7 +19,6 @@ namespace SambraRace.Desktop.Tests;
 [Collection(DesktopCollection.Name)]
 public sealed class FinishScreenshotTests
 {
-    private const int Width = 540, Height = 960;
     private static readonly EngineColor Sky = new(0.55f, 0.78f, 0.95f);
     private static readonly EngineColor BallColor = new(1f, 0.3f, 0.6f);
 
@@ -77,45 +74,22 @@ public sealed class FinishScreenshotTests
         });
     }
 
-    private static string Shoot(string name, Action build) => SceneShot.Take(name + ".png", name, build, frames: 3, seed: 3);
-
-    /// <summary>Share of the picture's pixels within a small distance of the colour.</summary>
-    private static float Share(string shot, EngineColor colour, float within)
-    {
-        var image = Raylib.LoadImage(shot);
-        try
-        {
-            Assert.Equal(Width, image.Width);
-            Assert.Equal(Height, image.Height);
-            int hits = 0, total = 0;
-            for (int y = 0; y < Height; y += 4)
-                for (int x = 0; x < Width; x += 4)
-                {
-                    var c = Raylib.GetImageColor(image, x, y);
-                    var e = EngineColor.FromBytes(c.R, c.G, c.B, c.A);
-                    float d = MathF.Sqrt((e.R - colour.R) * (e.R - colour.R) + (e.G - colour.G) * (e.G - colour.G) + (e.B - colour.B) * (e.B - colour.B));
-                    if (d < within) hits++;
-                    total++;
-                }
-            return hits / (float)total;
-        }
-        finally { Raylib.UnloadImage(image); }
-    }
+    private static Picture Shoot(string name, Action build) => SceneShot.Take(name + ".png", name, build, frames: 3, seed: 3);
 
     [Fact]
     public void TheBallClimbsTheVerticalRampPastLitParts()
     {
         var shot = Shoot("ramp", BuildVertical);
-        Assert.InRange(Share(shot, BallColor, 0.1f), 0.002f, 0.2f);
-        Assert.True(Share(shot, Sky, 0.06f) < 0.9f, "the ramp is not drawn");
-        Assert.True(Share(shot, new EngineColor(1f, 0.9f, 0.3f), 0.1f) > 0f, "no lamp is lit");
+        shot.ExpectShare("the ball", shot.Whole, Colours.Near(BallColor, 0.1f), 0.002f, 0.2f);
+        shot.ExpectShare("the ramp in front of the sky", shot.Whole, Colours.Near(Sky, 0.06f), 0f, 0.9f);
+        shot.Expect("a lit lamp", shot.Whole, Colours.Near(new EngineColor(1f, 0.9f, 0.3f), 0.1f));
     }
 
     [Fact]
     public void TheKickedBallFliesOverTheHorizontalRampTowardItsObstacles()
     {
         var shot = Shoot("kick", BuildKick);
-        Assert.InRange(Share(shot, BallColor, 0.1f), 0.001f, 0.2f);
-        Assert.True(Share(shot, Sky, 0.06f) < 0.8f, "the ramp is not drawn");
+        shot.ExpectShare("the kicked ball", shot.Whole, Colours.Near(BallColor, 0.1f), 0.001f, 0.2f);
+        shot.ExpectShare("the ramp in front of the sky", shot.Whole, Colours.Near(Sky, 0.06f), 0f, 0.8f);
     }
 }

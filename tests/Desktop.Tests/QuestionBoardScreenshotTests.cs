@@ -1,6 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
-using SambraRace.Desktop.Hosting;
 using SambraRace.Desktop.Tests.Support;
 using SambraRace.Engine.Core;
 using SambraRace.Engine.Mathematics;
@@ -11,8 +9,6 @@ using SambraRace.Game.Foundation.Data;
 using SambraRace.Game.Quiz;
 using SambraRace.Game.Race.Track;
 using SambraRace.Game.Scenes.TrackPieces;
-using SambraRace.Platform.Core;
-using SambraRace.Platform.Settings;
 using ZOLV.AbTesting;
 using EngineColor = SambraRace.Engine.Mathematics.Color;
 using Material = SambraRace.Engine.Rendering.Material;
@@ -100,80 +96,48 @@ public sealed class QuestionBoardScreenshotTests
     [InlineData("Spanish")]
     public void AQuestionBoardIsDrawnWithItsTextsInEachLanguage(string language)
     {
-        var outDir = Path.Combine(AppContext.BaseDirectory, "TestOutput");
-        Directory.CreateDirectory(outDir);
-        var shot = Path.Combine(outDir, $"question-board-{language}.png");
-        var data = Path.Combine(Path.GetTempPath(), "sambra-board", Guid.NewGuid().ToString("N"));
-        var options = DesktopOptions.Parse(["--frames", "4", "--screenshot", shot, "--data-dir", data, "--seed", "5"]);
-        string question;
-        Vector3 standsAt;
-        using (var host = new DesktopHost(options, rt =>
-               {
-                   rt.Scenes.Register("Board", _ =>
-                   {
-                       try { BuildScene(language); }
-                       catch (Exception e) { failure = e; }
-                   });
-               }, "Board", _ => null))
+        string question = "";
+        Vector3 standsAt = default;
+        var shot = SceneShot.Take($"question-board-{language}.png", "Board", rt => rt.Scenes.Register("Board", _ =>
         {
-            Assert.Equal(0, host.Run());
+            try { BuildScene(language); }
+            catch (Exception e) { failure = e; }
+        }), frames: 4, seed: 5, whileOpen: _ =>
+        {
             Assert.Null(failure);
             question = shown!.questionModel!.question;
             standsAt = shown.Transform.Position;
-        }
+        });
         Assert.True(Vector3.Distance(BoardAt, standsAt) < 0.01f, $"the board stands at {standsAt}");
-        Console.WriteLine($"Screenshot ({language}: {question}): {shot}");
+        Console.WriteLine($"{language}: {question}");
         Assert.False(string.IsNullOrWhiteSpace(question));
 
-        var image = Raylib.LoadImage(shot);
-        try
+        // The screen rectangle between two projected points of the board's frame.
+        Region Box(Vector3 from, Vector3 to)
         {
-            Assert.Equal((Width, Height), (image.Width, image.Height));
-            EngineColor At(int x, int y)
-            {
-                var c = Raylib.GetImageColor(image, x, y);
-                return EngineColor.FromBytes(c.R, c.G, c.B, c.A);
-            }
-            // Pixels of a screen rectangle between two projected points that are close to a colour.
-            int Count(Vector3 from, Vector3 to, Func<EngineColor, bool> match)
-            {
-                var (x0, y0) = Project(BoardAt + from);
-                var (x1, y1) = Project(BoardAt + to);
-                int n = 0;
-                for (int py = Math.Max(0, Math.Min(y0, y1)); py <= Math.Min(Height - 1, Math.Max(y0, y1)); py++)
-                    for (int px = Math.Max(0, Math.Min(x0, x1)); px <= Math.Min(Width - 1, Math.Max(x0, x1)); px++)
-                        if (match(At(px, py))) n++;
-                return n;
-            }
-            static bool Bluish(EngineColor c) => c.B > c.R + 0.15f && c.B > 0.25f && c.R < 0.4f;
-            static bool Light(EngineColor c) => c.R > 0.8f && c.G > 0.8f && c.B > 0.8f;
-            static bool LeftTile(EngineColor c) => c.B > 0.6f && c.R < 0.45f && c.B > c.G;
-            static bool RightTile(EngineColor c) => c.R > 0.6f && c.G < 0.45f && c.B < 0.5f;
+            var (x0, y0) = Project(BoardAt + from);
+            var (x1, y1) = Project(BoardAt + to);
+            return new Region(Math.Min(x0, x1), Math.Min(y0, y1), Math.Max(x0, x1) + 1, Math.Max(y0, y1) + 1);
+        }
+        static bool Bluish(EngineColor c) => c.B > c.R + 0.15f && c.B > 0.25f && c.R < 0.4f;
+        static bool Light(EngineColor c) => c.R > 0.8f && c.G > 0.8f && c.B > 0.8f;
+        static bool LeftTile(EngineColor c) => c.B > 0.6f && c.R < 0.45f && c.B > c.G;
+        static bool RightTile(EngineColor c) => c.R > 0.6f && c.G < 0.45f && c.B < 0.5f;
 
-            // The board stands in its dark blue with the white question text on it.
-            float half = TrackDesign.BoardWidth / 2f, boardY = TrackDesign.BoardHeight + TrackDesign.BoardTall / 2f;
-            Assert.True(Count(new(-half, boardY + 0.8f, 0), new(half, boardY - 0.8f, 0), Bluish) > 2000, "no board drawn");
-            Assert.True(Count(new(-half, boardY + 0.2f, 0), new(half, boardY - 0.2f, 0), Light) > 40, "no question text on the board");
-            // The question stays on the board: no text pixels on the sky beside it.
-            var (boardLeft, rowY) = Project(BoardAt + new Vector3(-half - 0.5f, boardY, 0));
-            int outside = 0;
-            for (int py = rowY - 12; py <= rowY + 12; py++)
-                for (int px = 0; px < boardLeft; px++)
-                    if (Light(At(px, py))) outside++;
-            Assert.True(outside == 0, $"{outside} text pixels beside the board");
-            // The two answer tiles lie on the road in their lane colours, just past the board.
-            float lane = TrackDesign.LaneHalfSpan, tile = TrackDesign.AnswerTileLength;
-            Assert.True(Count(new(-lane * 0.9f, 0, tile * 0.2f), new(-lane * 0.1f, 0, tile * 0.8f), LeftTile) > 2000, "no left answer tile drawn");
-            Assert.True(Count(new(lane * 0.1f, 0, tile * 0.2f), new(lane * 0.9f, 0, tile * 0.8f), RightTile) > 2000, "no right answer tile drawn");
-            // Each lane's answer stands in white over its tile; the middle of the lane keeps the lane marks out.
-            float textY = TrackDesign.AnswerTextHeight;
-            Assert.True(Count(new(-lane * 0.7f, textY + 0.2f, 0), new(-lane * 0.2f, textY - 0.2f, 0), Light) > 20, "no answer text on the left lane");
-            Assert.True(Count(new(lane * 0.2f, textY + 0.2f, 0), new(lane * 0.7f, textY - 0.2f, 0), Light) > 20, "no answer text on the right lane");
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        // The board stands in its dark blue with the white question text on it.
+        float half = TrackDesign.BoardWidth / 2f, boardY = TrackDesign.BoardHeight + TrackDesign.BoardTall / 2f;
+        shot.Expect("the board", Box(new(-half, boardY + 0.8f, 0), new(half, boardY - 0.8f, 0)), Bluish, atLeast: 2001);
+        shot.Expect("the question text", Box(new(-half, boardY + 0.2f, 0), new(half, boardY - 0.2f, 0)), Light, atLeast: 41);
+        // The question stays on the board: no text pixels on the sky beside it.
+        var (boardLeft, rowY) = Project(BoardAt + new Vector3(-half - 0.5f, boardY, 0));
+        shot.Expect("no text beside the board", new Region(0, rowY - 12, boardLeft, rowY + 13), Light, atLeast: 0, atMost: 0);
+        // The two answer tiles lie on the road in their lane colours, just past the board.
+        float lane = TrackDesign.LaneHalfSpan, tile = TrackDesign.AnswerTileLength;
+        shot.Expect("the left answer tile", Box(new(-lane * 0.9f, 0, tile * 0.2f), new(-lane * 0.1f, 0, tile * 0.8f)), LeftTile, atLeast: 2001);
+        shot.Expect("the right answer tile", Box(new(lane * 0.1f, 0, tile * 0.2f), new(lane * 0.9f, 0, tile * 0.8f)), RightTile, atLeast: 2001);
+        // Each lane's answer stands in white over its tile; the middle of the lane keeps the lane marks out.
+        float textY = TrackDesign.AnswerTextHeight;
+        shot.Expect("the left lane's answer", Box(new(-lane * 0.7f, textY + 0.2f, 0), new(-lane * 0.2f, textY - 0.2f, 0)), Light, atLeast: 21);
+        shot.Expect("the right lane's answer", Box(new(lane * 0.2f, textY + 0.2f, 0), new(lane * 0.7f, textY - 0.2f, 0)), Light, atLeast: 21);
     }
-
 }

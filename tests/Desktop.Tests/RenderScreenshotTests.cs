@@ -1,6 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
-using SambraRace.Desktop.Hosting;
 using SambraRace.Desktop.Tests.Support;
 using SambraRace.Engine.Core;
 using SambraRace.Engine.Particles;
@@ -92,66 +90,38 @@ public sealed class RenderScreenshotTests
     public void LitFoggedSceneWithTexturedBallRoadAndParticles()
     {
         var shot = SceneShot.Take("render-scene.png", "RenderTest", BuildScene, frames: 4, seed: 3);
+        static Region Patch((int X, int Y) p) => Region.Around(p, 2);
 
-        var image = Raylib.LoadImage(shot);
-        try
+        // The ball: its left side faces the sun, its right side only gets ambient light.
+        var litAt = Patch(Project(new Vector3(-0.7f, 1f, -0.55f)));
+        var lit = shot.Mean(litAt);
+        var dark = shot.Mean(Patch(Project(new Vector3(0.7f, 1f, -0.55f))));
+        shot.Expect("the ball's sunny side", litAt, Colours.Luma(lit) > Colours.Luma(dark) + 0.3f, $"lit side {lit}, dark side {dark}");
+        shot.Expect("the ball's yellow skin", litAt, lit.R > 0.7f && lit.B < lit.R, $"lit side {lit}");
+
+        // The near box keeps its green; the far one has turned into the fog colour.
+        var nearAt = Patch(Project(new Vector3(-2.5f, 0.5f, 5.5f)));
+        var near = shot.Mean(nearAt);
+        shot.Expect("the near box", nearAt, near.G > near.R + 0.1f && near.G > near.B + 0.1f, $"{near} is not green");
+        var farAt = Patch(Project(new Vector3(20f, 1.5f, 99f)));
+        var far = shot.Mean(farAt);
+        shot.Expect("the far box in the fog", farAt, Colours.Distance(far, Fog) < 0.12f, $"{far} should be fog {Fog}");
+
+        // The road is drawn (its face toward the camera survives back-face culling) with its pattern.
+        foreach (float x in new[] { -1.5f, 1.5f })
         {
-            Assert.Equal(Width, image.Width);
-            Assert.Equal(Height, image.Height);
-            EngineColor At(int x, int y)
-            {
-                var c = Raylib.GetImageColor(image, x, y);
-                return EngineColor.FromBytes(c.R, c.G, c.B, c.A);
-            }
-            EngineColor Patch((int X, int Y) p)
-            {
-                float r = 0, g = 0, b = 0;
-                for (int dy = -2; dy <= 2; dy++)
-                    for (int dx = -2; dx <= 2; dx++)
-                    {
-                        var c = At(p.X + dx, p.Y + dy);
-                        r += c.R; g += c.G; b += c.B;
-                    }
-                return new EngineColor(r / 25f, g / 25f, b / 25f);
-            }
-            static float Luma(EngineColor c) => 0.3f * c.R + 0.59f * c.G + 0.11f * c.B;
-            static float Dist(EngineColor a, EngineColor b) =>
-                MathF.Sqrt((a.R - b.R) * (a.R - b.R) + (a.G - b.G) * (a.G - b.G) + (a.B - b.B) * (a.B - b.B));
-
-            // The ball: its left side faces the sun, its right side only gets ambient light.
-            var lit = Patch(Project(new Vector3(-0.7f, 1f, -0.55f)));
-            var dark = Patch(Project(new Vector3(0.7f, 1f, -0.55f)));
-            Assert.True(Luma(lit) > Luma(dark) + 0.3f, $"lit side {lit}, dark side {dark}");
-            Assert.True(lit.R > 0.7f && lit.B < lit.R, $"lit side {lit} should show the yellow skin");
-
-            // The near box keeps its green; the far one has turned into the fog colour.
-            var near = Patch(Project(new Vector3(-2.5f, 0.5f, 5.5f)));
-            var far = Patch(Project(new Vector3(20f, 1.5f, 99f)));
-            Assert.True(near.G > near.R + 0.1f && near.G > near.B + 0.1f, $"near box {near}");
-            Assert.True(Dist(far, Fog) < 0.12f, $"far box {far} should be fog {Fog}");
-
-            // The road is drawn (its face toward the camera survives back-face culling) with its pattern.
-            var roadA = Patch(Project(new Vector3(-1.5f, 0f, -2f)));
-            var roadB = Patch(Project(new Vector3(1.5f, 0f, -2f)));
-            Assert.True(Dist(roadA, Fog) > 0.2f && Dist(roadB, Fog) > 0.2f, $"road {roadA} {roadB} should not be sky");
-
-            // The sky runs from its top colour at the top of the picture toward the fog colour at the horizon.
-            var top = Patch((Width / 2, 3));
-            Assert.True(Dist(top, SkyTop) < Dist(top, Fog), $"sky top {top}");
-
-            // The burst shows as many small cyan quads.
-            int cyan = 0;
-            for (int y = 0; y < Height; y += 2)
-                for (int x = 0; x < Width; x += 2)
-                {
-                    var c = At(x, y);
-                    if (c.G > 0.7f && c.B > 0.7f && c.R < 0.4f) cyan++;
-                }
-            Assert.True(cyan > 100, $"only {cyan} cyan samples");
+            var roadAt = Patch(Project(new Vector3(x, 0f, -2f)));
+            var road = shot.Mean(roadAt);
+            shot.Expect("the road", roadAt, Colours.Distance(road, Fog) > 0.2f, $"{road} looks like sky");
         }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+
+        // The sky runs from its top colour at the top of the picture toward the fog colour at the horizon.
+        var topAt = Patch((SceneShot.Width / 2, 3));
+        var top = shot.Mean(topAt);
+        shot.Expect("the sky's top colour", topAt, Colours.Distance(top, SkyTop) < Colours.Distance(top, Fog), $"sky top {top}");
+
+        // The burst shows as many small cyan quads around its centre, right of the ball and above it.
+        var burst = Project(new Vector3(1.8f, 2.4f, 0f));
+        shot.Expect("the cyan burst", Region.Around(burst, 120), c => c.G > 0.7f && c.B > 0.7f && c.R < 0.4f, atLeast: 400);
     }
 }

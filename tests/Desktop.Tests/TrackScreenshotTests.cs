@@ -1,6 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
-using SambraRace.Desktop.Hosting;
 using SambraRace.Desktop.Tests.Support;
 using SambraRace.Engine.Core;
 using SambraRace.Engine.Mathematics;
@@ -25,7 +23,6 @@ namespace SambraRace.Desktop.Tests;
 [Collection(DesktopCollection.Name)]
 public sealed class TrackScreenshotTests
 {
-    private const int Width = 540, Height = 960;
     private const int Road = 1;
     /// <summary>The race camera looks down at the ball from behind.</summary>
     private const float CameraPitch = 12f;
@@ -79,52 +76,32 @@ public sealed class TrackScreenshotTests
     public void ABuiltTrackSeenFromTheRaceCamera()
     {
         var shot = SceneShot.Take("track.png", "TrackTest", BuildScene, frames: 240, seed: 5);
+        const int W = SceneShot.Width, H = SceneShot.Height;
+        var country = TrackBoot.shown;
+        Assert.NotNull(country);
 
-        var image = Raylib.LoadImage(shot);
-        try
-        {
-            Assert.Equal(Width, image.Width);
-            Assert.Equal(Height, image.Height);
-            EngineColor At(int x, int y)
-            {
-                var c = Raylib.GetImageColor(image, x, y);
-                return EngineColor.FromBytes(c.R, c.G, c.B, c.A);
-            }
-            var country = TrackBoot.shown;
-            Assert.NotNull(country);
-            static float Dist(EngineColor a, EngineColor b) =>
-                MathF.Sqrt((a.R - b.R) * (a.R - b.R) + (a.G - b.G) * (a.G - b.G) + (a.B - b.B) * (a.B - b.B));
+        // The sky at the top of the picture leans to the country's sky colour overhead.
+        var skyAt = Region.Around(W / 2, 4, 3);
+        var sky = shot.Mean(skyAt);
+        shot.Expect("the sky", skyAt, Colours.Distance(sky, country.skyTopColor) < Colours.Distance(sky, EngineColor.Black), $"sky {sky}");
 
-            // The sky at the top of the picture leans to the country's sky colour overhead.
-            var top = At(Width / 2, 2);
-            Assert.True(Dist(top, country.skyTopColor) < Dist(top, EngineColor.Black), $"sky {top}");
+        // The road fills the bottom middle, not sky.
+        var roadAt = Region.Around(W / 2 - 60, H - 40, 4);
+        var road = shot.Mean(roadAt);
+        shot.Expect("the road", roadAt, Colours.Distance(road, country.skyColor) > 0.15f, $"road {road} looks like sky");
 
-            // The road fills the bottom middle, not sky; boards and blocks make the picture busy.
-            var road = At(Width / 2, Height - 40);
-            Assert.True(Dist(road, country.skyColor) > 0.15f, $"road {road} looks like sky");
-            var distinct = new HashSet<int>();
-            for (int y = 0; y < Height; y += 8)
-                for (int x = 0; x < Width; x += 8)
-                {
-                    var c = Raylib.GetImageColor(image, x, y);
-                    distinct.Add((c.R >> 4) << 8 | (c.G >> 4) << 4 | (c.B >> 4));
-                }
-            Assert.True(distinct.Count > 60, $"only {distinct.Count} colours: the track did not draw");
-
-            // Answer tiles in their lane colours stand on the road ahead.
-            int blue = 0, red = 0;
-            for (int y = Height / 3; y < Height; y += 2)
-                for (int x = 0; x < Width; x += 2)
-                {
-                    var c = At(x, y);
-                    if (c.B > 0.6f && c.R < 0.45f && c.B > c.G) blue++;
-                    if (c.R > 0.6f && c.G < 0.45f && c.B < 0.5f) red++;
-                }
-            Assert.True(blue > 20 && red > 20, $"answer tiles: {blue} blue and {red} red samples");
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        // The ball stands on the road in the lower middle, the camera behind it.
+        shot.Expect("the ball", new Region(W / 2 - 90, H / 2 + 120, W / 2 + 90, H - 100), c => c.R > 0.6f && c.G > 0.5f && c.B < 0.3f, atLeast: 1500);
+        // The first question board hangs over the road ahead, in its dark blue.
+        shot.Expect("the question board", new Region(W / 2 - 140, H / 5, W / 2 + 140, H / 2), c => c.B > c.R + 0.1f && c.R < 0.25f && c.G < 0.25f, atLeast: 3000);
+        // Its answer tiles stand on the road under it: blue left of the middle line, red right of it.
+        shot.Expect("the blue answer tile", new Region(W / 2 - 140, H / 4, W / 2, H * 2 / 3), c => c.B > 0.6f && c.R < 0.45f && c.B > c.G, atLeast: 200);
+        shot.Expect("the red answer tile", new Region(W / 2, H / 4, W / 2 + 140, H * 2 / 3), c => c.R > 0.6f && c.G < 0.45f && c.B < 0.5f, atLeast: 200);
+        // The city stands beside the road on both sides, not on it.
+        // The blocks' pink (red over equal green and blue), unlike the ball's and the board frame's gold.
+        static bool Block(EngineColor c) => c.R > c.G + 0.08f && MathF.Abs(c.G - c.B) < 0.08f && c.R > 0.45f;
+        shot.Expect("the city on the left", new Region(0, H / 5, W / 4, H / 2), Block, atLeast: 1000);
+        shot.Expect("the city on the right", new Region(W * 3 / 4, H / 5, W, H / 2), Block, atLeast: 1000);
+        shot.Expect("no city on the road", new Region(W / 2 - 60, H / 2 + 40, W / 2 + 60, H), Block, atLeast: 0, atMost: 50);
     }
 }

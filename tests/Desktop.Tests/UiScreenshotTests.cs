@@ -1,8 +1,6 @@
-using System.Diagnostics;
 using System.Numerics;
-using Raylib_cs;
-using SambraRace.Desktop.Ui;
-using SambraRace.Engine.Hosting;
+using SambraRace.Desktop.Tests.Support;
+using SambraRace.Engine.Core;
 using SambraRace.Engine.Rendering;
 using SambraRace.Engine.Text;
 using SambraRace.Engine.Ui;
@@ -13,29 +11,26 @@ using EngineTexture = SambraRace.Engine.Rendering.Texture2D;
 namespace SambraRace.Desktop.Tests;
 
 /// <summary>
-/// Draws a sample panel in a real window with the desktop's interface drawer: a bar filled to 50 %,
-/// a nine-slice button and accented text, and checks the pixels.
+/// The desktop's interface drawer in the real window: a sample panel (a bar filled to 50 %, a nine-slice
+/// button, accented text), a 3D label and a world-space canvas, and the fonts it finds on this machine.
 /// </summary>
-[Collection("Window")]
-public sealed class UiScreenshotTests : IDisposable
+[Collection(DesktopCollection.Name)]
+public sealed class UiScreenshotTests
 {
-    private const int Width = 540, Height = 960;
     private const string Sample = "Çok güzel, señor, Grüße";
-    private readonly VirtualDisplay display = new();
 
-    public void Dispose() => display.Dispose();
-
-    [Fact]
-    public void Sample_panel_shows_a_half_filled_bar_a_nine_slice_button_and_accented_text()
+    private static RectTransform Element(string name, Canvas canvas, Vector2 pos, Vector2 size)
     {
-        Assert.True(display.Available, display.Problem);
-        using var host = new HeadlessHost();
-        var rt = host.Runtime;
-        rt.Screen.Width = Width;
-        rt.Screen.Height = Height;
+        var e = RectTransform.Create(name, canvas.Transform);
+        e.SizeDelta = size;
+        e.AnchoredPosition = pos;
+        return e;
+    }
 
-        // Canvas 1080 × 1920 at half scale.
-        var canvasObject = new Engine.Core.SceneObject("Canvas");
+    /// <summary>A canvas of 1080 × 1920 drawn at half scale in the 540 × 960 window.</summary>
+    private static void BuildSamplePanel()
+    {
+        var canvasObject = new SceneObject("Canvas");
         var canvas = canvasObject.AddComponent<Canvas>();
         canvasObject.AddComponent<CanvasScaler>();
         var bg = Element("background", canvas, Vector2.Zero, Vector2.Zero).SceneObject.AddComponent<EngineImage>();
@@ -68,160 +63,96 @@ public sealed class UiScreenshotTests : IDisposable
         label.FontSize = 60;
         label.Alignment = TextAnchor.MiddleCenter;
         label.Color = EngineColor.White;
-
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Width, Height, "interface sample");
-        Assert.True(Raylib.IsWindowReady(), "the window did not open");
-        var drawer = new UiDrawer();
-        Raylib_cs.Image shot = default;
-        try
-        {
-            for (int frame = 0; frame < 3; frame++)
-            {
-                rt.RunFrameUpdate(1f / 60f);
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(Raylib_cs.Color.Black);
-                drawer.Draw(rt);
-                if (frame == 2)
-                {
-                    // Read the back buffer before it is swapped away.
-                    Rlgl.DrawRenderBatchActive();
-                    shot = Raylib.LoadImageFromScreen();
-                }
-                Raylib.EndDrawing();
-                rt.RunFrameEnd();
-            }
-            var dir = Path.Combine(AppContext.BaseDirectory, "screenshots");
-            Directory.CreateDirectory(dir);
-            Raylib.ExportImage(shot, Path.Combine(dir, "ui-sample.png"));
-
-            // The fonts found on this machine draw every character of the sample.
-            Assert.Empty(FontCoverage.FindMissing(new[] { Sample }, drawer.Fonts!));
-
-            // Bar: screen x 70..470, rows 260..300 from the top; the red half ends at x 270.
-            int barRow = 280, red = 0, grey = 0;
-            for (int x = 72; x < 468; x++)
-            {
-                var c = Raylib.GetImageColor(shot, x, barRow);
-                if (c.R > 200 && c.G < 60) red++;
-                else if (Math.Abs(c.R - 128) < 30 && Math.Abs(c.G - 128) < 30) grey++;
-            }
-            Assert.InRange(red, 190, 206);
-            Assert.InRange(grey, 190, 206);
-            Assert.True(IsRed(Raylib.GetImageColor(shot, 100, barRow)) && IsRed(Raylib.GetImageColor(shot, 260, barRow)));
-            Assert.False(IsRed(Raylib.GetImageColor(shot, 280, barRow)));
-
-            // Nine-slice button: screen x 120..420, rows 440..520; 4-pixel yellow frame, green middle.
-            Assert.True(IsYellow(Raylib.GetImageColor(shot, 121, 480)), "left border");
-            Assert.True(IsYellow(Raylib.GetImageColor(shot, 418, 480)), "right border");
-            Assert.True(IsYellow(Raylib.GetImageColor(shot, 270, 441)), "top border");
-            Assert.True(IsGreen(Raylib.GetImageColor(shot, 127, 480)), "the border did not stretch");
-            Assert.True(IsGreen(Raylib.GetImageColor(shot, 270, 480)), "middle");
-
-            // Text: light pixels in its box (screen x 20..520, rows 600..660), none above or below it.
-            int inside = CountLight(shot, 20, 520, 596, 664);
-            Assert.True(inside > 400, $"only {inside} text pixels");
-            Assert.Equal(0, CountLight(shot, 20, 520, 680, 720));
-        }
-        finally
-        {
-            if (shot.Width > 0) Raylib.UnloadImage(shot);
-            drawer.Dispose();
-            Raylib.CloseWindow();
-        }
     }
 
+    private static Region At(int x, int y) => Region.Around(x, y, 0);
+
     [Fact]
-    public void A_3d_label_and_a_world_space_canvas_are_drawn_in_the_scene_facing_the_camera()
+    public void Sample_panel_shows_a_half_filled_bar_a_nine_slice_button_and_accented_text()
     {
-        Assert.True(display.Available, display.Problem);
-        using var host = new HeadlessHost();
-        var rt = host.Runtime;
-        rt.Screen.Width = Width;
-        rt.Screen.Height = Height;
-        var cam = new Engine.Core.SceneObject("Main Camera") { Tag = "MainCamera" };
-        cam.AddComponent<Camera>().FieldOfView = 60f;
+        IReadOnlyList<char> missing = Array.Empty<char>();
+        var shot = SceneShot.Take("ui-sample.png", "Sample", BuildSamplePanel, frames: 3, seed: 1,
+            whileOpen: host => missing = FontCoverage.FindMissing(new[] { Sample }, host.Fonts!).ToList());
+
+        // The fonts found on this machine draw every character of the sample.
+        Assert.Empty(missing);
+
+        // Bar: x 70..470, rows 260..300 from the top; the red half ends at x 270, the grey half follows.
+        var bar = new Region(72, 280, 468, 281);
+        shot.Expect("the bar's red half", bar, Colours.Red, atLeast: 190, atMost: 206);
+        shot.Expect("the bar's grey half", bar, c => MathF.Abs(c.R - 0.5f) < 0.12f && MathF.Abs(c.G - 0.5f) < 0.12f, atLeast: 190, atMost: 206);
+        shot.Expect("red at the bar's start", At(100, 280), Colours.Red);
+        shot.Expect("red up to the middle", At(260, 280), Colours.Red);
+        shot.Expect("no red past the middle", At(280, 280), Colours.Red, atLeast: 0, atMost: 0);
+
+        // Nine-slice button: x 120..420, rows 440..520; a 4-pixel yellow frame round a green middle.
+        shot.Expect("the button's left border", At(121, 480), Colours.Yellow);
+        shot.Expect("the button's right border", At(418, 480), Colours.Yellow);
+        shot.Expect("the button's top border", At(270, 441), Colours.Yellow);
+        shot.Expect("the border kept its width", At(127, 480), Colours.Green);
+        shot.Expect("the button's middle", At(270, 480), Colours.Green);
+
+        // Text: light pixels in its box (x 20..520, rows 600..660), none below it.
+        shot.Expect("the sample text", new Region(20, 596, 520, 664), Colours.Light, atLeast: 400);
+        shot.Expect("nothing below the text", new Region(20, 680, 520, 720), Colours.Light, atLeast: 0, atMost: 0);
+    }
+
+    private static void BuildLabelScene()
+    {
+        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var camera = cam.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        camera.BackgroundColor = EngineColor.Black;
         // A label 10 m ahead, left of the view's centre line.
-        var label = new Engine.Core.SceneObject("Distance").AddComponent<WorldText>();
+        var label = new SceneObject("Distance").AddComponent<WorldText>();
         label.Transform.Position = new Vector3(-2f, 0f, 10f);
         label.Text = "100m";
         label.FontSize = 1.5f;
         // A world-space canvas of 100 × 100 units at a hundredth scale: a 1 m red square 2 m right of centre.
-        var board = new Engine.Core.SceneObject("Board");
+        var board = new SceneObject("Board");
         var worldCanvas = board.AddComponent<Canvas>();
         worldCanvas.RenderMode = CanvasRenderMode.WorldSpace;
         worldCanvas.RectTransform.SizeDelta = new Vector2(100, 100);
         board.Transform.Position = new Vector3(2f, 0f, 10f);
         board.Transform.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
         board.AddComponent<EngineImage>().Color = EngineColor.Red;
+    }
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Width, Height, "3d label");
-        var drawer = new UiDrawer();
-        Raylib_cs.Image shot = default;
-        try
-        {
-            for (int frame = 0; frame < 2; frame++)
-            {
-                rt.RunFrameUpdate(1f / 60f);
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(Raylib_cs.Color.Black);
-                drawer.Draw(rt);
-                if (frame == 1)
-                {
-                    Rlgl.DrawRenderBatchActive();
-                    shot = Raylib.LoadImageFromScreen();
-                }
-                Raylib.EndDrawing();
-                rt.RunFrameEnd();
-            }
-            Raylib.ExportImage(shot, Path.Combine(AppContext.BaseDirectory, "screenshots", "ui-3d-label.png"));
-            // 60° of view over 960 rows: 10 m ahead the screen shows 11.5 m top to bottom, 83 px per metre;
-            // the label centred 2 m left of the centre line lies around x 104..436 of the left half.
-            int left = CountLight(shot, 0, Width / 2, 400, 560);
-            int right = CountLight(shot, Width / 2 + 10, Width, 0, Height);
-            Assert.True(left > 300, $"only {left} label pixels");
-            Assert.Equal(0, right);
-            // The square: centre x 270 + 2 × 83 = 436, 83 px wide and high around row 480.
-            Assert.True(IsRed(Raylib.GetImageColor(shot, 436, 480)), "square centre");
-            Assert.True(IsRed(Raylib.GetImageColor(shot, 400, 445)) && IsRed(Raylib.GetImageColor(shot, 472, 515)), "square corners");
-            Assert.False(IsRed(Raylib.GetImageColor(shot, 436, 535)), "below the square");
-            Assert.False(IsRed(Raylib.GetImageColor(shot, 490, 480)), "right of the square");
-        }
-        finally
-        {
-            if (shot.Width > 0) Raylib.UnloadImage(shot);
-            drawer.Dispose();
-            Raylib.CloseWindow();
-        }
+    [Fact]
+    public void A_3d_label_and_a_world_space_canvas_are_drawn_in_the_scene_facing_the_camera()
+    {
+        var shot = SceneShot.Take("ui-3d-label.png", "Label", BuildLabelScene, frames: 2, seed: 1);
+
+        // 60° of view over 960 rows: 10 m ahead the screen shows 11.5 m top to bottom, 83 px per metre;
+        // the label centred 2 m left of the centre line lies around x 104..436 of the left half.
+        shot.Expect("the label", new Region(0, 400, SceneShot.Width / 2, 560), Colours.Light, atLeast: 300);
+        shot.Expect("nothing light right of the middle", new Region(SceneShot.Width / 2 + 10, 0, SceneShot.Width, SceneShot.Height), Colours.Light, atLeast: 0, atMost: 0);
+        // The square: centre x 270 + 2 × 83 = 436, 83 px wide and high around row 480.
+        shot.Expect("the square's centre", At(436, 480), Colours.Red);
+        shot.Expect("the square's corners", new Region(400, 445, 473, 516), Colours.Red, atLeast: 73 * 71 - 60);
+        shot.Expect("nothing red below the square", At(436, 535), Colours.Red, atLeast: 0, atMost: 0);
+        shot.Expect("nothing red right of the square", At(490, 480), Colours.Red, atLeast: 0, atMost: 0);
     }
 
     [Fact]
     public void Fonts_cover_every_character_of_the_game_resources_with_the_fallback_for_japanese()
     {
-        Assert.True(display.Available, display.Problem);
         var root = Path.Combine(AppContext.BaseDirectory, "Resources");
         var texts = new List<string>();
         foreach (var file in Directory.EnumerateFiles(root, "*.json", SearchOption.AllDirectories))
             CollectStrings(System.Text.Json.JsonDocument.Parse(File.ReadAllText(file)).RootElement, texts);
         Assert.Contains(texts, t => t.Contains('あ'));
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(320, 240, "fonts");
-        try
+        SceneShot.Take("fonts.png", "Fonts", () => { }, frames: 1, seed: 1, width: 320, height: 240, whileOpen: host =>
         {
-            using var fonts = new UiFonts(root);
+            var fonts = host.Fonts!;
             Assert.Empty(FontCoverage.FindMissing(texts, fonts));
             Assert.Equal(2, fonts.FontNames.Count);
             Assert.True(fonts.TryGetGlyph('あ', out var cjk, out _));
             Assert.True(fonts.TryGetGlyph('ß', out var latin, out _));
             Assert.NotEqual(cjk.Texture.Id, latin.Texture.Id);
             Assert.True(fonts.GetAdvance('あ', 40f, false) > fonts.GetAdvance('a', 40f, false), "a kana is wider than a Latin letter");
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
+        });
     }
 
     private static void CollectStrings(System.Text.Json.JsonElement e, List<string> into)
@@ -235,111 +166,6 @@ public sealed class UiScreenshotTests : IDisposable
             case System.Text.Json.JsonValueKind.Object:
                 foreach (var p in e.EnumerateObject()) CollectStrings(p.Value, into);
                 break;
-        }
-    }
-
-    private static RectTransform Element(string name, Canvas canvas, Vector2 pos, Vector2 size)
-    {
-        var e = RectTransform.Create(name, canvas.Transform);
-        e.SizeDelta = size;
-        e.AnchoredPosition = pos;
-        return e;
-    }
-
-    private static bool IsRed(Raylib_cs.Color c) => c.R > 200 && c.G < 60 && c.B < 60;
-    private static bool IsYellow(Raylib_cs.Color c) => c.R > 200 && c.G > 200 && c.B < 80;
-    private static bool IsGreen(Raylib_cs.Color c) => c.R < 60 && c.G > 200 && c.B < 60;
-
-    private static int CountLight(Raylib_cs.Image img, int x0, int x1, int y0, int y1)
-    {
-        int n = 0;
-        for (int y = y0; y < y1; y++)
-            for (int x = x0; x < x1; x++)
-            {
-                var c = Raylib.GetImageColor(img, x, y);
-                if (c.R > 160 && c.G > 160 && c.B > 160) n++;
-            }
-        return n;
-    }
-
-    /// <summary>Starts Xvfb for this test when no display is set, and stops it afterwards.</summary>
-    private sealed class VirtualDisplay : IDisposable
-    {
-        private readonly Process? xvfb;
-
-        public VirtualDisplay()
-        {
-            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            {
-                Available = true;
-                return;
-            }
-            for (int n = 140 + Environment.ProcessId % 50; n < 400; n++)
-            {
-                if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
-                try
-                {
-                    xvfb = Process.Start(new ProcessStartInfo("Xvfb", new[] { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
-                    {
-                        UseShellExecute = false,
-                        RedirectStandardError = true,
-                        RedirectStandardOutput = true,
-                    });
-                }
-                catch (System.ComponentModel.Win32Exception e)
-                {
-                    Problem = "Xvfb is not installed: " + e.Message;
-                    return;
-                }
-                for (int i = 0; i < 100 && xvfb != null && !xvfb.HasExited; i++)
-                {
-                    if (File.Exists($"/tmp/.X11-unix/X{n}"))
-                    {
-                        SetDisplay($":{n}");
-                        Available = true;
-                        return;
-                    }
-                    Thread.Sleep(50);
-                }
-                Stop();
-            }
-            Problem = "Xvfb did not start";
-        }
-
-        public bool Available { get; }
-        public string Problem { get; } = "";
-
-        // The window library reads the process environment, which .NET's own copy does not reach.
-        [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "setenv")]
-        private static extern int NativeSetEnv(string name, string value, int overwrite);
-
-        [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "unsetenv")]
-        private static extern int NativeUnsetEnv(string name);
-
-        private static void SetDisplay(string? value)
-        {
-            Environment.SetEnvironmentVariable("DISPLAY", value);
-            if (value == null) NativeUnsetEnv("DISPLAY");
-            else NativeSetEnv("DISPLAY", value, 1);
-        }
-
-        [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
-        private static extern int NativeKill(int pid, int signal);
-
-        // A terminated server removes its lock and socket; a killed one leaves them behind.
-        private void Stop()
-        {
-            if (xvfb == null || xvfb.HasExited) return;
-            NativeKill(xvfb.Id, 15);
-            if (!xvfb.WaitForExit(3000)) xvfb.Kill();
-        }
-
-        public void Dispose()
-        {
-            if (xvfb == null) return;
-            Stop();
-            SetDisplay(null);
-            xvfb.Dispose();
         }
     }
 }

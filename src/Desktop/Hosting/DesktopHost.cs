@@ -50,6 +50,9 @@ public sealed class DesktopHost : IDisposable
     public Runtime Runtime { get; }
     public string FirstScene { get; }
 
+    /// <summary>The interface fonts, once the first frame has drawn.</summary>
+    internal UiFonts? Fonts => uiDrawer.Fonts;
+
     /// <summary>Frames drawn so far.</summary>
     public int FramesDrawn { get; private set; }
 

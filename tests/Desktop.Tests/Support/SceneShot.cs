@@ -4,28 +4,60 @@ using SambraRace.Engine.Core;
 
 namespace SambraRace.Desktop.Tests.Support;
 
-/// <summary>Runs a scene in the real window for some frames, saves the last one under TestOutput and returns its path.</summary>
+/// <summary>
+/// The one way the window tests open the real window: a scene runs in the desktop host for some frames, its
+/// last frame is saved under TestOutput and read back as a picture.
+/// </summary>
 internal static class SceneShot
 {
-    public static string Take(string fileName, string scene, Action<Runtime> register, int frames, int seed)
+    public const int Width = DesktopOptions.DefaultWidth, Height = DesktopOptions.DefaultHeight;
+
+    public static string OutputFolder
     {
-        var outDir = Path.Combine(AppContext.BaseDirectory, "TestOutput");
-        Directory.CreateDirectory(outDir);
-        var shot = Path.Combine(outDir, fileName);
+        get
+        {
+            var dir = Path.Combine(AppContext.BaseDirectory, "TestOutput");
+            Directory.CreateDirectory(dir);
+            return dir;
+        }
+    }
+
+    /// <summary>
+    /// Runs <paramref name="scene"/> (named by <paramref name="register"/>) for <paramref name="frames"/> frames.
+    /// <paramref name="whileOpen"/> sees the host after the run, before the window closes.
+    /// </summary>
+    public static Picture Take(string fileName, string scene, Action<Runtime> register, int frames, int seed,
+        int width = Width, int height = Height, Action<DesktopHost>? whileOpen = null)
+    {
+        var shot = Path.Combine(OutputFolder, fileName);
         var data = Path.Combine(Path.GetTempPath(), "sambra-shots", Guid.NewGuid().ToString("N"));
         var options = DesktopOptions.Parse(new[]
         {
             "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", data,
             "--seed", seed.ToString(CultureInfo.InvariantCulture),
+            "--size", string.Create(CultureInfo.InvariantCulture, $"{width}x{height}"),
         });
-        // The machine's own settings and environment never reach a test's platform layer.
-        using (var host = new DesktopHost(options, register, scene, _ => null))
-            Assert.Equal(0, host.Run());
-        Console.WriteLine($"Screenshot: {shot}");
-        return shot;
+        try
+        {
+            // The machine's own settings and environment never reach a test's platform layer.
+            using (var host = new DesktopHost(options, register, scene, _ => null))
+            {
+                Assert.Equal(0, host.Run());
+                whileOpen?.Invoke(host);
+            }
+            Console.WriteLine($"Screenshot: {shot}");
+            var picture = Picture.Load(shot);
+            Assert.Equal((width, height), (picture.Width, picture.Height));
+            return picture;
+        }
+        finally
+        {
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
     }
 
     /// <summary>A scene made by one builder under the given name.</summary>
-    public static string Take(string fileName, string scene, Action build, int frames, int seed) =>
-        Take(fileName, scene, rt => rt.Scenes.Register(scene, _ => build()), frames, seed);
+    public static Picture Take(string fileName, string scene, Action build, int frames, int seed,
+        int width = Width, int height = Height, Action<DesktopHost>? whileOpen = null) =>
+        Take(fileName, scene, rt => rt.Scenes.Register(scene, _ => build()), frames, seed, width, height, whileOpen);
 }
