@@ -38,7 +38,7 @@ public sealed class AnalyticsRealSceneTests : IDisposable
     /// <summary>Starts the game from its first scene, as a player does, and waits for the first level reset.</summary>
     private static GameManager Launch(GameHost game, Action? whileLoading = null)
     {
-        GameScenes.Register(game.Runtime, Array.Empty<string>());
+        GameScenes.Register(game.Runtime);
         game.Runtime.Scenes.LoadSceneNow(GameScenes.FirstScene);
         whileLoading?.Invoke();
         Assert.True(game.Host.RunUntil(() => SceneObject.FindObjectOfType<GameManager>()?.gameState == GameState.Prepared, 15f),

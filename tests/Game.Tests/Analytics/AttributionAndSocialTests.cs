@@ -127,7 +127,7 @@ public class AttributionAndSocialTests
         platform.Social = new DesktopSocialNetwork(platform);
         Constants.IsPrintsOn = true; // debug lines too
 
-        GameScenes.Register(game.Runtime, Array.Empty<string>());
+        GameScenes.Register(game.Runtime);
         game.Runtime.Scenes.LoadSceneNow(GameScenes.FirstScene);
         Assert.True(game.Host.RunUntil(() => SceneObject.FindObjectOfType<GameManager>()?.gameState == GameState.Prepared, 15f));
         game.Host.Advance(2f);
