@@ -7,8 +7,9 @@ namespace SambraRace.Engine.Text;
 /// <summary>
 /// Text in an interface rectangle: content, font size (optionally shrunk to fit), colour, alignment,
 /// wrapping and overflow, rich-text tags that can be switched off, links that can be hit-tested at a
-/// screen position, and a count of visible characters for typing effects. Layout is redone only when
-/// something it depends on changed.
+/// screen position, and a count of visible characters for typing effects. An outline and a drop shadow
+/// are carried to the draw list for the host to paint; they change neither layout nor hit-testing.
+/// Layout is redone only when something it depends on changed.
 /// </summary>
 public sealed class UiText : Graphic
 {
@@ -22,7 +23,7 @@ public sealed class UiText : Graphic
     private bool layoutValid;
     private float usedFontSize;
     private float fontSize = 36f;
-    private bool richText = true, wordWrap = true, autoSize;
+    private bool richText = true, wordWrap = true, autoSize, shrinkBeforeWrap;
     private TextAnchor alignment = TextAnchor.UpperLeft;
     private TextOverflow overflow = TextOverflow.Overflow;
     private FontStyle fontStyle;
@@ -52,6 +53,29 @@ public sealed class UiText : Graphic
     public float FontSizeMin { get => fontSizeMin; set { fontSizeMin = value; layoutValid = false; } }
     public float FontSizeMax { get => fontSizeMax; set { fontSizeMax = value; layoutValid = false; } }
 
+    /// <summary>
+    /// With automatic sizing and wrapping: keep the text on one line at the largest size down to
+    /// <see cref="FontSizeMin"/> that fits it, and wrap (shrinking again from the maximum) only when no
+    /// such size does. Labels and banners read better shrunk than broken.
+    /// </summary>
+    public bool ShrinkBeforeWrap
+    {
+        get => shrinkBeforeWrap;
+        set { if (shrinkBeforeWrap != value) { shrinkBeforeWrap = value; layoutValid = false; } }
+    }
+
+    /// <summary>An outline round every glyph, painted by the host under the text; transparent for none.</summary>
+    public Color OutlineColor { get; set; } = Color.Clear;
+
+    /// <summary>The outline's width in canvas units (0 for none).</summary>
+    public float OutlineWidth { get; set; }
+
+    /// <summary>A copy of the text painted under it (and under its outline); transparent for none.</summary>
+    public Color ShadowColor { get; set; } = Color.Clear;
+
+    /// <summary>Where the shadow lies from the text in canvas units, y up (so a shadow below has a negative y).</summary>
+    public Vector2 ShadowOffset { get; set; }
+
     /// <summary>Characters shown from the start of the shown text; the rest is laid out but not drawn.</summary>
     public int MaxVisibleCharacters { get; set; } = int.MaxValue;
 
@@ -79,6 +103,12 @@ public sealed class UiText : Graphic
                         if ((fontStyle & FontStyle.Bold) != 0) parsed.Styles[i].Bold = true;
                         if ((fontStyle & FontStyle.Italic) != 0) parsed.Styles[i].Italic = true;
                     }
+                    // One character for one, so links, the caret and visible counts keep their indices.
+                    if ((fontStyle & FontStyle.UpperCase) != 0)
+                    {
+                        for (int i = 0; i < parsed.Length; i++) parsed.Chars[i] = char.ToUpperInvariant(parsed.Chars[i]);
+                        parsed.Display = new string(parsed.Chars, 0, parsed.Length);
+                    }
                 }
                 parsedValid = true;
                 layoutValid = false;
@@ -101,14 +131,23 @@ public sealed class UiText : Graphic
             return;
         var metrics = sys.Metrics;
         float s = wantSize;
-        bool fits = layout.Build(p, metrics, s, size.X, size.Y, wordWrap, alignment, overflow);
-        if (autoSize)
+        bool fits;
+        if (autoSize && wordWrap && shrinkBeforeWrap)
         {
-            while (!fits && s > fontSizeMin)
+            fits = Shrink(p, metrics, ref s, size, false);
+            if (!fits)
             {
-                s = MathF.Max(fontSizeMin, s - 1f);
-                fits = layout.Build(p, metrics, s, size.X, size.Y, wordWrap, alignment, overflow);
+                s = wantSize;
+                Shrink(p, metrics, ref s, size, true);
             }
+        }
+        else if (autoSize)
+        {
+            Shrink(p, metrics, ref s, size, wordWrap);
+        }
+        else
+        {
+            layout.Build(p, metrics, s, size.X, size.Y, wordWrap, alignment, overflow);
         }
         usedFontSize = s;
         laidSize = wantSize;
@@ -116,6 +155,18 @@ public sealed class UiText : Graphic
         laidHeight = size.Y;
         laidMetricsVersion = sys.MetricsVersion;
         layoutValid = true;
+    }
+
+    // From the given size down by whole units to the minimum, until the text fits.
+    private bool Shrink(ParsedText p, IFontMetrics metrics, ref float s, Vector2 size, bool wrap)
+    {
+        bool fits = layout.Build(p, metrics, s, size.X, size.Y, wrap, alignment, overflow);
+        while (!fits && s > fontSizeMin)
+        {
+            s = MathF.Max(fontSizeMin, s - 1f);
+            fits = layout.Build(p, metrics, s, size.X, size.Y, wrap, alignment, overflow);
+        }
+        return fits;
     }
 
     private readonly TextLayout probe = new();
@@ -165,6 +216,8 @@ public sealed class UiText : Graphic
         var ay = Vector3.TransformNormal(Vector3.UnitY, m);
         int visible = MaxVisibleCharacters;
         var runs = layout.Runs;
+        bool outlined = OutlineWidth > 0f && OutlineColor.A > 0f;
+        bool shadowed = ShadowColor.A > 0f && ShadowOffset != Vector2.Zero;
         for (int k = 0; k < runs.Count; k++)
         {
             var run = runs[k];
@@ -189,6 +242,17 @@ public sealed class UiText : Graphic
             it.Color = c;
             it.Clipped = ctx.Clip.Active;
             it.Clip = ctx.Clip.Rect;
+            // The decorations fade with the text and its groups.
+            if (outlined)
+            {
+                it.OutlineColor = OutlineColor with { A = OutlineColor.A * c.A };
+                it.OutlineWidth = OutlineWidth;
+            }
+            if (shadowed)
+            {
+                it.ShadowColor = ShadowColor with { A = ShadowColor.A * c.A };
+                it.ShadowOffset = ShadowOffset;
+            }
         }
     }
 

@@ -7,7 +7,8 @@ namespace SambraRace.Engine.Ui;
 /// <summary>
 /// A sprite (or a plain colour without one) drawn in the rectangle: simple (stretched), sliced (the
 /// sprite's nine-slice borders keep their size) or filled (a horizontal, vertical or radial part by
-/// fill amount).
+/// fill amount). A horizontal or vertical fill of a sprite with borders draws the filled part sliced,
+/// so a rounded bar keeps its rounded ends at every amount.
 /// </summary>
 public sealed class Image : Graphic
 {
@@ -57,6 +58,11 @@ public sealed class Image : Graphic
             return;
         }
         if (fillAmount <= 0f) return;
+        if (Sprite != null && Sprite.Border != Vector4.Zero && FillMethod != FillMethod.Radial360)
+        {
+            AddSliced(ctx, FilledPart(r), color);
+            return;
+        }
         switch (FillMethod)
         {
             case FillMethod.Horizontal:
@@ -81,6 +87,17 @@ public sealed class Image : Graphic
                 AddRadial(ctx, r, uvMin, uvMax, tex, color);
                 break;
         }
+    }
+
+    private Rect FilledPart(Rect r)
+    {
+        if (FillMethod == FillMethod.Horizontal)
+        {
+            float w = r.Width * fillAmount;
+            return FillOrigin == 1 ? new Rect(r.XMax - w, r.Y, w, r.Height) : new Rect(r.X, r.Y, w, r.Height);
+        }
+        float h = r.Height * fillAmount;
+        return FillOrigin == 1 ? new Rect(r.X, r.YMax - h, r.Width, h) : new Rect(r.X, r.Y, r.Width, h);
     }
 
     private void GetUv(out Vector2 uvMin, out Vector2 uvMax)

@@ -32,4 +32,12 @@ public struct UiDrawItem
     public Vector3 AxisX, AxisY;
     public float FontSize;
     public bool Bold, Italic;
+
+    // Decorations of a text run, painted under it: an outline of OutlineWidth canvas units (none when
+    // the width is 0) and a copy moved by ShadowOffset canvas units along AxisX and AxisY (none when
+    // ShadowColor is transparent). Their colours already include the text's alpha.
+    public Color OutlineColor;
+    public float OutlineWidth;
+    public Color ShadowColor;
+    public Vector2 ShadowOffset;
 }
