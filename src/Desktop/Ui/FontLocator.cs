@@ -3,13 +3,16 @@ using System.Diagnostics;
 namespace SambraRace.Desktop.Ui;
 
 /// <summary>
-/// Finds font files on this machine: the file named by SAMBRA_UI_FONT (or SAMBRA_UI_FALLBACK_FONT for
-/// the second font) first, then what fontconfig answers, then the usual font folders.
+/// Finds font files on this machine: the file named by SAMBRA_UI_FONT (SAMBRA_UI_FALLBACK_FONT for the
+/// second font, SAMBRA_UI_BOLD_FONT and SAMBRA_UI_BOLD_FALLBACK_FONT for their bold weights) first,
+/// then what fontconfig answers, then the usual font folders.
 /// </summary>
 internal static class FontLocator
 {
     public const string FontVariable = "SAMBRA_UI_FONT";
     public const string FallbackFontVariable = "SAMBRA_UI_FALLBACK_FONT";
+    public const string BoldFontVariable = "SAMBRA_UI_BOLD_FONT";
+    public const string BoldFallbackFontVariable = "SAMBRA_UI_BOLD_FALLBACK_FONT";
 
     private static readonly string[] PrimaryNames =
     {
@@ -22,22 +25,32 @@ internal static class FontLocator
         "wqy-microhei.ttc", "msgothic.ttc",
     };
 
-    public static IEnumerable<string> PrimaryCandidates()
+    private static readonly string[] BoldNames =
     {
-        var named = Environment.GetEnvironmentVariable(FontVariable);
-        if (!string.IsNullOrWhiteSpace(named)) yield return named;
-        var fc = FontConfig("sans-serif");
-        if (fc != null) yield return fc;
-        foreach (var p in InFolders(PrimaryNames)) yield return p;
-    }
+        "DejaVuSans-Bold.ttf", "NotoSans-Bold.ttf", "LiberationSans-Bold.ttf", "FreeSansBold.ttf", "Arial Bold.ttf", "arialbd.ttf",
+    };
 
-    public static IEnumerable<string> FallbackCandidates()
+    private static readonly string[] CjkBoldNames =
     {
-        var named = Environment.GetEnvironmentVariable(FallbackFontVariable);
+        "NotoSansCJK-Bold.ttc", "NotoSansCJKjp-Bold.otf", "NotoSansJP-Bold.otf",
+    };
+
+    public static IEnumerable<string> PrimaryCandidates() => Candidates(FontVariable, "sans-serif", PrimaryNames);
+
+    public static IEnumerable<string> FallbackCandidates() => Candidates(FallbackFontVariable, "sans-serif:lang=ja", CjkNames);
+
+    public static IEnumerable<string> BoldCandidates() => Candidates(BoldFontVariable, "sans-serif:bold", BoldNames);
+
+    public static IEnumerable<string> BoldFallbackCandidates() =>
+        Candidates(BoldFallbackFontVariable, "sans-serif:lang=ja:bold", CjkBoldNames);
+
+    private static IEnumerable<string> Candidates(string variable, string pattern, string[] names)
+    {
+        var named = Environment.GetEnvironmentVariable(variable);
         if (!string.IsNullOrWhiteSpace(named)) yield return named;
-        var fc = FontConfig("sans-serif:lang=ja");
+        var fc = FontConfig(pattern);
         if (fc != null) yield return fc;
-        foreach (var p in InFolders(CjkNames)) yield return p;
+        foreach (var p in InFolders(names)) yield return p;
     }
 
     private static string? FontConfig(string pattern)

@@ -13,8 +13,9 @@ namespace SambraRace.Desktop.Ui;
 /// <summary>
 /// Draws the interface after the 3D scene: world-space canvases and 3D texts inside the scene (with
 /// its depth), then every screen-space canvas in sort order as textured quads and glyph quads, masks
-/// as scissor rectangles. Engine textures are uploaded on first use and again when their version
-/// changes. The first draw loads the fonts and gives the engine their real metrics.
+/// as scissor rectangles. A text's drop shadow and outline are drawn under it as copies of its glyphs.
+/// Engine textures are uploaded on first use and again when their version changes. The first draw
+/// loads the fonts and gives the engine their real metrics.
 /// </summary>
 internal sealed class UiDrawer : IDisposable
 {
@@ -25,6 +26,10 @@ internal sealed class UiDrawer : IDisposable
     private bool scissorOn;
     private Engine.Mathematics.Rect scissor;
     private int screenHeight;
+
+    // An outline ring every few pixels of width, and round each ring a glyph copy every few pixels of arc.
+    private const float OutlineRingPixels = 2.5f;
+    private const float OutlineStepPixels = 2f;
 
     public UiFonts? Fonts => fonts;
 
@@ -130,20 +135,59 @@ internal sealed class UiDrawer : IDisposable
         Rlgl.SetTexture(0);
     }
 
-    private unsafe void DrawText(in UiDrawItem it, bool world)
+    private void DrawText(in UiDrawItem it, bool world)
     {
         if (fonts == null || it.Text == null) return;
+        bool outlined = it.OutlineWidth > 0f && it.OutlineColor.A > 0f;
+        // Canvas units to pixels: a screen-space axis is pixels per unit; world-space text gets a fixed ring.
+        float pixels = world ? 0f : it.OutlineWidth * it.AxisX.Length();
+        int rings = outlined ? (world ? 2 : Math.Max(1, (int)MathF.Ceiling(pixels / OutlineRingPixels))) : 0;
+        int directions = world ? 16 : Math.Clamp((int)MathF.Ceiling(2f * MathF.PI * pixels / OutlineStepPixels), 8, 32);
+        if (it.ShadowColor.A > 0f && it.ShadowOffset != Vector2.Zero)
+            DrawGlyphs(it, world, new Vector2(it.ShadowOffset.X, -it.ShadowOffset.Y), it.ShadowColor);
+        if (outlined)
+        {
+            // The copies overlap, so a see-through outline (a fading text) gets less alpha per copy.
+            var c = it.OutlineColor;
+            if (c.A < 1f)
+            {
+                float overlap = MathF.Max(1f, rings * directions / 3f);
+                c = c with { A = 1f - MathF.Pow(1f - c.A, 1f / overlap) };
+            }
+            DrawRings(it, world, rings, directions, c);
+        }
+        DrawGlyphs(it, world, Vector2.Zero, it.Color);
+    }
+
+    // The outline: the glyphs again round each ring out to the outline width, so thin strokes fill up too.
+    private void DrawRings(in UiDrawItem it, bool world, int rings, int directions, EngineColor color)
+    {
+        for (int r = 1; r <= rings; r++)
+        {
+            float radius = it.OutlineWidth * r / rings;
+            for (int d = 0; d < directions; d++)
+            {
+                float a = 2f * MathF.PI * d / directions;
+                DrawGlyphs(it, world, new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius, color);
+            }
+        }
+    }
+
+    /// <summary>The run's glyphs moved by an offset in canvas units (x right, y down).</summary>
+    private unsafe void DrawGlyphs(in UiDrawItem it, bool world, Vector2 offset, EngineColor color)
+    {
+        var fonts = this.fonts!;
         float size = it.FontSize;
-        float x = 0f;
-        float yTop = size * (UiFonts.LineHeightRatio - 1f) * 0.5f;
-        int end = Math.Min(it.Text.Length, it.TextStart + it.TextLength);
+        float x = offset.X;
+        float yTop = size * (UiFonts.LineHeightRatio - 1f) * 0.5f + offset.Y;
+        int end = Math.Min(it.Text!.Length, it.TextStart + it.TextLength);
         for (int i = it.TextStart; i < end; i++)
         {
             char c = it.Text[i];
             float advance = fonts.GetAdvance(c, size, it.Bold);
             if (!char.IsWhiteSpace(c))
             {
-                fonts.TryGetGlyph(c, out var font, out int index);
+                fonts.TryGetGlyph(c, it.Bold, out var font, out int index, out bool realBold);
                 var rec = font.Recs[index];
                 var g = font.Glyphs[index];
                 float scale = size / font.BaseSize;
@@ -155,7 +199,8 @@ internal sealed class UiDrawer : IDisposable
                 var uvMin = new Vector2((rec.X - pad) / tw, (rec.Y - pad) / th);
                 var uvMax = new Vector2((rec.X + rec.Width + pad) / tw, (rec.Y + rec.Height + pad) / th);
                 float slant = it.Italic ? h * 0.2f : 0f;
-                int passes = it.Bold ? 2 : 1;
+                // Without a bold glyph the regular one is drawn twice, a little apart.
+                int passes = it.Bold && !realBold ? 2 : 1;
                 for (int pass = 0; pass < passes; pass++)
                 {
                     float dx = pass * size * 0.04f;
@@ -165,7 +210,7 @@ internal sealed class UiDrawer : IDisposable
                     var br = Local(it, left + dx + w, top + h);
                     var bl = Local(it, left + dx, top + h);
                     Emit(font.Texture.Id, Out(bl, world), Out(tl, world), Out(tr, world), Out(br, world),
-                        new Vector2(uvMin.X, uvMax.Y), uvMin, new Vector2(uvMax.X, uvMin.Y), uvMax, it.Color);
+                        new Vector2(uvMin.X, uvMax.Y), uvMin, new Vector2(uvMax.X, uvMin.Y), uvMax, color);
                 }
             }
             x += advance;

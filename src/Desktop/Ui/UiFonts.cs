@@ -4,9 +4,11 @@ using SambraRace.Engine.Text;
 namespace SambraRace.Desktop.Ui;
 
 /// <summary>
-/// The fonts the interface draws with: a TrueType font found on the system, a fallback for the
-/// characters it lacks (a CJK font where one is installed), and the built-in font last. Each font is
-/// loaded with exactly the glyph-set characters it can draw, so the metrics know what is drawable.
+/// The fonts the interface draws with, in two weights: a TrueType font found on the system, a fallback
+/// for the characters it lacks (a CJK font where one is installed), and the built-in font last; the
+/// bold weight the same way from the bold files. A character without a bold glyph is drawn from the
+/// regular weight, thickened. Each font is loaded with exactly the glyph-set characters it can draw,
+/// so the metrics know what is drawable.
 /// </summary>
 internal sealed class UiFonts : IFontMetrics, IDisposable
 {
@@ -14,32 +16,49 @@ internal sealed class UiFonts : IFontMetrics, IDisposable
     public const float LineHeightRatio = 1.2f;
 
     private readonly List<(Font Font, HashSet<int> Chars, string Name)> fonts = new();
+    private readonly List<(Font Font, HashSet<int> Chars, string Name)> boldFonts = new();
     private readonly Font builtin;
     private readonly Dictionary<int, (Font Font, int Index)> lookup = new();
+    private readonly Dictionary<int, (Font Font, int Index)> boldLookup = new();
 
     public UiFonts(string? resourceRoot)
     {
         builtin = Raylib.GetFontDefault();
         var wanted = GlyphSet.Build(resourceRoot);
         var remaining = new SortedSet<int>(wanted);
-        TryAdd(FontLocator.PrimaryCandidates(), remaining, "main");
-        if (remaining.Count > 0) TryAdd(FontLocator.FallbackCandidates(), remaining, "fallback");
+        TryAdd(fonts, FontLocator.PrimaryCandidates(), remaining);
+        if (remaining.Count > 0) TryAdd(fonts, FontLocator.FallbackCandidates(), remaining);
+        // Only files other than the regular ones are a real bold weight (fontconfig answers its nearest match).
+        var regular = fonts.Select(f => Path.GetFullPath(f.Name)).ToHashSet();
+        var boldRemaining = new SortedSet<int>(wanted);
+        TryAdd(boldFonts, FontLocator.BoldCandidates().Where(p => !regular.Contains(Path.GetFullPath(p))), boldRemaining);
+        if (boldRemaining.Count > 0)
+            TryAdd(boldFonts, FontLocator.BoldFallbackCandidates().Where(p => !regular.Contains(Path.GetFullPath(p))), boldRemaining);
         foreach (var cp in wanted)
         {
-            (Font, int)? hit = null;
-            foreach (var (font, chars, _) in fonts)
-            {
-                if (chars.Contains(cp)) { hit = (font, Raylib.GetGlyphIndex(font, cp)); break; }
-            }
+            var hit = Find(fonts, cp);
             if (hit == null && cp >= 32 && cp < 127) hit = (builtin, Raylib.GetGlyphIndex(builtin, cp));
             if (hit != null) lookup[cp] = hit.Value;
+            var bold = Find(boldFonts, cp);
+            if (bold != null) boldLookup[cp] = bold.Value;
         }
     }
 
-    /// <summary>The files in use, main first.</summary>
+    /// <summary>The regular files in use, main first.</summary>
     public IReadOnlyList<string> FontNames => fonts.Select(f => f.Name).ToList();
 
-    private void TryAdd(IEnumerable<string> candidates, SortedSet<int> remaining, string role)
+    /// <summary>The bold files in use, main first (empty when the system has none).</summary>
+    public IReadOnlyList<string> BoldFontNames => boldFonts.Select(f => f.Name).ToList();
+
+    private static (Font, int)? Find(List<(Font Font, HashSet<int> Chars, string Name)> set, int cp)
+    {
+        foreach (var (font, chars, _) in set)
+            if (chars.Contains(cp)) return (font, Raylib.GetGlyphIndex(font, cp));
+        return null;
+    }
+
+    private static void TryAdd(List<(Font Font, HashSet<int> Chars, string Name)> into, IEnumerable<string> candidates,
+        SortedSet<int> remaining)
     {
         foreach (var path in candidates)
         {
@@ -51,15 +70,28 @@ internal sealed class UiFonts : IFontMetrics, IDisposable
             var font = Raylib.LoadFontFromMemory(file.FileType, file.Data, BaseSize, chars, chars.Length);
             if (font.GlyphCount <= 0 || font.Texture.Id == 0) continue;
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            fonts.Add((font, new HashSet<int>(chars), path));
+            into.Add((font, new HashSet<int>(chars), path));
             remaining.ExceptWith(chars);
-            _ = role;
             return;
         }
     }
 
-    public bool TryGetGlyph(int codepoint, out Font font, out int index)
+    public bool TryGetGlyph(int codepoint, out Font font, out int index) => TryGetGlyph(codepoint, false, out font, out index, out _);
+
+    /// <summary>
+    /// The glyph to draw a character with; for bold, the bold weight's glyph when it has one
+    /// (<paramref name="realBold"/>), otherwise the regular one, which the drawer thickens.
+    /// </summary>
+    public bool TryGetGlyph(int codepoint, bool bold, out Font font, out int index, out bool realBold)
     {
+        realBold = false;
+        if (bold && boldLookup.TryGetValue(codepoint, out var b))
+        {
+            font = b.Font;
+            index = b.Index;
+            realBold = true;
+            return true;
+        }
         if (lookup.TryGetValue(codepoint, out var hit))
         {
             font = hit.Font;
@@ -73,7 +105,7 @@ internal sealed class UiFonts : IFontMetrics, IDisposable
 
     public unsafe float GetAdvance(char c, float fontSize, bool bold)
     {
-        TryGetGlyph(c, out var font, out int index);
+        TryGetGlyph(c, bold, out var font, out int index, out _);
         var g = font.Glyphs[index];
         float adv = g.AdvanceX != 0 ? g.AdvanceX : font.Recs[index].Width;
         return adv * fontSize / font.BaseSize;
@@ -86,7 +118,10 @@ internal sealed class UiFonts : IFontMetrics, IDisposable
     public void Dispose()
     {
         foreach (var (font, _, _) in fonts) Raylib.UnloadFont(font);
+        foreach (var (font, _, _) in boldFonts) Raylib.UnloadFont(font);
         fonts.Clear();
+        boldFonts.Clear();
         lookup.Clear();
+        boldLookup.Clear();
     }
 }
