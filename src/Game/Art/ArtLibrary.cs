@@ -6,13 +6,14 @@ namespace SambraRace.Game.Art;
 
 /// <summary>
 /// Paints the game's pictures and builds its meshes once per runtime and registers them as resources:
-/// "Art/Icons/&lt;Name&gt;" (sprites), "Art/BallSkins/Skin&lt;i&gt;" (textures) with "Art/BallSkins/Skin&lt;i&gt;Icon"
+/// "Art/Icons/&lt;Name&gt;" (sprites), "Art/Ui/&lt;Name&gt;" (nine-slice sprites), "Art/BallSkins/Skin&lt;i&gt;" (textures) with "Art/BallSkins/Skin&lt;i&gt;Icon"
 /// (sprites), "Art/RoadPatterns/Pattern&lt;i&gt;" (textures) with "Art/RoadPatterns/Pattern&lt;i&gt;Icon" (sprites),
 /// "Art/Meshes/&lt;Name&gt;" (meshes) and the flags under "FlagSprites/&lt;name&gt;".
 /// </summary>
 public static class ArtLibrary
 {
     public const string Icons = "Art/Icons/";
+    public const string UiSprites = "Art/Ui/";
     public const string BallSkins = "Art/BallSkins/Skin";
     public const string RoadPatterns = "Art/RoadPatterns/Pattern";
     public const string Meshes = "Art/Meshes/";
@@ -22,7 +23,8 @@ public static class ArtLibrary
     public static void EnsureRegistered()
     {
         if (Assets.Load<object>(DoneKey) != null) return;
-        foreach (var (name, paint) in IconPainter.All) Assets.Register(Icons + name, paint());
+        foreach (var (icon, paint) in IconPainter.All) Assets.Register(Icons + icon, paint());
+        foreach (var (sprite, paint) in UiSpritePainter.All) Assets.Register(UiSprites + sprite, paint());
         for (int i = 0; i < BallSkinPainter.Catalogue.Count; i++)
         {
             var (style, a, b) = BallSkinPainter.Catalogue[i];
@@ -62,6 +64,14 @@ public static class ArtLibrary
         EnsureRegistered();
         return Assets.Load<T>(path);
     }
+
+    /// <summary>A registered icon (painted on first use in this runtime).</summary>
+    public static Sprite Icon(UiIcon icon) =>
+        Get<Sprite>(Icons + icon) ?? throw new InvalidOperationException("The icon " + icon + " is not registered.");
+
+    /// <summary>A registered nine-slice sprite of the interface.</summary>
+    public static Sprite Ui(UiSprite sprite) =>
+        Get<Sprite>(UiSprites + sprite) ?? throw new InvalidOperationException("The sprite " + sprite + " is not registered.");
 
     /// <summary>True once this runtime has its art.</summary>
     public static bool IsRegistered(Runtime runtime) => runtime.Resources.LoadAsset<object>(DoneKey) != null;

@@ -1,24 +1,37 @@
 using System.Numerics;
 using SambraRace.Engine.Mathematics;
 using SambraRace.Engine.Rendering;
+using SambraRace.Game.Ui.Widgets;
 
 namespace SambraRace.Game.Art;
 
-/// <summary>The interface's small pictures, painted on a transparent square of <see cref="Size"/> pixels.</summary>
+/// <summary>
+/// The interface's pictures, painted on a transparent square of <see cref="Size"/> pixels in one
+/// style: flat fills, at most one highlight, and where a shape has a rim, a rim of <see cref="Rim"/>
+/// pixels (6 px or more at the reference canvas for an icon drawn <see cref="SmallestRimmedSize"/> px
+/// or larger).
+/// </summary>
 public static class IconPainter
 {
     public const int Size = 128;
 
+    /// <summary>The one rim width of the set, in picture pixels.</summary>
+    public const float Rim = 10f;
+
+    /// <summary>The smallest size, at the reference canvas, at which an icon with a rim is shown.</summary>
+    public const float SmallestRimmedSize = 80f;
+
     /// <summary>Every icon by its name, as <see cref="ArtLibrary"/> registers them.</summary>
-    public static readonly IReadOnlyList<(string Name, Func<Sprite> Paint)> All = new (string, Func<Sprite>)[]
+    public static readonly IReadOnlyList<(UiIcon Icon, Func<Sprite> Paint)> All = new (UiIcon, Func<Sprite>)[]
     {
-        ("Diamond", Diamond), ("Star", Star), ("Lock", Lock), ("GiftBox", GiftBox), ("Arrow", Arrow),
-        ("Finger", Finger), ("Crown", Crown), ("Coin", Coin), ("Tick", Tick), ("Cross", Cross),
+        (UiIcon.Diamond, Diamond), (UiIcon.Star, Star), (UiIcon.Crown, Crown), (UiIcon.Gear, Gear), (UiIcon.Lock, Lock),
+        (UiIcon.Tick, Tick), (UiIcon.Cross, Cross), (UiIcon.VideoCamera, VideoCamera), (UiIcon.Hand, Hand),
+        (UiIcon.Globe, Globe), (UiIcon.Trophy, Trophy), (UiIcon.Coin, Coin), (UiIcon.GiftBox, GiftBox), (UiIcon.Arrow, Arrow),
+        (UiIcon.Shine, Shine), (UiIcon.Glint, Glint), (UiIcon.Glow, Glow), (UiIcon.Confetti, Confetti),
+        (UiIcon.ShineBand, ShineBand),
     };
 
-    private static readonly Color Outline = new(0.12f, 0.1f, 0.18f);
-    private static readonly Color Gold = new(1f, 0.78f, 0.15f);
-    private static readonly Color GoldDark = new(0.85f, 0.55f, 0.05f);
+    private static readonly Color Highlight = new(1f, 1f, 1f, 0.35f);
 
     private static PixelCanvas Blank()
     {
@@ -27,127 +40,263 @@ public static class IconPainter
         return c;
     }
 
-    private static Sprite Done(PixelCanvas c, string name) => Sprite.FromTexture(c.ToTexture(name), name: name);
+    private static Sprite Done(PixelCanvas c, UiIcon icon) =>
+        Sprite.FromTexture(c.ToTexture(icon.ToString()), name: icon.ToString());
 
     private static Vector2 P(float x, float y) => new(x * Size, y * Size);
+
+    private static Vector2[] Poly(params float[] xy)
+    {
+        var pts = new Vector2[xy.Length / 2];
+        for (int i = 0; i < pts.Length; i++) pts[i] = P(xy[2 * i], xy[2 * i + 1]);
+        return pts;
+    }
+
+    // A gold shape with its rim, and its left half inside the rim a little lighter.
+    private static void GoldShape(PixelCanvas c, Vector2[] shape)
+    {
+        c.FillPolygon(shape, UiStyle.Gold, UiStyle.GoldRim, Rim);
+        float mid = shape.Average(p => p.X);
+        c.FillWhere(0, 0, mid, Size, (x, y) => PixelCanvas.DepthInside(shape, x, y) >= Rim, Highlight);
+    }
+
+    private static Vector2[] StarCorners(float cx, float cy, float outer, float inner)
+    {
+        var corners = new Vector2[10];
+        for (int i = 0; i < corners.Length; i++)
+        {
+            float a = -MathF.PI / 2f + MathF.PI * i / 5f;
+            float r = i % 2 == 0 ? outer : inner;
+            corners[i] = new Vector2(cx + MathF.Cos(a) * r, cy + MathF.Sin(a) * r);
+        }
+        return corners;
+    }
 
     public static Sprite Diamond()
     {
         var c = Blank();
-        var light = new Color(0.55f, 0.9f, 1f);
-        var mid = new Color(0.2f, 0.7f, 1f);
-        var dark = new Color(0.1f, 0.45f, 0.9f);
-        // Crown of the gem (the flat top), then the pointed pavilion below it.
-        c.FillPolygon(new[] { P(0.3f, 0.2f), P(0.7f, 0.2f), P(0.92f, 0.4f), P(0.08f, 0.4f) }, light);
-        c.FillPolygon(new[] { P(0.08f, 0.4f), P(0.92f, 0.4f), P(0.5f, 0.88f) }, mid);
-        c.FillPolygon(new[] { P(0.5f, 0.4f), P(0.92f, 0.4f), P(0.5f, 0.88f) }, dark);
-        c.FillPolygon(new[] { P(0.3f, 0.2f), P(0.5f, 0.2f), P(0.38f, 0.4f), P(0.2f, 0.4f) }, Color.White.WithAlpha(0.6f));
-        return Done(c, "Diamond");
+        c.FillPolygon(Poly(0.28f, 0.16f, 0.72f, 0.16f, 0.95f, 0.4f, 0.05f, 0.4f), UiStyle.Cyan);
+        c.FillPolygon(Poly(0.05f, 0.4f, 0.95f, 0.4f, 0.5f, 0.9f), UiStyle.Cyan);
+        // The shaded facet on the right, the white glint top left.
+        c.FillPolygon(Poly(0.5f, 0.4f, 0.95f, 0.4f, 0.5f, 0.9f), UiStyle.CyanShade);
+        c.FillPolygon(Poly(0.3f, 0.2f, 0.48f, 0.2f, 0.36f, 0.37f, 0.15f, 0.37f), Color.White.WithAlpha(0.85f));
+        return Done(c, UiIcon.Diamond);
     }
 
     public static Sprite Star()
     {
         var c = Blank();
-        c.FillStar(Size * 0.5f, Size * 0.53f, Size * 0.48f, Size * 0.21f, 5, GoldDark);
-        c.FillStar(Size * 0.5f, Size * 0.53f, Size * 0.4f, Size * 0.17f, 5, Gold);
-        return Done(c, "Star");
+        GoldShape(c, StarCorners(Size * 0.5f, Size * 0.54f, Size * 0.48f, Size * 0.22f));
+        return Done(c, UiIcon.Star);
+    }
+
+    public static Sprite Crown()
+    {
+        var c = Blank();
+        GoldShape(c, Poly(0.08f, 0.82f, 0.08f, 0.26f, 0.3f, 0.5f, 0.5f, 0.16f, 0.7f, 0.5f, 0.92f, 0.26f, 0.92f, 0.82f));
+        return Done(c, UiIcon.Crown);
+    }
+
+    public static Sprite Trophy()
+    {
+        var c = Blank();
+        // Handles first, so the cup's rim covers where they join it.
+        c.FillRing(Size * 0.22f, Size * 0.32f, Size * 0.07f, Size * 0.15f, UiStyle.GoldRim);
+        c.FillRing(Size * 0.78f, Size * 0.32f, Size * 0.07f, Size * 0.15f, UiStyle.GoldRim);
+        GoldShape(c, Poly(0.2f, 0.1f, 0.8f, 0.1f, 0.76f, 0.36f, 0.68f, 0.5f, 0.58f, 0.58f, 0.57f, 0.58f, 0.57f, 0.72f,
+            0.74f, 0.72f, 0.78f, 0.9f, 0.22f, 0.9f, 0.26f, 0.72f, 0.43f, 0.72f, 0.43f, 0.58f, 0.42f, 0.58f, 0.32f, 0.5f,
+            0.24f, 0.36f));
+        return Done(c, UiIcon.Trophy);
+    }
+
+    public static Sprite Coin()
+    {
+        var c = Blank();
+        c.FillCircle(Size * 0.5f, Size * 0.5f, Size * 0.46f, UiStyle.GoldRim);
+        c.FillCircle(Size * 0.5f, Size * 0.5f, Size * 0.46f - Rim, UiStyle.Gold);
+        c.FillWhere(0, 0, Size * 0.5f, Size, (x, y) =>
+            (x - Size * 0.5f) * (x - Size * 0.5f) + (y - Size * 0.5f) * (y - Size * 0.5f) <= MathF.Pow(Size * 0.46f - Rim, 2), Highlight);
+        c.FillPolygon(StarCorners(Size * 0.5f, Size * 0.53f, Size * 0.22f, Size * 0.1f), UiStyle.GoldRim);
+        return Done(c, UiIcon.Coin);
+    }
+
+    public static Sprite Gear()
+    {
+        var c = Blank();
+        float cx = Size * 0.5f, cy = Size * 0.5f;
+        const int teeth = 8;
+        c.FillWhere(0, 0, Size, Size, (x, y) =>
+        {
+            float dx = x - cx, dy = y - cy;
+            float r = MathF.Sqrt(dx * dx + dy * dy);
+            if (r <= Size * 0.34f) return true;
+            if (r > Size * 0.47f) return false;
+            for (int k = 0; k < teeth; k++)
+            {
+                float a = MathF.PI * 2f * k / teeth;
+                float along = dx * MathF.Cos(a) + dy * MathF.Sin(a);
+                float across = -dx * MathF.Sin(a) + dy * MathF.Cos(a);
+                if (along > 0f && MathF.Abs(across) <= Size * 0.09f) return true;
+            }
+            return false;
+        }, Color.White);
+        c.FillCircle(cx, cy, Size * 0.14f, UiStyle.Navy);
+        return Done(c, UiIcon.Gear);
     }
 
     public static Sprite Lock()
     {
         var c = Blank();
-        var steel = new Color(0.72f, 0.74f, 0.8f);
-        // Shackle: the upper half of a ring, with straight legs down into the body.
-        c.FillWhere(0, 0, Size, Size * 0.5f, (x, y) =>
+        // Shackle: the upper half of a ring with straight legs down into the body.
+        float cx = Size * 0.5f, top = Size * 0.4f, inner = Size * 0.15f, outer = Size * 0.26f;
+        c.FillWhere(0, 0, Size, Size * 0.6f, (x, y) =>
         {
-            float dx = x - Size * 0.5f, dy = y - Size * 0.4f;
+            float dx = x - cx, dy = y - top;
             float d = MathF.Sqrt(dx * dx + dy * dy);
-            return (y <= Size * 0.4f && d >= Size * 0.17f && d <= Size * 0.26f)
-                || (y > Size * 0.4f && MathF.Abs(MathF.Abs(dx) - Size * 0.215f) <= Size * 0.045f);
-        }, steel);
-        c.FillRoundedRect(Size * 0.15f, Size * 0.45f, Size * 0.7f, Size * 0.48f, Size * 0.08f, GoldDark);
-        c.FillRoundedRect(Size * 0.19f, Size * 0.49f, Size * 0.62f, Size * 0.4f, Size * 0.06f, Gold);
-        c.FillCircle(Size * 0.5f, Size * 0.64f, Size * 0.06f, Outline);
-        c.FillRect(Size * 0.475f, Size * 0.66f, Size * 0.05f, Size * 0.13f, Outline);
-        return Done(c, "Lock");
+            return (y <= top && d >= inner && d <= outer) || (y > top && MathF.Abs(dx) >= inner && MathF.Abs(dx) <= outer);
+        }, Color.White);
+        c.FillRoundedRect(Size * 0.14f, Size * 0.46f, Size * 0.72f, Size * 0.46f, Size * 0.1f, Color.White);
+        c.FillCircle(cx, Size * 0.64f, Size * 0.07f, UiStyle.Navy);
+        c.FillRect(cx - Size * 0.03f, Size * 0.66f, Size * 0.06f, Size * 0.14f, UiStyle.Navy);
+        return Done(c, UiIcon.Lock);
+    }
+
+    public static Sprite Tick()
+    {
+        var c = Blank();
+        c.FillLine(P(0.18f, 0.52f), P(0.4f, 0.74f), Size * 0.17f, Color.White);
+        c.FillLine(P(0.4f, 0.74f), P(0.84f, 0.28f), Size * 0.17f, Color.White);
+        return Done(c, UiIcon.Tick);
+    }
+
+    public static Sprite Cross()
+    {
+        var c = Blank();
+        c.FillLine(P(0.2f, 0.2f), P(0.8f, 0.8f), Size * 0.17f, Color.White);
+        c.FillLine(P(0.8f, 0.2f), P(0.2f, 0.8f), Size * 0.17f, Color.White);
+        return Done(c, UiIcon.Cross);
+    }
+
+    public static Sprite VideoCamera()
+    {
+        var c = Blank();
+        c.FillRoundedRect(Size * 0.06f, Size * 0.26f, Size * 0.6f, Size * 0.48f, Size * 0.1f, Color.White);
+        c.FillPolygon(Poly(0.6f, 0.5f, 0.94f, 0.28f, 0.94f, 0.72f), Color.White);
+        return Done(c, UiIcon.VideoCamera);
+    }
+
+    /// <summary>A hand pointing up with its index finger: the tap and drag hints. White with a navy rim, to read over the road.</summary>
+    public static Sprite Hand()
+    {
+        var c = Blank();
+        void Shape(float grow, Color colour)
+        {
+            c.FillRoundedRect(Size * 0.37f - grow, Size * 0.06f - grow, Size * 0.17f + 2 * grow, Size * 0.56f + 2 * grow,
+                Size * 0.085f + grow, colour);
+            c.FillRoundedRect(Size * 0.3f - grow, Size * 0.42f - grow, Size * 0.5f + 2 * grow, Size * 0.5f + 2 * grow,
+                Size * 0.14f + grow, colour);
+            c.FillLine(P(0.34f, 0.66f), P(0.16f, 0.5f), Size * 0.15f + 2 * grow, colour);
+        }
+        Shape(Rim, UiStyle.Navy);
+        Shape(0f, Color.White);
+        return Done(c, UiIcon.Hand);
+    }
+
+    public static Sprite Globe()
+    {
+        var c = Blank();
+        float cx = Size * 0.5f, cy = Size * 0.5f, r = Size * 0.46f;
+        bool InDisc(float x, float y) => (x - cx) * (x - cx) + (y - cy) * (y - cy) <= r * r;
+        static bool InBlob(float x, float y, float bx, float by, float br) =>
+            (x - bx * Size) * (x - bx * Size) + (y - by * Size) * (y - by * Size) <= br * br * Size * Size;
+        c.FillCircle(cx, cy, r, UiStyle.SkyBlue);
+        c.FillWhere(0, 0, Size, Size, (x, y) => InDisc(x, y) && (InBlob(x, y, 0.34f, 0.34f, 0.16f)
+            || InBlob(x, y, 0.46f, 0.5f, 0.1f) || InBlob(x, y, 0.7f, 0.66f, 0.17f) || InBlob(x, y, 0.26f, 0.78f, 0.1f)), UiStyle.Green);
+        // A crescent of light on the upper left edge.
+        c.FillWhere(0, 0, Size, Size, (x, y) => InDisc(x, y)
+            && (x - cx - Size * 0.07f) * (x - cx - Size * 0.07f) + (y - cy - Size * 0.07f) * (y - cy - Size * 0.07f) > r * r,
+            Highlight);
+        return Done(c, UiIcon.Globe);
     }
 
     public static Sprite GiftBox()
     {
         var c = Blank();
-        var red = new Color(0.9f, 0.2f, 0.3f);
-        var redDark = new Color(0.7f, 0.1f, 0.2f);
-        var ribbon = new Color(1f, 0.85f, 0.2f);
-        c.FillRect(Size * 0.14f, Size * 0.45f, Size * 0.72f, Size * 0.48f, redDark);
-        c.FillRect(Size * 0.08f, Size * 0.32f, Size * 0.84f, Size * 0.16f, red);
-        c.FillRect(Size * 0.44f, Size * 0.32f, Size * 0.12f, Size * 0.61f, ribbon);
+        c.FillRect(Size * 0.14f, Size * 0.45f, Size * 0.72f, Size * 0.48f, UiStyle.RedBand);
+        c.FillRect(Size * 0.08f, Size * 0.32f, Size * 0.84f, Size * 0.16f, UiStyle.Red);
+        c.FillRect(Size * 0.43f, Size * 0.32f, Size * 0.14f, Size * 0.61f, UiStyle.Gold);
         // The bow: two loops and a knot.
-        c.FillCircle(Size * 0.36f, Size * 0.24f, Size * 0.1f, ribbon);
-        c.FillCircle(Size * 0.64f, Size * 0.24f, Size * 0.1f, ribbon);
-        c.FillCircle(Size * 0.5f, Size * 0.3f, Size * 0.06f, GoldDark);
-        return Done(c, "GiftBox");
+        c.FillCircle(Size * 0.36f, Size * 0.24f, Size * 0.1f, UiStyle.Gold);
+        c.FillCircle(Size * 0.64f, Size * 0.24f, Size * 0.1f, UiStyle.Gold);
+        c.FillCircle(Size * 0.5f, Size * 0.3f, Size * 0.07f, UiStyle.GoldRim);
+        return Done(c, UiIcon.GiftBox);
     }
 
     /// <summary>An arrow pointing right.</summary>
     public static Sprite Arrow()
     {
         var c = Blank();
-        var green = new Color(0.3f, 0.85f, 0.3f);
-        c.FillPolygon(new[] { P(0.08f, 0.38f), P(0.55f, 0.38f), P(0.55f, 0.15f), P(0.94f, 0.5f), P(0.55f, 0.85f), P(0.55f, 0.62f), P(0.08f, 0.62f) }, Outline);
-        c.FillPolygon(new[] { P(0.13f, 0.43f), P(0.6f, 0.43f), P(0.6f, 0.27f), P(0.87f, 0.5f), P(0.6f, 0.73f), P(0.6f, 0.57f), P(0.13f, 0.57f) }, green);
-        return Done(c, "Arrow");
+        c.FillPolygon(Poly(0.1f, 0.4f, 0.52f, 0.4f, 0.52f, 0.16f, 0.92f, 0.5f, 0.52f, 0.84f, 0.52f, 0.6f, 0.1f, 0.6f), Color.White);
+        return Done(c, UiIcon.Arrow);
     }
 
-    /// <summary>A hand pointing up with its index finger (the tap hint).</summary>
-    public static Sprite Finger()
+    /// <summary>Rays from the centre that fade outward: the light behind a reward.</summary>
+    public static Sprite Shine()
     {
         var c = Blank();
-        var skin = new Color(1f, 0.84f, 0.7f);
-        var shade = new Color(0.88f, 0.66f, 0.52f);
-        c.FillLine(P(0.45f, 0.12f), P(0.45f, 0.6f), Size * 0.16f, shade);
-        c.FillLine(P(0.45f, 0.14f), P(0.45f, 0.6f), Size * 0.12f, skin);
-        c.FillRoundedRect(Size * 0.3f, Size * 0.45f, Size * 0.45f, Size * 0.45f, Size * 0.14f, shade);
-        c.FillRoundedRect(Size * 0.32f, Size * 0.47f, Size * 0.41f, Size * 0.41f, Size * 0.12f, skin);
-        for (int i = 0; i < 3; i++) c.FillLine(P(0.56f, 0.52f + i * 0.11f), P(0.7f, 0.52f + i * 0.11f), Size * 0.05f, shade);
-        return Done(c, "Finger");
+        const int rays = 12;
+        float cx = Size * 0.5f, cy = Size * 0.5f, reach = Size * 0.5f;
+        c.FillCoverage(0, 0, Size, Size, (x, y) =>
+        {
+            float dx = x - cx, dy = y - cy;
+            float r = MathF.Sqrt(dx * dx + dy * dy);
+            float a = MathF.Atan2(dy, dx) * rays / (2f * MathF.PI);
+            float inRay = MathF.Abs(a - MathF.Round(a)) < 0.25f ? 1f : 0f;
+            return inRay * (1f - r / reach);
+        }, Color.White);
+        return Done(c, UiIcon.Shine);
     }
 
-    public static Sprite Crown()
+    /// <summary>A four-pointed sparkle.</summary>
+    public static Sprite Glint()
     {
         var c = Blank();
-        c.FillPolygon(new[] { P(0.1f, 0.78f), P(0.1f, 0.3f), P(0.3f, 0.52f), P(0.5f, 0.2f), P(0.7f, 0.52f), P(0.9f, 0.3f), P(0.9f, 0.78f) }, GoldDark);
-        c.FillPolygon(new[] { P(0.14f, 0.74f), P(0.14f, 0.4f), P(0.3f, 0.58f), P(0.5f, 0.3f), P(0.7f, 0.58f), P(0.86f, 0.4f), P(0.86f, 0.74f) }, Gold);
-        c.FillRect(Size * 0.1f, Size * 0.74f, Size * 0.8f, Size * 0.1f, GoldDark);
-        var gem = new Color(0.9f, 0.2f, 0.3f);
-        foreach (var x in new[] { 0.1f, 0.5f, 0.9f }) c.FillCircle(Size * x, Size * (x == 0.5f ? 0.2f : 0.3f), Size * 0.06f, gem);
-        return Done(c, "Crown");
+        c.FillPolygon(Poly(0.5f, 0.02f, 0.58f, 0.42f, 0.98f, 0.5f, 0.58f, 0.58f, 0.5f, 0.98f, 0.42f, 0.58f, 0.02f, 0.5f, 0.42f, 0.42f),
+            Color.White);
+        return Done(c, UiIcon.Glint);
     }
 
-    public static Sprite Coin()
+    /// <summary>A soft round light: particles and glows.</summary>
+    public static Sprite Glow()
     {
         var c = Blank();
-        c.FillCircle(Size * 0.5f, Size * 0.5f, Size * 0.46f, GoldDark);
-        c.FillCircle(Size * 0.5f, Size * 0.5f, Size * 0.4f, Gold);
-        c.FillRing(Size * 0.5f, Size * 0.5f, Size * 0.28f, Size * 0.32f, GoldDark);
-        c.FillStar(Size * 0.5f, Size * 0.52f, Size * 0.2f, Size * 0.09f, 5, GoldDark);
-        return Done(c, "Coin");
+        float cx = Size * 0.5f, cy = Size * 0.5f, r = Size * 0.5f;
+        c.FillCoverage(0, 0, Size, Size, (x, y) =>
+        {
+            float k = 1f - MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) / r;
+            return k <= 0f ? 0f : k * k;
+        }, Color.White);
+        return Done(c, UiIcon.Glow);
     }
 
-    public static Sprite Tick()
+    /// <summary>One piece of confetti, tinted per particle.</summary>
+    public static Sprite Confetti()
     {
         var c = Blank();
-        var green = new Color(0.25f, 0.8f, 0.3f);
-        c.FillLine(P(0.18f, 0.52f), P(0.42f, 0.76f), Size * 0.16f, green);
-        c.FillLine(P(0.42f, 0.76f), P(0.84f, 0.26f), Size * 0.16f, green);
-        return Done(c, "Tick");
+        c.FillRoundedRect(Size * 0.34f, Size * 0.18f, Size * 0.32f, Size * 0.64f, Size * 0.06f, Color.White);
+        return Done(c, UiIcon.Confetti);
     }
 
-    public static Sprite Cross()
+    /// <summary>A soft slanted band of light, swept across a button or picture.</summary>
+    public static Sprite ShineBand()
     {
         var c = Blank();
-        var red = new Color(0.92f, 0.22f, 0.22f);
-        c.FillLine(P(0.2f, 0.2f), P(0.8f, 0.8f), Size * 0.16f, red);
-        c.FillLine(P(0.8f, 0.2f), P(0.2f, 0.8f), Size * 0.16f, red);
-        return Done(c, "Cross");
+        c.FillCoverage(0, 0, Size, Size, (x, y) =>
+        {
+            // Distance from the line through the centre, leaning right.
+            float d = MathF.Abs((x - Size * 0.5f) - (y - Size * 0.5f) * 0.35f) / (Size * 0.18f);
+            return 0.7f * (1f - d * d);
+        }, Color.White);
+        return Done(c, UiIcon.ShineBand);
     }
 }

@@ -45,6 +45,65 @@ public sealed class PixelCanvas
             }
     }
 
+    /// <summary>Paints every pixel by the coverage (0..1) the function gives at its centre: soft shapes such as glows and shadows.</summary>
+    public void FillCoverage(float minX, float minY, float maxX, float maxY, Func<float, float, float> coverage, Color c)
+    {
+        int x0 = Math.Max(0, (int)MathF.Floor(minX)), y0 = Math.Max(0, (int)MathF.Floor(minY));
+        int x1 = Math.Min(Width - 1, (int)MathF.Ceiling(maxX)), y1 = Math.Min(Height - 1, (int)MathF.Ceiling(maxY));
+        for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++)
+            {
+                float k = Math.Clamp(coverage(x + 0.5f, y + 0.5f), 0f, 1f);
+                if (k > 0f) Blend(x, y, c, k);
+            }
+    }
+
+    /// <summary>
+    /// The signed distance from a point to a rounded rectangle's edge: negative inside, positive outside.
+    /// </summary>
+    public static float RoundedRectDistance(float px, float py, float x, float y, float w, float h, float radius)
+    {
+        radius = MathF.Min(radius, MathF.Min(w, h) / 2f);
+        float qx = MathF.Abs(px - (x + w / 2f)) - (w / 2f - radius);
+        float qy = MathF.Abs(py - (y + h / 2f)) - (h / 2f - radius);
+        float outside = MathF.Sqrt(MathF.Max(qx, 0f) * MathF.Max(qx, 0f) + MathF.Max(qy, 0f) * MathF.Max(qy, 0f));
+        return outside + MathF.Min(MathF.Max(qx, qy), 0f) - radius;
+    }
+
+    /// <summary>A rounded rectangle whose edge fades out over <paramref name="feather"/> pixels outside it.</summary>
+    public void FillSoftRoundedRect(float x, float y, float w, float h, float radius, float feather, Color c) =>
+        FillCoverage(x - feather, y - feather, x + w + feather, y + h + feather,
+            (px, py) => 1f - RoundedRectDistance(px, py, x, y, w, h, radius) / MathF.Max(feather, 1e-3f), c);
+
+    /// <summary>
+    /// A polygon in the rim colour with its inside, from <paramref name="rim"/> pixels in, in the fill
+    /// colour: a stroke of one width all round, however sharp the corners.
+    /// </summary>
+    public void FillPolygon(ReadOnlySpan<Vector2> corners, Color fill, Color rimColor, float rim)
+    {
+        if (corners.Length < 3) return;
+        var pts = corners.ToArray();
+        FillPolygon(pts, rimColor);
+        float minX = pts.Min(p => p.X), minY = pts.Min(p => p.Y), maxX = pts.Max(p => p.X), maxY = pts.Max(p => p.Y);
+        FillWhere(minX, minY, maxX, maxY, (px, py) => Inside(pts, px, py) && EdgeDistance(pts, px, py) >= rim, fill);
+    }
+
+    /// <summary>How deep a point lies inside a polygon (its distance to the nearest edge), or −1 outside it.</summary>
+    public static float DepthInside(Vector2[] pts, float x, float y) => Inside(pts, x, y) ? EdgeDistance(pts, x, y) : -1f;
+
+    private static float EdgeDistance(Vector2[] pts, float x, float y)
+    {
+        var p = new Vector2(x, y);
+        float best = float.MaxValue;
+        for (int i = 0, j = pts.Length - 1; i < pts.Length; j = i++)
+        {
+            var ab = pts[i] - pts[j];
+            float t = Math.Clamp(Vector2.Dot(p - pts[j], ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0f, 1f);
+            best = MathF.Min(best, Vector2.Distance(p, pts[j] + ab * t));
+        }
+        return best;
+    }
+
     public void FillRect(float x, float y, float w, float h, Color c) =>
         FillWhere(x, y, x + w, y + h, (px, py) => px >= x && px < x + w && py >= y && py < y + h, c);
 

@@ -41,7 +41,7 @@ public static class TapBarPrefab
             i.FillMethod = FillMethod.Vertical;
         });
         var hint = ObjectBuilder.Create("Tap Fast", root.Transform).Rect(new(0.5f, 0.5f), new(0.5f, 0.5f), FeedbackSize)
-            .With<Image>(i => i.Sprite = IconPainter.Finger()).Object;
+            .With<Image>(i => i.Sprite = IconPainter.Hand()).Object;
         ObjectBuilder.Create("Feedback", root.Transform).Rect(new(0.5f, 0.5f), new(0.5f, 0.5f), FeedbackSize, FeedbackPosition)
             .With(out Image feedback);
         root.With(out LevelEndTapSystem tap, t =>
