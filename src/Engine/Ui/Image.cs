@@ -7,8 +7,7 @@ namespace SambraRace.Engine.Ui;
 /// <summary>
 /// A sprite (or a plain colour without one) drawn in the rectangle: simple (stretched), sliced (the
 /// sprite's nine-slice borders keep their size) or filled (a horizontal, vertical or radial part by
-/// fill amount). A horizontal or vertical fill of a sprite with borders draws the filled part sliced,
-/// so a rounded bar keeps its rounded ends at every amount.
+/// fill amount, stretched, or sliced when asked so that a rounded bar keeps its ends at every amount).
 /// </summary>
 public sealed class Image : Graphic
 {
@@ -27,6 +26,9 @@ public sealed class Image : Graphic
 
     /// <summary>Radial fills sweep clockwise by default.</summary>
     public bool FillClockwise { get; set; } = true;
+
+    /// <summary>A horizontal or vertical fill draws its filled part sliced by the sprite's borders instead of stretched.</summary>
+    public bool FillSliced { get; set; }
 
     public float FillAmount
     {
@@ -58,7 +60,7 @@ public sealed class Image : Graphic
             return;
         }
         if (fillAmount <= 0f) return;
-        if (Sprite != null && Sprite.Border != Vector4.Zero && FillMethod != FillMethod.Radial360)
+        if (FillSliced && Sprite != null && Sprite.Border != Vector4.Zero && FillMethod != FillMethod.Radial360)
         {
             AddSliced(ctx, FilledPart(r), color);
             return;
@@ -134,9 +136,11 @@ public sealed class Image : Graphic
         var sp = Sprite!;
         var tex = sp.Texture;
         var b = sp.Border; // left, bottom, right, top in pixels
-        // Borders shrink together when the rectangle is smaller than both of them.
+        // Borders shrink together when the rectangle is smaller than both of them, by one factor on
+        // both axes, so a round corner stays round (a short pill is round at its ends).
         float sx = b.X + b.Z > r.Width ? r.Width / (b.X + b.Z) : 1f;
         float sy = b.Y + b.W > r.Height ? r.Height / (b.Y + b.W) : 1f;
+        sx = sy = MathF.Min(sx, sy);
         Span<float> xs = stackalloc float[] { r.XMin, r.XMin + b.X * sx, r.XMax - b.Z * sx, r.XMax };
         Span<float> ys = stackalloc float[] { r.YMin, r.YMin + b.Y * sy, r.YMax - b.W * sy, r.YMax };
         var sr = sp.Rect;

@@ -85,6 +85,45 @@ public class ImageDrawTests
         Assert.Equal(new Vector3(730, 1000, 0), middle.P2);
     }
 
+    [Theory]
+    // Half of 400: the corners keep their 10 units.
+    [InlineData(0.5f, 340f, 540f, 10f, 9)]
+    // 8 units of fill are less than the two 10-unit borders: both axes' borders shrink to 4, the middle column vanishes.
+    [InlineData(0.02f, 340f, 348f, 4f, 6)]
+    public void A_sliced_fill_draws_its_filled_part_with_the_sprites_borders(float amount, float left, float right, float corner,
+        int quads)
+    {
+        var (ui, img) = Setup();
+        using var _ = ui;
+        img.Type = ImageType.Filled;
+        img.FillSliced = true;
+        img.FillMethod = FillMethod.Horizontal;
+        img.FillAmount = amount;
+        ui.Host.Step();
+
+        var items = ui.Canvas.DrawList.Items;
+        Assert.Equal(quads, items.Length);
+        Assert.Equal(left, items[0].P0.X);
+        Assert.Equal(right, items[^1].P2.X, 3);
+        Assert.Equal(corner, items[0].P2.X - items[0].P0.X, 3);
+        Assert.Equal(corner, items[0].P2.Y - items[0].P0.Y, 3);
+        Assert.Equal(1010f, items[^1].P2.Y, 3);
+    }
+
+    [Fact]
+    public void Borders_of_a_rectangle_too_short_for_them_shrink_alike_on_both_axes()
+    {
+        var (ui, img) = Setup();
+        using var _ = ui;
+        img.Type = ImageType.Sliced;
+        img.RectTransform.SizeDelta = new Vector2(400, 10);
+        ui.Host.Step();
+        var corner = ui.Canvas.DrawList[0];
+        // 10 high holds half of the 20 units of borders: corners of 5 × 5, still square.
+        Assert.Equal(5f, corner.P2.Y - corner.P0.Y, 3);
+        Assert.Equal(5f, corner.P2.X - corner.P0.X, 3);
+    }
+
     [Fact]
     public void Canvas_group_alpha_multiplies_down_nested_groups()
     {
