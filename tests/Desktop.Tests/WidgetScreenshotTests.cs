@@ -153,6 +153,58 @@ public sealed class WidgetScreenshotTests
         Assert.Equal(height - 24f, pill.YMax, 1);
     }
 
+    private static void BuildWeights()
+    {
+        var canvas = Widgets.Canvas("Weights Canvas");
+        ObjectBuilder.Create("Back", canvas).FullRect().Image(null, UiStyle.Navy);
+        var record = new List<(string, RectTransform)>();
+        string[] samples = { "Quiz race champion", "日本語のクイズ" };
+        for (int i = 0; i < samples.Length; i++)
+            foreach (bool bold in new[] { false, true })
+            {
+                var t = Widgets.Text(canvas, samples[i] + bold, UiStyle.Body.WithColor(UiStyle.White),
+                    Place.Top(new Vector2(1000f, 120f), new Vector2(0f, -200f - 300f * (2 * i + (bold ? 1 : 0)))), null, samples[i]);
+                if (!bold) t.FontStyle = Engine.Text.FontStyle.Normal;
+                record.Add(((bold ? "bold " : "regular ") + i, t.RectTransform));
+            }
+        ObjectBuilder.Create("Recorder", canvas).With<RectRecorder>(r => r.targets = record);
+    }
+
+    [Fact]
+    public void Bold_text_is_drawn_in_the_bold_weight_for_latin_and_japanese_alike()
+    {
+        var shot = SceneShot.Take("ui-weights.png", "Weights", rt =>
+        {
+            rt.Scenes.Register("Weights", _ =>
+            {
+                try { BuildWeights(); }
+                catch (Exception e) { failure = e; }
+            });
+        }, frames: 3, seed: 2);
+        Assert.Null(failure);
+        var image = PngImage.Load(shot);
+        int back = (EngineColor.ToByte(UiStyle.Navy.R) + EngineColor.ToByte(UiStyle.Navy.G) + EngineColor.ToByte(UiStyle.Navy.B)) / 3;
+        // Light over the navy back, summed.
+        int Ink(Rect r)
+        {
+            int n = 0;
+            for (int y = (int)r.Y; y < (int)r.YMax; y++)
+                for (int x = (int)r.X; x < (int)r.XMax; x++)
+                {
+                    var c = image[x, image.Height - 1 - y];
+                    n += Math.Max(0, (c.R + c.G + c.B) / 3 - back);
+                }
+            return n;
+        }
+        for (int i = 0; i < 2; i++)
+        {
+            int regular = Ink(Rects["regular " + i]), bold = Ink(Rects["bold " + i]);
+            Assert.True(regular > 0, $"sample {i} drew nothing");
+            // Same text, same size: the bold weight lays down clearly more ink.
+            Assert.True(bold > regular * 1.2f, $"sample {i}: bold {bold} against regular {regular}");
+        }
+    }
+
     private static bool Near(EngineColor want, (byte R, byte G, byte B, byte A) got, int tolerance) =>
         Math.Abs(EngineColor.ToByte(want.R) - got.R) <= tolerance && Math.Abs(EngineColor.ToByte(want.G) - got.G) <= tolerance
         && Math.Abs(EngineColor.ToByte(want.B) - got.B) <= tolerance;

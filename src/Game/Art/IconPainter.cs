@@ -57,7 +57,7 @@ public static class IconPainter
     {
         c.FillPolygon(shape, UiStyle.Gold, UiStyle.GoldRim, Rim);
         float mid = shape.Average(p => p.X);
-        c.FillWhere(0, 0, mid, Size, (x, y) => PixelCanvas.DepthInside(shape, x, y) >= Rim, Highlight);
+        c.FillCoverage(0, 0, mid, Size, (x, y) => x < mid ? 0.5f - PixelCanvas.SignedDistance(shape, x, y) - Rim : 0f, Highlight);
     }
 
     private static Vector2[] StarCorners(float cx, float cy, float outer, float inner)

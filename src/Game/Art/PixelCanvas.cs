@@ -77,19 +77,21 @@ public sealed class PixelCanvas
 
     /// <summary>
     /// A polygon in the rim colour with its inside, from <paramref name="rim"/> pixels in, in the fill
-    /// colour: a stroke of one width all round, however sharp the corners.
+    /// colour: a stroke of one width all round, however sharp the corners. Edges are smoothed by the
+    /// distance to them, one evaluation per pixel.
     /// </summary>
     public void FillPolygon(ReadOnlySpan<Vector2> corners, Color fill, Color rimColor, float rim)
     {
         if (corners.Length < 3) return;
         var pts = corners.ToArray();
-        FillPolygon(pts, rimColor);
-        float minX = pts.Min(p => p.X), minY = pts.Min(p => p.Y), maxX = pts.Max(p => p.X), maxY = pts.Max(p => p.Y);
-        FillWhere(minX, minY, maxX, maxY, (px, py) => Inside(pts, px, py) && EdgeDistance(pts, px, py) >= rim, fill);
+        float minX = pts.Min(p => p.X) - 1f, minY = pts.Min(p => p.Y) - 1f, maxX = pts.Max(p => p.X) + 1f, maxY = pts.Max(p => p.Y) + 1f;
+        FillCoverage(minX, minY, maxX, maxY, (px, py) => 0.5f - SignedDistance(pts, px, py), rimColor);
+        FillCoverage(minX, minY, maxX, maxY, (px, py) => 0.5f - SignedDistance(pts, px, py) - rim, fill);
     }
 
-    /// <summary>How deep a point lies inside a polygon (its distance to the nearest edge), or −1 outside it.</summary>
-    public static float DepthInside(Vector2[] pts, float x, float y) => Inside(pts, x, y) ? EdgeDistance(pts, x, y) : -1f;
+    /// <summary>The distance from a point to a polygon's edge: negative inside, positive outside.</summary>
+    public static float SignedDistance(Vector2[] pts, float x, float y) =>
+        Inside(pts, x, y) ? -EdgeDistance(pts, x, y) : EdgeDistance(pts, x, y);
 
     private static float EdgeDistance(Vector2[] pts, float x, float y)
     {

@@ -57,18 +57,28 @@ public sealed class TexturePainterTests
     {
         using var host = new HeadlessHost();
         ArtLibrary.EnsureRegistered();
-        foreach (var name in new[] { "Diamond", "Star", "Lock", "GiftBox", "Arrow", "Finger", "Crown", "Coin", "Tick", "Cross" })
+        var soft = new[] { "Shine", "Glow", "ShineBand" };
+        foreach (var name in new[]
+        {
+            "Diamond", "Star", "Lock", "GiftBox", "Arrow", "Hand", "Crown", "Coin", "Tick", "Cross", "Gear", "VideoCamera", "Globe",
+            "Trophy", "Glint", "Confetti", "Shine", "Glow", "ShineBand",
+        })
         {
             var s = Assets.Load<Sprite>(ArtLibrary.Icons + name);
             Assert.NotNull(s);
             var t = s!.Texture;
             // Drawn on a clear square: the corner is see-through, a good part of the square painted.
             Assert.Equal(0f, t.GetPixel(0, t.Height - 1).A);
-            int painted = 0;
+            int painted = 0, lit = 0;
             for (int y = 0; y < t.Height; y++)
                 for (int x = 0; x < t.Width; x++)
+                {
                     if (t.GetPixel(x, y).A > 0.9f) painted++;
-            Assert.InRange(painted / (float)(t.Width * t.Height), 0.08f, 0.9f);
+                    if (t.GetPixel(x, y).A > 0.05f) lit++;
+                }
+            // Shines and glows fade out: they light much of the square without covering it.
+            if (soft.Contains(name)) Assert.InRange(lit / (float)(t.Width * t.Height), 0.1f, 0.9f);
+            else Assert.InRange(painted / (float)(t.Width * t.Height), name == "Confetti" ? 0.05f : 0.08f, 0.9f);
         }
         for (int i = 0; i < BallSkinPainter.Catalogue.Count; i++)
         {

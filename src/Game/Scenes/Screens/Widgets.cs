@@ -220,6 +220,7 @@ public static class Widgets
         var root = ObjectBuilder.Create(name, parent).Place(place).Image(ArtLibrary.Ui(UiSprite.Pill), UiStyle.BarTrack).RectTransform;
         ObjectBuilder.Create("Fill", root.Transform).Place(Place.Fill(UiStyle.BarInset)).Image(out var fill, ArtLibrary.Ui(UiSprite.Pill), fillColor);
         fill.Type = ImageType.Filled;
+        fill.FillSliced = true;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
         var label = Text(root.Transform, "Label", UiStyle.BarLabel, Place.Fill(), null, text);
