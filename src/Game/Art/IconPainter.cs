@@ -45,6 +45,35 @@ public static class IconPainter
 
     private static Vector2 P(float x, float y) => new(x * Size, y * Size);
 
+    // The shapes of the set, each smoothed by its distance to the edge (one evaluation per pixel).
+    private static float Dist(float x, float y, float cx, float cy) => MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy));
+
+    private static void Disc(PixelCanvas c, float cx, float cy, float r, Color colour) =>
+        c.FillShape(cx - r, cy - r, cx + r, cy + r, (x, y) => Dist(x, y, cx, cy) - r, colour);
+
+    private static void Ring(PixelCanvas c, float cx, float cy, float inner, float outer, Color colour) =>
+        c.FillShape(cx - outer, cy - outer, cx + outer, cy + outer, (x, y) =>
+        {
+            float d = Dist(x, y, cx, cy);
+            return MathF.Max(d - outer, inner - d);
+        }, colour);
+
+    private static void Stroke(PixelCanvas c, Vector2 a, Vector2 b, float width, Color colour)
+    {
+        float r = width / 2f;
+        c.FillShape(MathF.Min(a.X, b.X) - r, MathF.Min(a.Y, b.Y) - r, MathF.Max(a.X, b.X) + r, MathF.Max(a.Y, b.Y) + r,
+            (x, y) => PixelCanvas.SegmentDistance(new Vector2(x, y), a, b) - r, colour);
+    }
+
+    private static void Shape(PixelCanvas c, Vector2[] pts, Color colour) =>
+        c.FillShape(pts.Min(p => p.X), pts.Min(p => p.Y), pts.Max(p => p.X), pts.Max(p => p.Y),
+            (x, y) => PixelCanvas.SignedDistance(pts, x, y), colour);
+
+    private static void BoxS(PixelCanvas c, float x, float y, float w, float h, Color colour) => BoxR(c, x, y, w, h, 0f, colour);
+
+    private static void BoxR(PixelCanvas c, float x, float y, float w, float h, float radius, Color colour) =>
+        c.FillShape(x, y, x + w, y + h, (px, py) => PixelCanvas.RoundedRectDistance(px, py, x, y, w, h, radius), colour);
+
     private static Vector2[] Poly(params float[] xy)
     {
         var pts = new Vector2[xy.Length / 2];
@@ -75,11 +104,11 @@ public static class IconPainter
     public static Sprite Diamond()
     {
         var c = Blank();
-        c.FillPolygon(Poly(0.28f, 0.16f, 0.72f, 0.16f, 0.95f, 0.4f, 0.05f, 0.4f), UiStyle.Cyan);
-        c.FillPolygon(Poly(0.05f, 0.4f, 0.95f, 0.4f, 0.5f, 0.9f), UiStyle.Cyan);
+        Shape(c, Poly(0.28f, 0.16f, 0.72f, 0.16f, 0.95f, 0.4f, 0.05f, 0.4f), UiStyle.Cyan);
+        Shape(c, Poly(0.05f, 0.4f, 0.95f, 0.4f, 0.5f, 0.9f), UiStyle.Cyan);
         // The shaded facet on the right, the white glint top left.
-        c.FillPolygon(Poly(0.5f, 0.4f, 0.95f, 0.4f, 0.5f, 0.9f), UiStyle.CyanShade);
-        c.FillPolygon(Poly(0.3f, 0.2f, 0.48f, 0.2f, 0.36f, 0.37f, 0.15f, 0.37f), Color.White.WithAlpha(0.85f));
+        Shape(c, Poly(0.5f, 0.4f, 0.95f, 0.4f, 0.5f, 0.9f), UiStyle.CyanShade);
+        Shape(c, Poly(0.3f, 0.2f, 0.48f, 0.2f, 0.36f, 0.37f, 0.15f, 0.37f), Color.White.WithAlpha(0.85f));
         return Done(c, UiIcon.Diamond);
     }
 
@@ -101,8 +130,8 @@ public static class IconPainter
     {
         var c = Blank();
         // Handles first, so the cup's rim covers where they join it.
-        c.FillRing(Size * 0.22f, Size * 0.32f, Size * 0.07f, Size * 0.15f, UiStyle.GoldRim);
-        c.FillRing(Size * 0.78f, Size * 0.32f, Size * 0.07f, Size * 0.15f, UiStyle.GoldRim);
+        Ring(c, Size * 0.22f, Size * 0.32f, Size * 0.07f, Size * 0.15f, UiStyle.GoldRim);
+        Ring(c, Size * 0.78f, Size * 0.32f, Size * 0.07f, Size * 0.15f, UiStyle.GoldRim);
         GoldShape(c, Poly(0.2f, 0.1f, 0.8f, 0.1f, 0.76f, 0.36f, 0.68f, 0.5f, 0.58f, 0.58f, 0.57f, 0.58f, 0.57f, 0.72f,
             0.74f, 0.72f, 0.78f, 0.9f, 0.22f, 0.9f, 0.26f, 0.72f, 0.43f, 0.72f, 0.43f, 0.58f, 0.42f, 0.58f, 0.32f, 0.5f,
             0.24f, 0.36f));
@@ -112,11 +141,11 @@ public static class IconPainter
     public static Sprite Coin()
     {
         var c = Blank();
-        c.FillCircle(Size * 0.5f, Size * 0.5f, Size * 0.46f, UiStyle.GoldRim);
-        c.FillCircle(Size * 0.5f, Size * 0.5f, Size * 0.46f - Rim, UiStyle.Gold);
-        c.FillWhere(0, 0, Size * 0.5f, Size, (x, y) =>
-            (x - Size * 0.5f) * (x - Size * 0.5f) + (y - Size * 0.5f) * (y - Size * 0.5f) <= MathF.Pow(Size * 0.46f - Rim, 2), Highlight);
-        c.FillPolygon(StarCorners(Size * 0.5f, Size * 0.53f, Size * 0.22f, Size * 0.1f), UiStyle.GoldRim);
+        Disc(c, Size * 0.5f, Size * 0.5f, Size * 0.46f, UiStyle.GoldRim);
+        Disc(c, Size * 0.5f, Size * 0.5f, Size * 0.46f - Rim, UiStyle.Gold);
+        c.FillShape(0, 0, Size * 0.5f, Size, (x, y) => x < Size * 0.5f ? Dist(x, y, Size * 0.5f, Size * 0.5f) - (Size * 0.46f - Rim) : 1f,
+            Highlight);
+        Shape(c, StarCorners(Size * 0.5f, Size * 0.53f, Size * 0.22f, Size * 0.1f), UiStyle.GoldRim);
         return Done(c, UiIcon.Coin);
     }
 
@@ -125,22 +154,22 @@ public static class IconPainter
         var c = Blank();
         float cx = Size * 0.5f, cy = Size * 0.5f;
         const int teeth = 8;
-        c.FillWhere(0, 0, Size, Size, (x, y) =>
+        c.FillShape(0, 0, Size, Size, (x, y) =>
         {
             float dx = x - cx, dy = y - cy;
             float r = MathF.Sqrt(dx * dx + dy * dy);
-            if (r <= Size * 0.34f) return true;
-            if (r > Size * 0.47f) return false;
+            float sd = r - Size * 0.34f;
+            // Each tooth: a bar out to the gear's reach, as wide as a fifth of it.
             for (int k = 0; k < teeth; k++)
             {
                 float a = MathF.PI * 2f * k / teeth;
                 float along = dx * MathF.Cos(a) + dy * MathF.Sin(a);
-                float across = -dx * MathF.Sin(a) + dy * MathF.Cos(a);
-                if (along > 0f && MathF.Abs(across) <= Size * 0.09f) return true;
+                float across = MathF.Abs(-dx * MathF.Sin(a) + dy * MathF.Cos(a));
+                sd = MathF.Min(sd, MathF.Max(MathF.Max(along - Size * 0.47f, -along), across - Size * 0.09f));
             }
-            return false;
+            return sd;
         }, Color.White);
-        c.FillCircle(cx, cy, Size * 0.14f, UiStyle.Navy);
+        Disc(c, cx, cy, Size * 0.14f, UiStyle.Navy);
         return Done(c, UiIcon.Gear);
     }
 
@@ -149,39 +178,39 @@ public static class IconPainter
         var c = Blank();
         // Shackle: the upper half of a ring with straight legs down into the body.
         float cx = Size * 0.5f, top = Size * 0.4f, inner = Size * 0.15f, outer = Size * 0.26f;
-        c.FillWhere(0, 0, Size, Size * 0.6f, (x, y) =>
+        c.FillShape(0, 0, Size, Size * 0.6f, (x, y) =>
         {
             float dx = x - cx, dy = y - top;
-            float d = MathF.Sqrt(dx * dx + dy * dy);
-            return (y <= top && d >= inner && d <= outer) || (y > top && MathF.Abs(dx) >= inner && MathF.Abs(dx) <= outer);
+            float band = y <= top ? MathF.Sqrt(dx * dx + dy * dy) : MathF.Abs(dx);
+            return MathF.Max(band - outer, inner - band);
         }, Color.White);
-        c.FillRoundedRect(Size * 0.14f, Size * 0.46f, Size * 0.72f, Size * 0.46f, Size * 0.1f, Color.White);
-        c.FillCircle(cx, Size * 0.64f, Size * 0.07f, UiStyle.Navy);
-        c.FillRect(cx - Size * 0.03f, Size * 0.66f, Size * 0.06f, Size * 0.14f, UiStyle.Navy);
+        BoxR(c, Size * 0.14f, Size * 0.46f, Size * 0.72f, Size * 0.46f, Size * 0.1f, Color.White);
+        Disc(c, cx, Size * 0.64f, Size * 0.07f, UiStyle.Navy);
+        BoxS(c, cx - Size * 0.03f, Size * 0.66f, Size * 0.06f, Size * 0.14f, UiStyle.Navy);
         return Done(c, UiIcon.Lock);
     }
 
     public static Sprite Tick()
     {
         var c = Blank();
-        c.FillLine(P(0.18f, 0.52f), P(0.4f, 0.74f), Size * 0.17f, Color.White);
-        c.FillLine(P(0.4f, 0.74f), P(0.84f, 0.28f), Size * 0.17f, Color.White);
+        Stroke(c, P(0.18f, 0.52f), P(0.4f, 0.74f), Size * 0.17f, Color.White);
+        Stroke(c, P(0.4f, 0.74f), P(0.84f, 0.28f), Size * 0.17f, Color.White);
         return Done(c, UiIcon.Tick);
     }
 
     public static Sprite Cross()
     {
         var c = Blank();
-        c.FillLine(P(0.2f, 0.2f), P(0.8f, 0.8f), Size * 0.17f, Color.White);
-        c.FillLine(P(0.8f, 0.2f), P(0.2f, 0.8f), Size * 0.17f, Color.White);
+        Stroke(c, P(0.2f, 0.2f), P(0.8f, 0.8f), Size * 0.17f, Color.White);
+        Stroke(c, P(0.8f, 0.2f), P(0.2f, 0.8f), Size * 0.17f, Color.White);
         return Done(c, UiIcon.Cross);
     }
 
     public static Sprite VideoCamera()
     {
         var c = Blank();
-        c.FillRoundedRect(Size * 0.06f, Size * 0.26f, Size * 0.6f, Size * 0.48f, Size * 0.1f, Color.White);
-        c.FillPolygon(Poly(0.6f, 0.5f, 0.94f, 0.28f, 0.94f, 0.72f), Color.White);
+        BoxR(c, Size * 0.06f, Size * 0.26f, Size * 0.6f, Size * 0.48f, Size * 0.1f, Color.White);
+        Shape(c, Poly(0.6f, 0.5f, 0.94f, 0.28f, 0.94f, 0.72f), Color.White);
         return Done(c, UiIcon.VideoCamera);
     }
 
@@ -189,16 +218,16 @@ public static class IconPainter
     public static Sprite Hand()
     {
         var c = Blank();
-        void Shape(float grow, Color colour)
+        void Layer(float grow, Color colour)
         {
-            c.FillRoundedRect(Size * 0.37f - grow, Size * 0.06f - grow, Size * 0.17f + 2 * grow, Size * 0.56f + 2 * grow,
+            BoxR(c, Size * 0.37f - grow, Size * 0.06f - grow, Size * 0.17f + 2 * grow, Size * 0.56f + 2 * grow,
                 Size * 0.085f + grow, colour);
-            c.FillRoundedRect(Size * 0.3f - grow, Size * 0.42f - grow, Size * 0.5f + 2 * grow, Size * 0.5f + 2 * grow,
+            BoxR(c, Size * 0.3f - grow, Size * 0.42f - grow, Size * 0.5f + 2 * grow, Size * 0.5f + 2 * grow,
                 Size * 0.14f + grow, colour);
-            c.FillLine(P(0.34f, 0.66f), P(0.16f, 0.5f), Size * 0.15f + 2 * grow, colour);
+            Stroke(c, P(0.34f, 0.66f), P(0.16f, 0.5f), Size * 0.15f + 2 * grow, colour);
         }
-        Shape(Rim, UiStyle.Navy);
-        Shape(0f, Color.White);
+        Layer(Rim, UiStyle.Navy);
+        Layer(0f, Color.White);
         return Done(c, UiIcon.Hand);
     }
 
@@ -206,15 +235,14 @@ public static class IconPainter
     {
         var c = Blank();
         float cx = Size * 0.5f, cy = Size * 0.5f, r = Size * 0.46f;
-        bool InDisc(float x, float y) => (x - cx) * (x - cx) + (y - cy) * (y - cy) <= r * r;
-        static bool InBlob(float x, float y, float bx, float by, float br) =>
-            (x - bx * Size) * (x - bx * Size) + (y - by * Size) * (y - by * Size) <= br * br * Size * Size;
-        c.FillCircle(cx, cy, r, UiStyle.SkyBlue);
-        c.FillWhere(0, 0, Size, Size, (x, y) => InDisc(x, y) && (InBlob(x, y, 0.34f, 0.34f, 0.16f)
-            || InBlob(x, y, 0.46f, 0.5f, 0.1f) || InBlob(x, y, 0.7f, 0.66f, 0.17f) || InBlob(x, y, 0.26f, 0.78f, 0.1f)), UiStyle.Green);
-        // A crescent of light on the upper left edge.
-        c.FillWhere(0, 0, Size, Size, (x, y) => InDisc(x, y)
-            && (x - cx - Size * 0.07f) * (x - cx - Size * 0.07f) + (y - cy - Size * 0.07f) * (y - cy - Size * 0.07f) > r * r,
+        static float Blob(float x, float y, float bx, float by, float br) => Dist(x, y, bx * Size, by * Size) - br * Size;
+        Disc(c, cx, cy, r, UiStyle.SkyBlue);
+        // Lands: blobs cut to the globe.
+        c.FillShape(0, 0, Size, Size, (x, y) => MathF.Max(Dist(x, y, cx, cy) - r,
+            MathF.Min(MathF.Min(Blob(x, y, 0.34f, 0.34f, 0.16f), Blob(x, y, 0.46f, 0.5f, 0.1f)),
+                MathF.Min(Blob(x, y, 0.7f, 0.66f, 0.17f), Blob(x, y, 0.26f, 0.78f, 0.1f)))), UiStyle.Green);
+        // A crescent of light on the upper left edge: the globe less itself moved down and right.
+        c.FillShape(0, 0, Size, Size, (x, y) => MathF.Max(Dist(x, y, cx, cy) - r, r - Dist(x, y, cx + Size * 0.07f, cy + Size * 0.07f)),
             Highlight);
         return Done(c, UiIcon.Globe);
     }
@@ -222,13 +250,13 @@ public static class IconPainter
     public static Sprite GiftBox()
     {
         var c = Blank();
-        c.FillRect(Size * 0.14f, Size * 0.45f, Size * 0.72f, Size * 0.48f, UiStyle.RedBand);
-        c.FillRect(Size * 0.08f, Size * 0.32f, Size * 0.84f, Size * 0.16f, UiStyle.Red);
-        c.FillRect(Size * 0.43f, Size * 0.32f, Size * 0.14f, Size * 0.61f, UiStyle.Gold);
+        BoxS(c, Size * 0.14f, Size * 0.45f, Size * 0.72f, Size * 0.48f, UiStyle.RedBand);
+        BoxS(c, Size * 0.08f, Size * 0.32f, Size * 0.84f, Size * 0.16f, UiStyle.Red);
+        BoxS(c, Size * 0.43f, Size * 0.32f, Size * 0.14f, Size * 0.61f, UiStyle.Gold);
         // The bow: two loops and a knot.
-        c.FillCircle(Size * 0.36f, Size * 0.24f, Size * 0.1f, UiStyle.Gold);
-        c.FillCircle(Size * 0.64f, Size * 0.24f, Size * 0.1f, UiStyle.Gold);
-        c.FillCircle(Size * 0.5f, Size * 0.3f, Size * 0.07f, UiStyle.GoldRim);
+        Disc(c, Size * 0.36f, Size * 0.24f, Size * 0.1f, UiStyle.Gold);
+        Disc(c, Size * 0.64f, Size * 0.24f, Size * 0.1f, UiStyle.Gold);
+        Disc(c, Size * 0.5f, Size * 0.3f, Size * 0.07f, UiStyle.GoldRim);
         return Done(c, UiIcon.GiftBox);
     }
 
@@ -236,7 +264,7 @@ public static class IconPainter
     public static Sprite Arrow()
     {
         var c = Blank();
-        c.FillPolygon(Poly(0.1f, 0.4f, 0.52f, 0.4f, 0.52f, 0.16f, 0.92f, 0.5f, 0.52f, 0.84f, 0.52f, 0.6f, 0.1f, 0.6f), Color.White);
+        Shape(c, Poly(0.1f, 0.4f, 0.52f, 0.4f, 0.52f, 0.16f, 0.92f, 0.5f, 0.52f, 0.84f, 0.52f, 0.6f, 0.1f, 0.6f), Color.White);
         return Done(c, UiIcon.Arrow);
     }
 
@@ -261,7 +289,7 @@ public static class IconPainter
     public static Sprite Glint()
     {
         var c = Blank();
-        c.FillPolygon(Poly(0.5f, 0.02f, 0.58f, 0.42f, 0.98f, 0.5f, 0.58f, 0.58f, 0.5f, 0.98f, 0.42f, 0.58f, 0.02f, 0.5f, 0.42f, 0.42f),
+        Shape(c, Poly(0.5f, 0.02f, 0.58f, 0.42f, 0.98f, 0.5f, 0.58f, 0.58f, 0.5f, 0.98f, 0.42f, 0.58f, 0.02f, 0.5f, 0.42f, 0.42f),
             Color.White);
         return Done(c, UiIcon.Glint);
     }
@@ -283,7 +311,7 @@ public static class IconPainter
     public static Sprite Confetti()
     {
         var c = Blank();
-        c.FillRoundedRect(Size * 0.34f, Size * 0.18f, Size * 0.32f, Size * 0.64f, Size * 0.06f, Color.White);
+        BoxR(c, Size * 0.34f, Size * 0.18f, Size * 0.32f, Size * 0.64f, Size * 0.06f, Color.White);
         return Done(c, UiIcon.Confetti);
     }
 

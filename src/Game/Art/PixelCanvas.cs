@@ -59,6 +59,21 @@ public sealed class PixelCanvas
     }
 
     /// <summary>
+    /// Paints a shape given by its signed distance (negative inside), its edge smoothed over one pixel:
+    /// one evaluation per pixel, for shapes whose parts are wider than a pixel.
+    /// </summary>
+    public void FillShape(float minX, float minY, float maxX, float maxY, Func<float, float, float> signedDistance, Color c) =>
+        FillCoverage(minX - 1f, minY - 1f, maxX + 1f, maxY + 1f, (px, py) => 0.5f - signedDistance(px, py), c);
+
+    /// <summary>The distance from a point to a segment.</summary>
+    public static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        float t = Math.Clamp(Vector2.Dot(p - a, ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0f, 1f);
+        return Vector2.Distance(p, a + ab * t);
+    }
+
+    /// <summary>
     /// The signed distance from a point to a rounded rectangle's edge: negative inside, positive outside.
     /// </summary>
     public static float RoundedRectDistance(float px, float py, float x, float y, float w, float h, float radius)

@@ -32,7 +32,7 @@ public static class UiSpritePainter
         int r = (int)MathF.Ceiling(radius);
         int size = 2 * r + Middle;
         var c = Canvas(size, size);
-        c.FillRoundedRect(0, 0, size, size, radius, colour ?? Color.White);
+        Box(c, 0, 0, size, size, radius, colour ?? Color.White);
         return Done(c, name, new Vector4(r, r, r, r));
     }
 
@@ -42,8 +42,8 @@ public static class UiSpritePainter
         int r = (int)MathF.Ceiling(UiStyle.TabRadius), band = (int)MathF.Ceiling(UiStyle.TabBand);
         int w = 2 * r + Middle, h = 2 * r + band + Middle;
         var c = Canvas(w, h);
-        c.FillRoundedRect(0, 0, w, h, r, UiStyle.SkyBlueBand);
-        c.FillRoundedRect(0, 0, w, h - band, r, UiStyle.SkyBlue);
+        Box(c, 0, 0, w, h, r, UiStyle.SkyBlueBand);
+        Box(c, 0, 0, w, h - band, r, UiStyle.SkyBlue);
         return Done(c, UiSprite.TabOn, new Vector4(r, r + band, r, r));
     }
 
@@ -63,13 +63,17 @@ public static class UiSpritePainter
         int r = (int)MathF.Ceiling(outer);
         int size = 2 * r + Middle;
         var c = Canvas(size, size);
-        c.FillWhere(0, 0, size, size, (x, y) =>
+        c.FillShape(0, 0, size, size, (x, y) =>
         {
             float d = PixelCanvas.RoundedRectDistance(x, y, 0, 0, size, size, outer);
-            return d <= 0f && d >= -width;
+            return MathF.Max(d, -width - d);
         }, Color.White);
         return Done(c, UiSprite.CellFrame, new Vector4(r, r, r, r));
     }
+
+    // Smoothed by the distance to the edge, so the corners of every sprite shade alike.
+    private static void Box(PixelCanvas c, float x, float y, float w, float h, float radius, Color colour) =>
+        c.FillShape(x, y, x + w, y + h, (px, py) => PixelCanvas.RoundedRectDistance(px, py, x, y, w, h, radius), colour);
 
     private static PixelCanvas Canvas(int w, int h)
     {

@@ -113,7 +113,9 @@ public static class Widgets
             _ => UiStyle.ButtonLabel,
         };
         var label = Text(face.Transform, "Label", textLook, Place.Fill(), labelKey, text);
-        SetInsets(label.RectTransform, left, 0f, iconImage != null ? UiStyle.ButtonPadding + UiStyle.ButtonIconSize / 2f : UiStyle.ButtonPadding, 0f);
+        // Beside an icon the label gives up some room on its right too, so it stays near the middle.
+        float right = iconImage != null ? UiStyle.ButtonPadding + UiStyle.ButtonIconSize / 2f : UiStyle.ButtonPadding;
+        SetInsets(label.RectTransform, left, 0f, right, 0f);
         look.button = button;
         look.face = face;
         look.bandImage = band;
