@@ -104,7 +104,7 @@ public static class Widgets
         if (icon is UiIcon i)
         {
             iconImage = Icon(face.Transform, "Icon", i, Place.Left(new Vector2(UiStyle.ButtonIconSize), new Vector2(UiStyle.ButtonPadding, 0f)));
-            left += UiStyle.ButtonIconSize + UiStyle.Gap / 2f;
+            left += UiStyle.ButtonIconSize + UiStyle.IconGap;
         }
         var textLook = kind switch
         {
@@ -209,7 +209,7 @@ public static class Widgets
         float iconLeft = (UiStyle.PillHeight - UiStyle.PillIconSize) / 2f;
         var image = Icon(root.Transform, "Icon", icon, Place.Left(new Vector2(UiStyle.PillIconSize), new Vector2(iconLeft, 0f)));
         var count = Text(root.Transform, "Count", UiStyle.CounterNumber, Place.Fill(), null, text, TextAnchor.MiddleRight);
-        SetInsets(count.RectTransform, iconLeft + UiStyle.PillIconSize + UiStyle.Gap / 2f, 0f, UiStyle.PillPadding, 0f);
+        SetInsets(count.RectTransform, iconLeft + UiStyle.PillIconSize + UiStyle.IconGap, 0f, UiStyle.PillPadding, 0f);
         return new PillParts(root, image, count);
     }
 
@@ -251,11 +251,11 @@ public static class Widgets
             rt.OffsetMin = new Vector2(g * i / n, 0f);
             rt.OffsetMax = new Vector2(-g * (n - 1 - i) / n, 0f);
             var label = Text(rt.Transform, "Label", UiStyle.TabLabel, Place.Fill(), labelKeys[i]);
-            SetInsets(label.RectTransform, UiStyle.PanelPadding / 2f, UiStyle.TabBand, UiStyle.PanelPadding / 2f, 0f);
+            SetInsets(label.RectTransform, UiStyle.TabPadding, UiStyle.TabBand, UiStyle.TabPadding, 0f);
             // A little larger than the raised tab, so its soft edge does not show round the flat one.
             var flat = ObjectBuilder.Create("Flat", rt.Transform).Place(Place.Fill(-TabOverlap)).Image(ArtLibrary.Ui(UiSprite.TabOff), Color.White);
             var flatLabel = Text(flat.Transform, "Label", UiStyle.TabFlatText, Place.Fill(), labelKeys[i]);
-            SetInsets(flatLabel.RectTransform, UiStyle.PanelPadding / 2f, 0f, UiStyle.PanelPadding / 2f, 0f);
+            SetInsets(flatLabel.RectTransform, UiStyle.TabPadding, 0f, UiStyle.TabPadding, 0f);
             tabs[i] = new TabParts(rt, button, image, label, flat.Object);
             tabs[i].SetCurrent(i == current);
         }
@@ -281,18 +281,17 @@ public static class Widgets
         lockIcon.SetActive(false);
         var selected = Hidden(ObjectBuilder.Create("Selected", root).Place(Place.Fill(-UiStyle.CellFrame))
             .Image(ArtLibrary.Ui(UiSprite.CellFrame), UiStyle.Gold));
-        float badgeOut = UiStyle.BadgeSize / 4f;
         var tick = ObjectBuilder.Create("Tick", root)
-            .Place(Place.TopRight(new Vector2(UiStyle.BadgeSize), new Vector2(badgeOut, badgeOut)))
+            .Place(Place.TopRight(new Vector2(UiStyle.BadgeSize), new Vector2(UiStyle.BadgeOverhang, UiStyle.BadgeOverhang)))
             .Image(ArtLibrary.Ui(UiSprite.Pill), UiStyle.Green);
-        Icon(tick.Transform, "Icon", UiIcon.Tick, Place.Fill(UiStyle.BadgeSize / 6f));
+        Icon(tick.Transform, "Icon", UiIcon.Tick, Place.Fill(UiStyle.BadgeIconInset));
         Hidden(tick);
         var tagPlace = Place.Bottom(UiStyle.TagSize, new Vector2(0f, UiStyle.BarInset));
         var price = ObjectBuilder.Create("Price Tag", root).Place(tagPlace).Image(ArtLibrary.Ui(UiSprite.Pill), UiStyle.PriceTag);
         float tagIcon = UiStyle.TagSize.Y - UiStyle.BarInset;
         Icon(price.Transform, "Icon", UiIcon.Diamond, Place.Left(new Vector2(tagIcon), new Vector2(UiStyle.BarInset, 0f)));
         var priceText = Text(price.Transform, "Price", UiStyle.TagText, Place.Fill(), null, "", TextAnchor.MiddleRight);
-        SetInsets(priceText.RectTransform, tagIcon + UiStyle.BarInset * 2f, 0f, UiStyle.BarInset * 2f, 0f);
+        SetInsets(priceText.RectTransform, tagIcon + UiStyle.TagPadding, 0f, UiStyle.TagPadding, 0f);
         Hidden(price);
         var video = ObjectBuilder.Create("Video Tag", root).Place(tagPlace).Image(ArtLibrary.Ui(UiSprite.Pill), UiStyle.Orange);
         Icon(video.Transform, "Icon", UiIcon.VideoCamera, Place.Centre(new Vector2(tagIcon)));

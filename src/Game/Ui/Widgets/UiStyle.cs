@@ -15,6 +15,8 @@ public static class UiStyle
     public const float OuterMargin = 48f;
     public const float Gap = 32f;
     public const float PanelPadding = 40f;
+    /// <summary>Between an icon and the text beside it.</summary>
+    public const float IconGap = 16f;
 
     // ---- palette ---------------------------------------------------------------------------------
 
@@ -122,6 +124,7 @@ public static class UiStyle
     public const float TabRadius = 24f;
     public const float TabBand = 10f;
     public const float TabHeight = 112f;
+    public const float TabPadding = 20f;
     public static readonly TextLook TabLabel = new(BodySize, White, Caps: true);
     public static readonly TextLook TabFlatText = new(BodySize, TabFlatLabel, Caps: true);
 
@@ -130,7 +133,11 @@ public static class UiStyle
     public const float CellSize = 240f;
     public const float CellPictureShare = 0.72f;
     public const float BadgeSize = 64f;
+    /// <summary>How far a corner badge reaches past its cell's corner.</summary>
+    public const float BadgeOverhang = 16f;
+    public const float BadgeIconInset = 10f;
     public static readonly Vector2 TagSize = new(168f, 56f);
+    public const float TagPadding = 16f;
     public static readonly TextLook TagText = new(SmallSize, White);
 
     public static readonly Vector2 ToastSize = new(900f, 120f);
