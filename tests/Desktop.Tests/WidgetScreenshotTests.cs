@@ -7,8 +7,6 @@ using SambraRace.Game.Quiz;
 using SambraRace.Game.Scenes;
 using SambraRace.Game.Scenes.Screens;
 using SambraRace.Game.Ui.Widgets;
-using SambraRace.Platform.Core;
-using SambraRace.Platform.Settings;
 using EngineColor = SambraRace.Engine.Mathematics.Color;
 using Rect = SambraRace.Engine.Mathematics.Rect;
 
@@ -91,9 +89,8 @@ public sealed class WidgetScreenshotTests
     [Fact]
     public void The_widgets_are_drawn_in_the_colours_the_style_gives_them()
     {
-        var shot = SceneShot.Take("ui-widgets.png", "Widgets", rt =>
+        var image = SceneShot.Take("ui-widgets.png", "Widgets", rt =>
         {
-            PlatformServices.Install(rt, PlatformOptions.None, _ => null);
             rt.Scenes.Register("Widgets", _ =>
             {
                 try
@@ -105,7 +102,6 @@ public sealed class WidgetScreenshotTests
             });
         }, frames: 4, seed: 2);
         Assert.Null(failure);
-        var image = PngImage.Load(shot);
         int height = image.Height;
         (int X, int Y) Pixel(float x, float yUp) => ((int)x, height - 1 - (int)yUp);
 
@@ -173,7 +169,7 @@ public sealed class WidgetScreenshotTests
     [Fact]
     public void Bold_text_is_drawn_in_the_bold_weight_for_latin_and_japanese_alike()
     {
-        var shot = SceneShot.Take("ui-weights.png", "Weights", rt =>
+        var image = SceneShot.Take("ui-weights.png", "Weights", rt =>
         {
             rt.Scenes.Register("Weights", _ =>
             {
@@ -182,7 +178,6 @@ public sealed class WidgetScreenshotTests
             });
         }, frames: 3, seed: 2);
         Assert.Null(failure);
-        var image = PngImage.Load(shot);
         int back = (EngineColor.ToByte(UiStyle.Navy.R) + EngineColor.ToByte(UiStyle.Navy.G) + EngineColor.ToByte(UiStyle.Navy.B)) / 3;
         // Light over the navy back, summed.
         int Ink(Rect r)
@@ -192,7 +187,7 @@ public sealed class WidgetScreenshotTests
                 for (int x = (int)r.X; x < (int)r.XMax; x++)
                 {
                     var c = image[x, image.Height - 1 - y];
-                    n += Math.Max(0, (c.R + c.G + c.B) / 3 - back);
+                    n += Math.Max(0, (EngineColor.ToByte(c.R) + EngineColor.ToByte(c.G) + EngineColor.ToByte(c.B)) / 3 - back);
                 }
             return n;
         }
@@ -205,10 +200,11 @@ public sealed class WidgetScreenshotTests
         }
     }
 
-    private static bool Near(EngineColor want, (byte R, byte G, byte B, byte A) got, int tolerance) =>
-        Math.Abs(EngineColor.ToByte(want.R) - got.R) <= tolerance && Math.Abs(EngineColor.ToByte(want.G) - got.G) <= tolerance
-        && Math.Abs(EngineColor.ToByte(want.B) - got.B) <= tolerance;
+    private static bool Near(EngineColor want, EngineColor got, int tolerance) =>
+        Math.Abs(EngineColor.ToByte(want.R) - EngineColor.ToByte(got.R)) <= tolerance
+        && Math.Abs(EngineColor.ToByte(want.G) - EngineColor.ToByte(got.G)) <= tolerance
+        && Math.Abs(EngineColor.ToByte(want.B) - EngineColor.ToByte(got.B)) <= tolerance;
 
-    private static void AssertColour(EngineColor want, (byte R, byte G, byte B, byte A) got, string what) =>
-        Assert.True(Near(want, got, 12), $"{what} is ({got.R}, {got.G}, {got.B}), not {want.ToHex()}");
+    private static void AssertColour(EngineColor want, EngineColor got, string what) =>
+        Assert.True(Near(want, got, 12), $"{what} is {got.ToHex()}, not {want.ToHex()}");
 }
