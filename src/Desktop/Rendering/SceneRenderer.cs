@@ -89,15 +89,15 @@ internal sealed class SceneRenderer : IDisposable
             switch (r)
             {
                 case MeshRenderer mr when mr.Mesh != null:
-                {
-                    if (!InView(mr, out var centre)) break;
-                    var mat = mr.SharedMaterial;
-                    var color = SurfaceColor(mat);
-                    if ((mat != null && mat.Transparent) || color.A < 0.999f)
-                        transparent.Add(new TransparentItem(Vector3.Distance(camPos, centre), r.SortingOrder, r));
-                    else Group(mr, mat, Vector3.DistanceSquared(camPos, centre));
-                    break;
-                }
+                    {
+                        if (!InView(mr, out var centre)) break;
+                        var mat = mr.SharedMaterial;
+                        var color = SurfaceColor(mat);
+                        if ((mat != null && mat.Transparent) || color.A < 0.999f)
+                            transparent.Add(new TransparentItem(Vector3.Distance(camPos, centre), r.SortingOrder, r));
+                        else Group(mr, mat, Vector3.DistanceSquared(camPos, centre));
+                        break;
+                    }
                 case SpriteRenderer sr when sr.Sprite != null:
                     transparent.Add(new TransparentItem(Vector3.Distance(camPos, sr.Transform.Position), r.SortingOrder, r));
                     break;

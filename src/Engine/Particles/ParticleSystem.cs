@@ -307,14 +307,14 @@ public sealed class ParticleSystem : Behaviour
                 pos = dir * ShapeRadius * MathF.Cbrt(rnd.Value);
                 break;
             case ParticleShape.Cone:
-            {
-                var disc = rnd.InsideUnitCircle;
-                float spread = MathF.Tan(MathUtil.Clamp(ConeAngle, 0f, 89.9f) * MathF.PI / 180f);
-                pos = new Vector3(disc.X, disc.Y, 0f) * ShapeRadius;
-                // Particles at the rim leave at the full angle, at the centre straight ahead.
-                dir = Vector3.Normalize(new Vector3(disc.X * spread, disc.Y * spread, 1f));
-                break;
-            }
+                {
+                    var disc = rnd.InsideUnitCircle;
+                    float spread = MathF.Tan(MathUtil.Clamp(ConeAngle, 0f, 89.9f) * MathF.PI / 180f);
+                    pos = new Vector3(disc.X, disc.Y, 0f) * ShapeRadius;
+                    // Particles at the rim leave at the full angle, at the centre straight ahead.
+                    dir = Vector3.Normalize(new Vector3(disc.X * spread, disc.Y * spread, 1f));
+                    break;
+                }
             default:
                 pos = Vector3.Zero;
                 dir = rnd.OnUnitSphere;

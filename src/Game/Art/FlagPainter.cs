@@ -63,40 +63,40 @@ public static class FlagPainter
                 c.FillRect(l.x * W, l.y * H, l.w * W, l.h * H, Hex(l.color, flag));
                 break;
             case "cross":
-            {
-                var col = Hex(l.color, flag);
-                float t = l.thickness * H;
-                c.FillRect(l.x * W - t / 2f, 0, t, H, col);
-                c.FillRect(0, l.y * H - t / 2f, W, t, col);
-                break;
-            }
+                {
+                    var col = Hex(l.color, flag);
+                    float t = l.thickness * H;
+                    c.FillRect(l.x * W - t / 2f, 0, t, H, col);
+                    c.FillRect(0, l.y * H - t / 2f, W, t, col);
+                    break;
+                }
             case "saltire":
-            {
-                var col = Hex(l.color, flag);
-                float t = l.thickness * H;
-                c.FillWhere(0, 0, W, H, (px, py) => DistanceToLine(px, py, 0, 0, W, H) <= t / 2f
-                    || DistanceToLine(px, py, 0, H, W, 0) <= t / 2f, col);
-                break;
-            }
+                {
+                    var col = Hex(l.color, flag);
+                    float t = l.thickness * H;
+                    c.FillWhere(0, 0, W, H, (px, py) => DistanceToLine(px, py, 0, 0, W, H) <= t / 2f
+                        || DistanceToLine(px, py, 0, H, W, 0) <= t / 2f, col);
+                    break;
+                }
             case "disc":
                 c.FillCircle(l.x * W, l.y * H, l.r * H, Hex(l.color, flag));
                 break;
             case "triangle":
-            {
-                var pts = TrianglePoints(l, flag);
-                if (pts == null) return;
-                for (int i = 0; i < 3; i++) pts[i] = new Vector2(pts[i].X * W, pts[i].Y * H);
-                c.FillPolygon(pts, Hex(l.color, flag));
-                break;
-            }
+                {
+                    var pts = TrianglePoints(l, flag);
+                    if (pts == null) return;
+                    for (int i = 0; i < 3; i++) pts[i] = new Vector2(pts[i].X * W, pts[i].Y * H);
+                    c.FillPolygon(pts, Hex(l.color, flag));
+                    break;
+                }
             case "star":
-            {
-                int points = l.points.ValueKind == JsonValueKind.Number && l.points.TryGetInt32(out int p) ? p : 5;
-                float outer = l.r * H;
-                // The inner radius of a regular five-pointed star; other counts take the same ratio.
-                c.FillStar(l.x * W, l.y * H, outer, outer * 0.382f, points, Hex(l.color, flag));
-                break;
-            }
+                {
+                    int points = l.points.ValueKind == JsonValueKind.Number && l.points.TryGetInt32(out int p) ? p : 5;
+                    float outer = l.r * H;
+                    // The inner radius of a regular five-pointed star; other counts take the same ratio.
+                    c.FillStar(l.x * W, l.y * H, outer, outer * 0.382f, points, Hex(l.color, flag));
+                    break;
+                }
             default:
                 Log.Error($"Flag '{flag}': unknown layer kind '{l.Kind}'.");
                 break;

@@ -1,16 +1,16 @@
 using System.Collections;
 using SambraRace.Engine.Core;
-using SambraRace.Engine.Sequences;
 using SambraRace.Engine.Logging;
 using SambraRace.Engine.Mathematics;
+using SambraRace.Engine.Sequences;
 using SambraRace.Game.Foundation;
 using SambraRace.Game.Foundation.Data;
 using SambraRace.Game.Foundation.Save;
 using SambraRace.Game.Race.Players;
 using SambraRace.Game.Race.Track;
+using Zolv.Utilities;
 using ZOLV.AbTesting;
 using ZOLV.Utils;
-using Zolv.Utilities;
 
 namespace SambraRace.Game.Quiz;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using SambraRace.Engine.Core;
-using SambraRace.Engine.Physics;
 using SambraRace.Engine.Mathematics;
+using SambraRace.Engine.Physics;
 using SambraRace.Engine.Rendering;
 using SambraRace.Engine.Text;
 using SambraRace.Game.Art;

@@ -1,8 +1,8 @@
-using SambraRace.Game.Quiz;
 using System.Numerics;
 using SambraRace.Engine.Core;
 using SambraRace.Engine.Splines;
 using SambraRace.Engine.Text;
+using SambraRace.Game.Quiz;
 using SambraRace.Game.Race.Finish;
 using SambraRace.Game.Race.Players;
 

@@ -1,8 +1,8 @@
 using SambraRace.Engine.Logging;
-using SambraRace.Game.Foundation.Flow;
 using SambraRace.Engine.Rendering;
 using SambraRace.Game.Foundation;
 using SambraRace.Game.Foundation.Data;
+using SambraRace.Game.Foundation.Flow;
 using SambraRace.Game.Race.Finish;
 
 namespace SambraRace.Game.Ui;

@@ -57,8 +57,12 @@ internal sealed class QuizFixture : IDisposable
     {
         object Cat(string name, int i) => new
         {
-            categoryName = name, displayName = name + " shown", categoryIndex = i, fileName = name,
-            orderedFileName = name + "Ordered", categorySprite = name,
+            categoryName = name,
+            displayName = name + " shown",
+            categoryIndex = i,
+            fileName = name,
+            orderedFileName = name + "Ordered",
+            categorySprite = name,
         };
         var layout = new
         {
@@ -84,7 +88,9 @@ internal sealed class QuizFixture : IDisposable
     {
         Questions = Enumerable.Range(0, n).Select(i => new
         {
-            question = path + "#" + i, correctAnswer = "right " + path + "#" + i, wrongAnswer = "wrong " + path + "#" + i,
+            question = path + "#" + i,
+            correctAnswer = "right " + path + "#" + i,
+            wrongAnswer = "wrong " + path + "#" + i,
             questionId = i,
         }).ToArray(),
     });
@@ -93,7 +99,11 @@ internal sealed class QuizFixture : IDisposable
     {
         Questions = Enumerable.Range(0, n).Select(i => new
         {
-            question = path + "#" + i, correctAnswer = "right", wrongAnswer1 = "wrong1", wrongAnswer2 = "wrong2", questionId = i,
+            question = path + "#" + i,
+            correctAnswer = "right",
+            wrongAnswer1 = "wrong1",
+            wrongAnswer2 = "wrong2",
+            questionId = i,
         }).ToArray(),
     });
 
@@ -106,7 +116,11 @@ internal sealed class QuizFixture : IDisposable
     {
         Questions = Enumerable.Range(0, n).Select(i => new
         {
-            topic = "topic", question = path + "#" + i, correctAnswer = "right", wrongAnswer = "wrong", questionId = i,
+            topic = "topic",
+            question = path + "#" + i,
+            correctAnswer = "right",
+            wrongAnswer = "wrong",
+            questionId = i,
         }).ToArray(),
     });
 

@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Numerics;
+using Core.Audio;
 using SambraRace.Engine.Animation;
 using SambraRace.Engine.Core;
+using SambraRace.Engine.Mathematics;
 using SambraRace.Engine.Particles;
 using SambraRace.Engine.Rendering;
 using SambraRace.Engine.Sequences;
@@ -10,8 +12,6 @@ using SambraRace.Engine.Timing;
 using SambraRace.Engine.Tweening;
 using SambraRace.Game.Foundation;
 using SambraRace.Game.Foundation.Audio;
-using Core.Audio;
-using SambraRace.Engine.Mathematics;
 using SambraRace.Game.Foundation.Data;
 using SambraRace.Game.Foundation.Flow;
 using SambraRace.Game.Progression;

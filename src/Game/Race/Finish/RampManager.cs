@@ -1,4 +1,5 @@
 using System.Numerics;
+using Core.Audio;
 using SambraRace.Engine.Animation;
 using SambraRace.Engine.Core;
 using SambraRace.Engine.Logging;
@@ -9,7 +10,6 @@ using SambraRace.Engine.Text;
 using SambraRace.Engine.Tweening;
 using SambraRace.Game.Foundation;
 using SambraRace.Game.Foundation.Audio;
-using Core.Audio;
 using SambraRace.Game.Foundation.Content;
 using SambraRace.Game.Foundation.Data;
 using SambraRace.Game.Foundation.Flow;

@@ -4,8 +4,8 @@ using SambraRace.Engine.Core;
 using SambraRace.Engine.Sequences;
 using SambraRace.Engine.Splines;
 using SambraRace.Engine.Timing;
-using SambraRace.Game.Race.Players;
 using SambraRace.Game.Quiz;
+using SambraRace.Game.Race.Players;
 using SambraRace.Game.Race.Players.Seams;
 
 namespace SambraRace.Game.Race.Finish;

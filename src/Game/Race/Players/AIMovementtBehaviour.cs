@@ -1,9 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using SambraRace.Engine.Core;
-using SambraRace.Engine.Sequences;
 using SambraRace.Engine.Logging;
 using SambraRace.Engine.Mathematics;
+using SambraRace.Engine.Sequences;
 using SambraRace.Engine.Timing;
 using SambraRace.Game.Foundation.Data;
 using SambraRace.Game.Foundation.Flow;

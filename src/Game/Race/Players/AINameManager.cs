@@ -1,5 +1,5 @@
-using SambraRace.Engine.Rendering;
 using SambraRace.Engine.Mathematics;
+using SambraRace.Engine.Rendering;
 using SambraRace.Game.Foundation;
 using SambraRace.Game.Foundation.Content;
 using Zolv.Utilities;

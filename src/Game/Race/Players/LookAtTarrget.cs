@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using SambraRace.Engine.Core;
-using SambraRace.Engine.Sequences;
 using SambraRace.Engine.Mathematics;
+using SambraRace.Engine.Sequences;
 using SambraRace.Engine.Timing;
 
 namespace SambraRace.Game.Race.Players;

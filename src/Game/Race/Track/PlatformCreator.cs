@@ -9,8 +9,8 @@ using SambraRace.Game.Quiz;
 using SambraRace.Game.Race.Finish;
 using SambraRace.Game.Race.Players;
 using SambraRace.Game.Race.Players.Seams;
-using ZOLV.Utils;
 using ZOLV.AbTesting;
+using ZOLV.Utils;
 
 namespace SambraRace.Game.Race.Track;
 

@@ -1,11 +1,11 @@
 using System.Numerics;
 using SambraRace.Engine.Core;
-using SambraRace.Game.Art;
 using SambraRace.Engine.Mathematics;
-using SambraRace.Engine.Text;
-using SambraRace.Engine.Rendering;
 using SambraRace.Engine.Particles;
 using SambraRace.Engine.Physics;
+using SambraRace.Engine.Rendering;
+using SambraRace.Engine.Text;
+using SambraRace.Game.Art;
 using SambraRace.Game.Quiz;
 using SambraRace.Game.Race.Finish;
 using SambraRace.Game.Race.Track;

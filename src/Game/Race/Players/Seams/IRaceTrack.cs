@@ -1,6 +1,6 @@
-using SambraRace.Game.Quiz;
 using SambraRace.Engine.Core;
 using SambraRace.Engine.Splines;
+using SambraRace.Game.Quiz;
 
 namespace SambraRace.Game.Race.Players.Seams;
 
