@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using SambraRace.Engine.Core;
 
 namespace SambraRace.Game.Foundation;
@@ -9,16 +8,16 @@ namespace SambraRace.Game.Foundation;
 /// </summary>
 public abstract class FirstInstance<T> : Behaviour where T : FirstInstance<T>
 {
-    // Per runtime: tests run several games in one process.
-    private static readonly ConditionalWeakTable<Runtime, T> InstanceByRuntime = new();
+    // T's place in each runtime's registry: tests run several games in one process.
+    private static readonly int Slot = ManagerRegistry.NewSlot();
 
     /// <summary>The copy that woke first in the current runtime while it lives; otherwise nothing.</summary>
     public static T? Instance
     {
         get
         {
-            var rt = Runtime.CurrentOrNull;
-            return rt != null && InstanceByRuntime.TryGetValue(rt, out var instance) && instance.IsAlive ? instance : null;
+            var instance = ManagerRegistry.Current?.Cached(Slot) as T;
+            return instance != null && instance.IsAlive ? instance : null;
         }
     }
 
@@ -33,7 +32,7 @@ public abstract class FirstInstance<T> : Behaviour where T : FirstInstance<T>
             SceneObject.Destroy(SceneObject);
             return;
         }
-        InstanceByRuntime.AddOrUpdate(Runtime, (T)this);
+        Runtime.GetSystem<ManagerRegistry>().Cache(Slot, this);
         if (KeptOnSceneLoad) SceneObject.KeepOnSceneLoad();
         OnAwake();
     }

@@ -8,8 +8,9 @@ namespace SambraRace.Game.Foundation;
 /// </summary>
 public abstract class Singleton<T> : Singleton where T : Singleton<T>, new()
 {
-    private static T? _instance;
-    private static readonly object Lock = new();
+    // T's place in each runtime's registry, which holds the cached manager and T's lock: per runtime,
+    // so two games on two threads neither share a manager nor wait on each other's lookups.
+    private static readonly int Slot = ManagerRegistry.NewSlot();
 
     /// <summary>Set at construction; kept for the managers' own bookkeeping, nothing reads it yet.</summary>
     protected bool _persistent = true;
@@ -23,25 +24,27 @@ public abstract class Singleton<T> : Singleton where T : Singleton<T>, new()
         get
         {
             if (Quitting) return null;
-            lock (Lock)
+            var rt = Runtime.CurrentOrNull;
+            if (rt == null) return null;
+            var managers = rt.GetSystem<ManagerRegistry>();
+            lock (managers.LockOf(Slot))
             {
-                var rt = Runtime.CurrentOrNull;
-                if (rt == null) return null;
-                // The cache belongs to one runtime; a manager of another (or a destroyed one) is stale.
-                if (_instance != null && _instance.IsAlive && ReferenceEquals(_instance.Runtime, rt)) return _instance;
+                var cached = (T?)managers.Cached(Slot);
+                if (cached != null && cached.IsAlive) return cached;
 
-                var found = FindWoken<T>(rt);
+                var found = FindWoken<T>(managers);
                 if (found.Count == 0) found = SceneObject.FindObjectsOfType<T>();
                 if (found.Count > 0)
                 {
                     for (int i = 1; i < found.Count; i++) SceneObject.Destroy(found[i].SceneObject);
-                    _instance = found[0];
-                    return _instance;
+                    managers.Cache(Slot, found[0]);
+                    return found[0];
                 }
 
                 var holder = new SceneObject("(Singleton) " + typeof(T).Name);
-                _instance = holder.AddComponent<T>();
-                return _instance;
+                var made = holder.AddComponent<T>();
+                managers.Cache(Slot, made);
+                return made;
             }
         }
     }

@@ -1,7 +1,6 @@
 using SambraRace.Engine.Core;
 using SambraRace.Engine.Hosting;
 using SambraRace.Engine.Logging;
-using SambraRace.Game.Foundation.Content;
 using SambraRace.Game.Tests.Analytics;
 using SambraRace.Platform.Core;
 using SambraRace.Platform.Settings;
@@ -16,8 +15,6 @@ public sealed class GameHost : IDisposable
 {
     public GameHost(int seed = 7, string? dataDirectory = null, Dictionary<string, string>? environment = null)
     {
-        Constants.isDebugMode = false;
-        Constants.IsPrintsOn = false;
         Host = new HeadlessHost(dataDirectory, seed);
         Host.Runtime.Log.LineWritten += (level, line) => Lines.Add((level, line));
         // The platform reads only this environment, never the machine's.
@@ -37,10 +34,5 @@ public sealed class GameHost : IDisposable
 
     public bool Logged(string text) => Lines.Any(l => l.Text.Contains(text, StringComparison.Ordinal));
 
-    public void Dispose()
-    {
-        Constants.isDebugMode = false;
-        Constants.IsPrintsOn = false;
-        Host.Dispose();
-    }
+    public void Dispose() => Host.Dispose();
 }

@@ -2,7 +2,6 @@ using SambraRace.Engine.Core;
 using SambraRace.Engine.Hosting;
 using SambraRace.Engine.Logging;
 using SambraRace.Engine.Prefs;
-using SambraRace.Game.Foundation.Content;
 using SambraRace.Game.Foundation.Data;
 using SambraRace.Game.Foundation.Save;
 using SambraRace.Game.Quiz;
@@ -17,8 +16,6 @@ internal sealed class QuizHost : IDisposable
 {
     public QuizHost(QuizFixture fixture, string? dataDirectory = null, int seed = 3)
     {
-        Constants.isDebugMode = false;
-        Constants.IsPrintsOn = false;
         Host = new HeadlessHost(dataDirectory ?? fixture.DataDirectory, seed, resourceRoot: fixture.Root);
         Host.Runtime.Log.LineWritten += (level, line) => { if (level == LogLevel.Error) Errors.Add(line); };
         PlatformServices.Install(Host.Runtime, PlatformOptions.None, _ => null);
@@ -60,10 +57,5 @@ internal sealed class QuizHost : IDisposable
         Bank.SetCategoryQuestions();
     }
 
-    public void Dispose()
-    {
-        Constants.isDebugMode = false;
-        Constants.IsPrintsOn = false;
-        Host.Dispose();
-    }
+    public void Dispose() => Host.Dispose();
 }

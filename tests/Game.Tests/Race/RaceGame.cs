@@ -38,7 +38,6 @@ public sealed class RaceGame : IDisposable
     public static RaceGame Boot(bool many = false, int raceCounter = 1, int seed = 7, Action? prefs = null, bool freshPlayer = false,
         GameState ready = GameState.Prepared)
     {
-        RaceTrack.Current = null;
         var game = new GameHost(seed);
         game.Runtime.App.Version = Version;
         Prefs.SetInt(Constants.veryFirstOpening, 1);
@@ -169,9 +168,5 @@ public sealed class RaceGame : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        RaceTrack.Current = null;
-        Game.Dispose();
-    }
+    public void Dispose() => Game.Dispose();
 }

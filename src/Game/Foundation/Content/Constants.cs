@@ -3,10 +3,24 @@ namespace SambraRace.Game.Foundation.Content;
 /// <summary>Tuning values, tables, debug switches and the names of keys and events several features share.</summary>
 public static class Constants
 {
-    // ---- debug switches (all off as built) ----------------------------------------------------------
-    public static bool isDebugMode;
-    public static bool IsPrintsOn;
-    public static bool isAdFreeForDebug;
+    // ---- debug switches (all off as built): the current game's settings, one game per runtime ----------
+    public static bool isDebugMode
+    {
+        get => GameSettings.Current?.isDebugMode ?? false;
+        set => GameSettings.Writable.isDebugMode = value;
+    }
+
+    public static bool IsPrintsOn
+    {
+        get => GameSettings.Current?.IsPrintsOn ?? false;
+        set => GameSettings.Writable.IsPrintsOn = value;
+    }
+
+    public static bool isAdFreeForDebug
+    {
+        get => GameSettings.Current?.isAdFreeForDebug ?? false;
+        set => GameSettings.Writable.isAdFreeForDebug = value;
+    }
 
     // ---- tables -----------------------------------------------------------------------------------
     public static readonly int[] chapterHeight = { 60, 100, 140, 180, 220, 260, 300, 340, 390 };

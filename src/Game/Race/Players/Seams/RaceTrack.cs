@@ -1,9 +1,16 @@
+using SambraRace.Engine.Core;
+
 namespace SambraRace.Game.Race.Players.Seams;
 
 /// <summary>The track the players race on; the track builder registers it when a track stands.</summary>
 public static class RaceTrack
 {
-    public static IRaceTrack? Current { get; set; }
+    /// <summary>The current runtime's track; nothing outside a game or before a track stands.</summary>
+    public static IRaceTrack? Current
+    {
+        get => Runtime.CurrentOrNull?.FindSystem<CurrentRaceTrack>()?.Track;
+        set => Runtime.Current.GetSystem<CurrentRaceTrack>().Track = value;
+    }
 
     public static int QuestionCount => Current?.Questions.Count ?? 0;
 }

@@ -1,0 +1,9 @@
+using SambraRace.Engine.Core;
+
+namespace SambraRace.Game.Race.Players.Seams;
+
+/// <summary>Holds the track that stands in one runtime, so two games never race on each other's track.</summary>
+public sealed class CurrentRaceTrack : EngineSystem
+{
+    public IRaceTrack? Track { get; set; }
+}
