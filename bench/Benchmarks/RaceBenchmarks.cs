@@ -1,16 +1,8 @@
 using BenchmarkDotNet.Attributes;
-using SambraRace.Engine.Core;
-using SambraRace.Engine.Hosting;
-using SambraRace.Engine.Prefs;
-using SambraRace.Game.Foundation.Content;
 using SambraRace.Game.Foundation.Flow;
-using SambraRace.Game.Foundation.Save;
-using SambraRace.Game.Quiz;
 using SambraRace.Game.Race.Players;
 using SambraRace.Game.Race.Players.Seams;
-using SambraRace.Game.Scenes;
-using SambraRace.Platform.Core;
-using SambraRace.Platform.Settings;
+using SambraRace.Game.Testing;
 
 namespace SambraRace.Benchmarks;
 
@@ -22,42 +14,25 @@ namespace SambraRace.Benchmarks;
 [MemoryDiagnoser]
 public class RaceBenchmarks
 {
-    private const string Version = "1.0.0";
     public const float RaceLength = 640f;
     public const float RaceSeconds = 10.5f;
 
-    private HeadlessHost host = null!;
+    private GameHost host = null!;
     private RaceBenchTrack track = null!;
     private GameManager game = null!;
     private MyPlayer me = null!;
 
-    internal static HeadlessHost Boot()
-    {
-        var host = new HeadlessHost(seed: 7);
-        host.Runtime.MakeCurrent();
-        PlatformServices.Install(host.Runtime, PlatformOptions.None, _ => null);
-        host.Runtime.App.Version = Version;
-        Prefs.SetInt(Constants.veryFirstOpening, 1);
-        Prefs.SetInt(Version, 1);
-        Prefs.SetString(Constants.LastVersionKey, Version);
-        SaveSystem.SavePlayerData(new PlayerSaveModel { firstInitializedPlayer = false });
-        GameScenes.Register(host.Runtime);
-        host.Runtime.Scenes.LoadSceneNow(GameScene.Name);
-        var gm = SceneObject.FindObjectOfType<GameManager>()!;
-        if (!host.RunUntil(() => gm.gameState == GameState.Prepared, 10f)) throw new InvalidOperationException("the game did not get ready");
-        return host;
-    }
+    internal static GameHost Boot() => new GameHost(seed: 7).ReturningPlayer().Boot();
 
-    internal static RaceBenchTrack StartRace(HeadlessHost host, float length, float questionEvery, float questionsUntil = float.MaxValue)
+    internal static RaceBenchTrack StartRace(GameHost host, float length, float questionEvery, float questionsUntil = float.MaxValue)
     {
         // The bench track lies over the built one: the built boards are switched off, or each crossing would be judged twice.
-        foreach (var board in SceneObject.FindObjectsOfType<AnswerCollisionDetection>()) board.SceneObject.SetActive(false);
-        foreach (var board in SceneObject.FindObjectsOfType<AnswerTripleOptionCollision>()) board.SceneObject.SetActive(false);
+        GameHost.SilenceBuiltBoards();
         var track = RaceBenchTrack.Build(length, questionEvery, questionsUntil);
         RaceTrack.Current = track;
         PlayerManager.Instance!.SetSplineComputers(track.Main!, false);
         host.Step();
-        SceneObject.FindObjectOfType<GameManager>()!.StartPlaying();
+        host.Manager.StartPlaying();
         return track;
     }
 
@@ -66,7 +41,7 @@ public class RaceBenchmarks
     {
         host = Boot();
         track = StartRace(host, RaceLength, 150f);
-        game = SceneObject.FindObjectOfType<GameManager>()!;
+        game = host.Manager;
         me = PlayerManager.Instance!.myPlayer!;
         // The boot's garbage is not the race's.
         GC.Collect();

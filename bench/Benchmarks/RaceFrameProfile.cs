@@ -37,7 +37,7 @@ public static class RaceFrameProfile
         watch.Stop();
         Console.WriteLine($"{frames} warm frames: {watch.Elapsed.TotalMilliseconds * 1000 / frames:F2} us, {bytes / (double)frames:F1} B a frame");
 
-        PhysicsStages(host, world);
+        PhysicsStages(host.Host, world);
 
         var probe = new FrameProbe();
         probe.Attach(host.Runtime);

@@ -5,13 +5,10 @@ using SambraRace.Engine.Hosting;
 using SambraRace.Engine.Resources;
 using SambraRace.Engine.Splines;
 using SambraRace.Game.Art;
-using SambraRace.Game.Foundation.Data;
 using SambraRace.Game.Quiz;
 using SambraRace.Game.Race.Track;
 using SambraRace.Game.Scenes.TrackPieces;
-using SambraRace.Platform.Core;
-using SambraRace.Platform.Settings;
-using ZOLV.AbTesting;
+using SambraRace.Game.Testing;
 
 namespace SambraRace.Benchmarks;
 
@@ -23,10 +20,10 @@ namespace SambraRace.Benchmarks;
 [MemoryDiagnoser]
 public class TrackBuildBenchmarks
 {
-    private HeadlessHost host = null!;
+    private GameHost game = null!;
     private PlatformCreator creator = null!;
 
-    internal HeadlessHost Host => host;
+    internal HeadlessHost Host => game.Host;
     internal PlatformCreator Creator => creator;
     // Slowest frame of each build; the first builds also pay for compiling the code.
     private readonly List<double> slowestFrames = new();
@@ -37,18 +34,9 @@ public class TrackBuildBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost();
-        PlatformServices.Install(host.Runtime, PlatformOptions.None, _ => null);
+        game = new GameHost(seed: 1);
         ArtLibrary.EnsureRegistered();
-        new SceneObject("Remote Config").AddComponent<RemoteConfigHandler>();
-        new SceneObject("Data").AddComponent<DataManager>();
-        new SceneObject("Languages").AddComponent<LanguageManager>();
-        var quiz = QuestionManager.Instance!;
-        DataManager.Instance!.playerData.InitializePlayer();
-        DataManager.Instance.playerData.InitializeOtherLanguages();
-        host.Step();
-        quiz.ResetManager();
-        quiz.SetCategoryQuestions();
+        game.WakeQuiz().PrepareQuiz();
 
         var templates = PlatformItemTemplates.All(new TrackMaterials(0));
         var layouts = Assets.LoadJson<TrackLayoutFile>(TrackLayoutFile.Resource)!;
@@ -74,7 +62,7 @@ public class TrackBuildBenchmarks
         while (!build.IsDone)
         {
             watch.Restart();
-            host.Step();
+            game.Step();
             double ms = watch.Elapsed.TotalMilliseconds;
             if (ms > slowestFrameMs) slowestFrameMs = ms;
             if (n < lastFrames.Length) lastFrames[n] = ms;
@@ -82,7 +70,7 @@ public class TrackBuildBenchmarks
         }
         // The frame the items start in fills their views; it belongs to the build too.
         watch.Restart();
-        host.Step();
+        game.Step();
         slowestFrameMs = Math.Max(slowestFrameMs, watch.Elapsed.TotalMilliseconds);
         frames = n + 1;
         slowestFrames.Add(slowestFrameMs);
@@ -96,6 +84,6 @@ public class TrackBuildBenchmarks
         var warm = slowestFrames.Skip(WarmBuilds).OrderBy(v => v).ToList();
         if (warm.Count > 0)
             Console.WriteLine($"Track build: {frames} frames; slowest frame per build over {warm.Count} builds: median {warm[warm.Count / 2]:F2} ms, worst {warm[^1]:F2} ms");
-        host.Dispose();
+        game.Dispose();
     }
 }

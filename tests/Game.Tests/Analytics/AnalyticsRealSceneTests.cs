@@ -38,11 +38,9 @@ public sealed class AnalyticsRealSceneTests : IDisposable
     /// <summary>Starts the game from its first scene, as a player does, and waits for the first level reset.</summary>
     private static GameManager Launch(GameHost game, Action? whileLoading = null)
     {
-        GameScenes.Register(game.Runtime);
-        game.Runtime.Scenes.LoadSceneNow(GameScenes.FirstScene);
+        game.Load(GameScenes.FirstScene);
         whileLoading?.Invoke();
-        Assert.True(game.Host.RunUntil(() => SceneObject.FindObjectOfType<GameManager>()?.gameState == GameState.Prepared, 15f),
-            "the game never reached its first level reset");
+        game.StepUntil(() => SceneObject.FindObjectOfType<GameManager>()?.gameState == GameState.Prepared, "the first level reset", 15f);
         return SceneObject.FindObjectOfType<GameManager>()!;
     }
 
@@ -207,7 +205,7 @@ public sealed class AnalyticsRealSceneTests : IDisposable
             var fetch = sent.App.CompleteFetch(Assignment());
             Assert.True(SpinWait.SpinUntil(() => fetch.IsCompleted, 5000));
         });
-        var race = RaceGame.Attach(game, gm);
+        var race = RaceGame.Attach(game);
 
         // A won race, the finish panel's tap to the next level reset, then the app loses focus.
         race.Game.Host.Step();
@@ -226,25 +224,16 @@ public sealed class AnalyticsRealSceneTests : IDisposable
         Assert.All(numbers, n => Assert.True(double.IsFinite(n.Value), n.Where + " = " + n.Value));
     }
 
-    private static RaceGame SpeedRace(bool tutorialDone, int seed = 8) => RaceGame.Boot(freshPlayer: true, seed: seed, prefs: () =>
-    {
-        Prefs.SetString("speed_race_exp", "B");
-        if (tutorialDone) Prefs.SetInt("SpeedRaceTutorialCompleted", 1);
-    }, ready: tutorialDone ? GameState.Prepared : GameState.Tutorial);
-
-    /// <summary>Presses at the resting point and moves the pointer by the offset, keeping it held.</summary>
-    private static void DragBy(RaceGame race, System.Numerics.Vector2 offset, int frames = 10)
-    {
-        var input = race.Game.Host.Input;
-        if (input.IsDown) { input.Release(); race.Game.Host.Step(); }
-        input.Press(RaceGame.PointerRest);
-        race.Game.Host.Step();
-        for (int i = 1; i <= frames; i++)
+    private static RaceGame SpeedRace(bool tutorialDone, int seed = 8) => RaceGame.Boot(freshPlayer: true, seed: seed,
+        setUp: g =>
         {
-            input.MoveTo(RaceGame.PointerRest + offset * (i / (float)frames));
-            race.Game.Host.Step();
-        }
-    }
+            if (tutorialDone) g.SpeedRace();
+            else g.Experiment("speed_race_exp", "B");
+        }, ready: tutorialDone ? GameState.Prepared : GameState.Tutorial);
+
+    /// <summary>Presses at the middle of the screen and moves the pointer by the offset, keeping it held.</summary>
+    private static void DragBy(RaceGame race, System.Numerics.Vector2 offset, int frames = 10) =>
+        race.Game.Drag(GameHost.ScreenMiddle, GameHost.ScreenMiddle + offset, frames);
 
     [Fact]
     public void TheSpeedRaceTutorialsDragsReportTheirSteps()

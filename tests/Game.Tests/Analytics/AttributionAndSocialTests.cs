@@ -127,9 +127,8 @@ public class AttributionAndSocialTests
         platform.Social = new DesktopSocialNetwork(platform);
         Constants.IsPrintsOn = true; // debug lines too
 
-        GameScenes.Register(game.Runtime);
-        game.Runtime.Scenes.LoadSceneNow(GameScenes.FirstScene);
-        Assert.True(game.Host.RunUntil(() => SceneObject.FindObjectOfType<GameManager>()?.gameState == GameState.Prepared, 15f));
+        game.Load(GameScenes.FirstScene);
+        game.StepUntil(() => SceneObject.FindObjectOfType<GameManager>()?.gameState == GameState.Prepared, "the first level reset", 15f);
         game.Host.Advance(2f);
 
         var files = Directory.GetFiles(game.Host.DataDirectory, "*", SearchOption.AllDirectories);

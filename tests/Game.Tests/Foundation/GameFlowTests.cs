@@ -19,40 +19,6 @@ namespace SambraRace.Game.Tests.Foundation;
 
 public class GameFlowTests
 {
-    private const string Version = "1.0.0";
-
-    /// <summary>An installation that has run before: first opening done, this version seen, the given progress saved.</summary>
-    private static void ReturningPlayer(GameHost game, Action<PlayerSaveModel>? progress = null, int raceCounter = 1)
-    {
-        game.Runtime.App.Version = Version;
-        Prefs.SetInt(Constants.veryFirstOpening, 1);
-        Prefs.SetInt(Version, 1);
-        Prefs.SetString(Constants.LastVersionKey, Version);
-        Prefs.SetInt(Constants.RaceCounterKey, raceCounter);
-        // Installed before: the app analytics start without a first-launch fetch.
-        DataManager.SaveAppInstallTimeStamp();
-        var model = new PlayerSaveModel { firstInitializedPlayer = false };
-        progress?.Invoke(model);
-        SaveSystem.SavePlayerData(model);
-    }
-
-    private static GameManager LoadGameScene(GameHost game)
-    {
-        GameScenes.Register(game.Runtime);
-        game.Runtime.Scenes.LoadSceneNow(GameScene.Name);
-        return SceneObject.FindObjectOfType<GameManager>()!;
-    }
-
-    private static void WaitPrepared(GameHost game, GameManager gm) =>
-        Assert.True(game.Host.RunUntil(() => gm.gameState == GameState.Prepared, 10f), "the level reset did not finish");
-
-    private static GameManager BootGame(GameHost game)
-    {
-        var gm = LoadGameScene(game);
-        WaitPrepared(game, gm);
-        return gm;
-    }
-
     private static int ResetsDone(GameHost game) => game.Lines.Count(l => l.Text == "Level reset done: prepared");
 
     private static List<string> VersionUpdates(GameHost game) =>
@@ -61,10 +27,8 @@ public class GameFlowTests
     [Fact]
     public void TheGameWalksFromTheFirstSceneToTheLevelReset()
     {
-        using var game = new GameHost();
-        GameScenes.Register(game.Runtime);
-        game.Runtime.Scenes.LoadSceneNow(GameScenes.FirstScene);
-        Assert.True(game.Host.RunUntil(() => SceneObject.FindObjectOfType<GameManager>()?.gameState == GameState.Prepared, 10f));
+        using var game = new GameHost().Load(GameScenes.FirstScene);
+        game.StepUntil(() => SceneObject.FindObjectOfType<GameManager>()?.gameState == GameState.Prepared, "the level reset", 10f);
         Assert.Equal(GameScene.Name, game.Runtime.Scenes.ActiveScene.Name);
         Assert.True(game.Logged("Level reset done: prepared"));
         Assert.True(game.Runtime.Scenes.IsRegistered(GameScenes.ShowcaseScene));
@@ -73,9 +37,8 @@ public class GameFlowTests
     [Fact]
     public void LevelResetRunsItsEffectsInOrder()
     {
-        using var game = new GameHost();
-        ReturningPlayer(game);
-        var gm = LoadGameScene(game);
+        using var game = new GameHost().ReturningPlayer();
+        var gm = game.LoadGameScene();
         var ui = UIManager.Instance!;
         var players = PlayerManager.Instance!;
         var cam = CameraController.Instance!;
@@ -107,7 +70,7 @@ public class GameFlowTests
             }
         };
 
-        WaitPrepared(game, gm);
+        game.StepUntil(() => gm.gameState == GameState.Prepared, "the level reset", 10f);
         Assert.Equal(new[] { "reset event", "loading overlay", "track built" }, order);
         Assert.False(ui.levelLoadingOpen);
         Assert.True(ui.mainMenuOpen);
@@ -128,10 +91,9 @@ public class GameFlowTests
     [InlineData(10, false, false, true, true, false, true)]
     public void PromptsBetweenRaces(int raceCounter, bool initial, bool notification, bool gdpr, bool review, bool ghost, bool crossPromo)
     {
-        using var game = new GameHost();
-        ReturningPlayer(game, m => { m.countryIndex = 1; m.inChapterLevel = 2; }, raceCounter);
-        Prefs.SetString("ghost_mode_exp", "B");
-        var gm = BootGame(game);
+        using var game = new GameHost().ReturningPlayer(m => { m.countryIndex = 1; m.inChapterLevel = 2; })
+            .RaceCounter(raceCounter).Experiment("ghost_mode_exp", "B").Boot();
+        var gm = game.Manager;
         var ui = UIManager.Instance!;
         var notifications = SceneObject.FindObjectOfType<LocalNotificationManager>()!;
         var cross = CrossPromoManager.Instance!;
@@ -145,7 +107,7 @@ public class GameFlowTests
             cross.interstitialOffers = 0;
             int resetsDone = ResetsDone(game);
             gm.ResetGame(false, false);
-            Assert.True(game.Host.RunUntil(() => ResetsDone(game) > resetsDone, 10f));
+            game.StepUntil(() => ResetsDone(game) > resetsDone, "the next level reset", 10f);
         }
 
         Assert.Equal(notification, notifications.authorizationRequests == 1);
@@ -170,9 +132,7 @@ public class GameFlowTests
     [InlineData(1, 5, 10)]
     public void RoadNumberComesFromTheCountryAndTheLevelInTheChapter(int country, int inChapterLevel, int road)
     {
-        using var game = new GameHost();
-        ReturningPlayer(game, m => { m.countryIndex = country; m.inChapterLevel = inChapterLevel; });
-        BootGame(game);
+        using var game = new GameHost().ReturningPlayer(m => { m.countryIndex = country; m.inChapterLevel = inChapterLevel; }).Boot();
         Assert.Equal(road, PlatformManager.Instance!.platformCreator!.lastRoadNumber);
         Assert.Equal(road, LevelManager.Instance!.lastCreatedPlatform!.roadNumber);
     }
@@ -192,19 +152,10 @@ public class GameFlowTests
     public void FinishGameSettlesTheRace(bool manyOpponents, Race race, int myCorrect, int rivalCorrect, bool speedWin,
         int? storedState, int giftBox, int raceResult)
     {
-        using var game = new GameHost();
-        ReturningPlayer(game);
-        if (manyOpponents)
-        {
-            Prefs.SetInt("1.06.00", 1);
-            Prefs.SetString("opponent_count_exp", "A");
-        }
-        if (race == Race.Speed)
-        {
-            Prefs.SetString("speed_race_exp", "B");
-            Prefs.SetInt(Constants.SpeedRaceTutorialCompletedKey, 1);
-        }
-        var gm = BootGame(game);
+        using var game = new GameHost().ReturningPlayer();
+        if (manyOpponents) game.ManyOpponents();
+        if (race == Race.Speed) game.SpeedRace();
+        var gm = game.Boot().Manager;
         var players = PlayerManager.Instance!;
 
         gm.StartPlaying();
@@ -254,9 +205,8 @@ public class GameFlowTests
     [Fact]
     public void WinStreakCountsConsecutiveWins()
     {
-        using var game = new GameHost();
-        ReturningPlayer(game);
-        var gm = BootGame(game);
+        using var game = new GameHost().ReturningPlayer().Boot();
+        var gm = game.Manager;
         var stored = new List<int>();
         foreach (var state in new[] { 1, 1, 1, 0, 1, -1 })
         {
@@ -270,9 +220,8 @@ public class GameFlowTests
     [Fact]
     public void RaceStartRunsThePlayersAndReportsTheFirstRace()
     {
-        using var game = new GameHost();
-        ReturningPlayer(game);
-        var gm = BootGame(game);
+        using var game = new GameHost().ReturningPlayer().Boot();
+        var gm = game.Manager;
         bool heard = false;
         GameEventPublisher.Instance!.NotifyOnGameStartPlayingObservers += () => heard = true;
 
@@ -295,10 +244,8 @@ public class GameFlowTests
     [Fact]
     public void ClockCountsWholeSecondsAndRestartsWhenStartedAgain()
     {
-        using var game = new GameHost();
-        ReturningPlayer(game);
-        var gm = BootGame(game);
-        var timer = gm.timer!;
+        using var game = new GameHost().ReturningPlayer().Boot();
+        var timer = game.Manager.timer!;
         timer.StartTimer();
         game.Host.Advance(2.5f);
         Assert.Equal(2f, timer.GetLevelCompleteTime());
@@ -314,13 +261,12 @@ public class GameFlowTests
     public void FirstLaunchResetsTheSaveAndStoresTheVersionAfterTheReset()
     {
         using var game = new GameHost();
-        game.Runtime.App.Version = Version;
-        var gm = LoadGameScene(game);
-        game.Host.Step();
+        var gm = game.LoadGameScene();
+        game.Step();
         Assert.Equal(1, Prefs.GetInt(Constants.veryFirstOpening));
-        WaitPrepared(game, gm);
-        Assert.Equal(1, Prefs.GetInt(Version));
-        Assert.Equal(Version, Prefs.GetString(Constants.LastVersionKey));
+        game.StepUntil(() => gm.gameState == GameState.Prepared, "the level reset", 10f);
+        Assert.Equal(1, Prefs.GetInt(GameHost.Version));
+        Assert.Equal(GameHost.Version, Prefs.GetString(Constants.LastVersionKey));
         Assert.False(DataManager.Instance!.playerData.firstInitializedPlayer);
         Assert.Empty(VersionUpdates(game));
     }
@@ -330,29 +276,20 @@ public class GameFlowTests
     [InlineData(false, null)]
     public void NewVersionReportsThePreviousOne(bool newVersion, string? previous)
     {
-        using var game = new GameHost();
-        ReturningPlayer(game);
-        if (newVersion)
-        {
-            Prefs.DeleteKey(Version);
-            Prefs.SetString(Constants.LastVersionKey, previous!);
-        }
-        BootGame(game);
+        using var game = new GameHost().ReturningPlayer();
+        if (newVersion) game.UpdatedFrom(previous!);
+        game.Boot();
         var updates = VersionUpdates(game);
-        if (newVersion) Assert.Equal("VersionUpdatedTo:" + Version + ":From:" + previous, Assert.Single(updates));
+        if (newVersion) Assert.Equal("VersionUpdatedTo:" + GameHost.Version + ":From:" + previous, Assert.Single(updates));
         else Assert.Empty(updates);
-        Assert.Equal(Version, Prefs.GetString(Constants.LastVersionKey));
+        Assert.Equal(GameHost.Version, Prefs.GetString(Constants.LastVersionKey));
     }
 
     [Fact]
     public void NewVersionWithoutARecordedPreviousOneReportsUnknown()
     {
-        using var game = new GameHost();
-        ReturningPlayer(game);
-        Prefs.DeleteKey(Version);
-        Prefs.DeleteKey(Constants.LastVersionKey);
-        BootGame(game);
-        Assert.Equal("VersionUpdatedTo:" + Version + ":From:unknown", Assert.Single(VersionUpdates(game)));
+        using var game = new GameHost().ReturningPlayer().UpdatedFrom(null).Boot();
+        Assert.Equal("VersionUpdatedTo:" + GameHost.Version + ":From:unknown", Assert.Single(VersionUpdates(game)));
     }
 
     [Fact]
@@ -361,8 +298,7 @@ public class GameFlowTests
         using var game = new GameHost();
         var ads = new SambraRace.Platform.InGameAds.RecordingInGameAds();
         game.Platform.InGameAds = ads;
-        ReturningPlayer(game);
-        var gm = BootGame(game);
+        var gm = game.ReturningPlayer().Boot().Manager;
         Assert.True(ads.IsRunning);
         Assert.True(game.Logged("Anzu state: Active, True"));
         gm.UserConsentChanged(true);
@@ -375,9 +311,7 @@ public class GameFlowTests
     [Fact]
     public void LosingFocusReportsTheSettingsUnlessAnAdCausedIt()
     {
-        using var game = new GameHost();
-        ReturningPlayer(game);
-        BootGame(game);
+        using var game = new GameHost().ReturningPlayer().Boot();
         AdsManager.Instance!.adFocus = true;
         game.Runtime.SendFocus(false);
         var analytics = game.Analytics;
@@ -396,10 +330,8 @@ public class GameFlowTests
     [Fact]
     public void UnreadableSaveAfterTheFirstOpeningStillGetsAFreshSetUp()
     {
-        using var game = new GameHost();
-        ReturningPlayer(game);
-        Prefs.SetString(SaveSystem.AnalyticUserIdKey, "not a document");
-        var gm = BootGame(game);
+        using var game = new GameHost().ReturningPlayer().Prefs(p => p.SetString(SaveSystem.AnalyticUserIdKey, "not a document"));
+        var gm = game.Boot().Manager;
         var model = DataManager.Instance!.playerData;
         Assert.False(model.firstInitializedPlayer);
         Assert.NotEmpty(model.categoriesQuestionOrder); // the next race can be built

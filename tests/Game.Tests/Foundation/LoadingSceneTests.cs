@@ -18,8 +18,7 @@ public class LoadingSceneTests
         game.Platform.AppAnalytics = service;
         Prefs.SetString(Constants.AppInstallTimeStampKey, "1"); // not the first launch: ready after the dependency check
         Constants.isDebugMode = debug;
-        GameScenes.Register(game.Runtime);
-        game.Runtime.Scenes.LoadSceneNow(LoadingScene.Name);
+        game.Load(LoadingScene.Name);
 
         float elapsed = 0f;
         bool answered = false;
@@ -58,9 +57,7 @@ public class LoadingSceneTests
     [Fact]
     public void BarFillsFromZeroToOneOverThreeSecondsAndRecordsTheLoadingStart()
     {
-        using var game = new GameHost();
-        GameScenes.Register(game.Runtime);
-        game.Runtime.Scenes.LoadSceneNow(LoadingScene.Name);
+        using var game = new GameHost().Load(LoadingScene.Name);
         Assert.Equal(game.Host.Clock.UtcNow, DateTime.UnixEpoch.AddMilliseconds(long.Parse(Prefs.GetString(Constants.AppLoadingStartTimeStampKey))));
         var loader = SambraRace.Engine.Core.SceneObject.FindObjectOfType<SceneLoader>()!;
         var fills = new List<float>();

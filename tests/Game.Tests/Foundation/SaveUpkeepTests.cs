@@ -12,7 +12,6 @@ namespace SambraRace.Game.Tests.Foundation;
 /// <summary>First launch, a new app version and the same version again, through the real managers and the shipped questions.</summary>
 public class SaveUpkeepTests
 {
-    private const string Version = "1.0.0";
     private static readonly string Resources = Path.Combine(AppContext.BaseDirectory, "Resources");
 
     /// <summary>Entries of a shipped question file, counted from the file itself.</summary>
@@ -41,16 +40,6 @@ public class SaveUpkeepTests
         return doc.RootElement.GetProperty("OtherLanguages").GetArrayLength();
     }
 
-    private static GameManager Boot(GameHost game)
-    {
-        game.Runtime.App.Version = Version;
-        GameScenes.Register(game.Runtime);
-        game.Runtime.Scenes.LoadSceneNow(GameScene.Name);
-        var gm = SceneObject.FindObjectOfType<GameManager>()!;
-        Assert.True(game.Host.RunUntil(() => gm.gameState == GameState.Prepared, 10f));
-        return gm;
-    }
-
     private static void AssertPermutation(RandomQuestionOrder? order, int n, string what)
     {
         Assert.NotNull(order);
@@ -60,8 +49,7 @@ public class SaveUpkeepTests
     [Fact]
     public void FirstLaunchBuildsAWalkForEveryListAndEveryLanguage()
     {
-        using var game = new GameHost();
-        Boot(game);
+        using var game = new GameHost().Boot();
         var save = SaveSystem.LoadPlayerSaveData();
         var categories = MainCategories();
 
@@ -90,17 +78,15 @@ public class SaveUpkeepTests
         Assert.DoesNotContain(game.Analytics.Designs, d => d.Id.StartsWith("VersionUpdatedTo:", StringComparison.Ordinal));
     }
 
-    private static void Returning(GameHost game, bool sameVersion, Action<PlayerSaveModel> progress)
+    /// <summary>A player with 777 diamonds and every language set up, from this version or (when not the same) from 0.9.0.</summary>
+    private static GameHost Returning(bool sameVersion, Action<PlayerSaveModel> progress)
     {
-        // An earlier version ran: first opening done, languages set up, progress saved.
-        _ = game;
-        Prefs.SetInt(Constants.veryFirstOpening, 1);
-        Prefs.SetString(Constants.LastVersionKey, "0.9.0");
-        if (sameVersion) Prefs.SetInt(Version, 1);
-        for (int l = 1; l <= OtherLanguageCount(); l++) Prefs.SetInt("Language" + l + "Initialized", 1);
-        var model = new PlayerSaveModel { firstInitializedPlayer = false, gem = 777 };
-        progress(model);
-        SaveSystem.SavePlayerData(model);
+        var game = new GameHost().ReturningPlayer(m => { m.gem = 777; progress(m); });
+        if (!sameVersion) game.UpdatedFrom("0.9.0");
+        return game.Prefs(p =>
+        {
+            for (int l = 1; l <= OtherLanguageCount(); l++) p.SetInt("Language" + l + "Initialized", 1);
+        });
     }
 
     [Theory]
@@ -108,19 +94,18 @@ public class SaveUpkeepTests
     [InlineData(true)]
     public void NewVersionFitsSavedWalksAndTheSameVersionLeavesThem(bool sameVersion)
     {
-        using var game = new GameHost();
         var categories = MainCategories();
         int science = Array.FindIndex(categories, c => c.Name == "Science");
         int n = Count(categories[science].File);
         Assert.True(n > 3);
-        Returning(game, sameVersion, m =>
+        using var game = Returning(sameVersion, m =>
         {
             for (int i = 0; i < categories.Length; i++) m.categoriesQuestionOrder.Add(PlayerSaveModel.ShuffledOrder(0));
             m.categoriesQuestionOrder[science] = new RandomQuestionOrder { lastAnsweredQuestionIndex = 2, quesitionOrder = new() { 2, 0, 1 } };
             m.categoriesQuestionOrder.RemoveAt(m.categoriesQuestionOrder.Count - 1); // this version added a category
         });
 
-        Boot(game);
+        game.Boot();
         var save = SaveSystem.LoadPlayerSaveData();
         var updates = game.Analytics.Designs.Where(d => d.Id.StartsWith("VersionUpdatedTo:", StringComparison.Ordinal)).Select(d => d.Id).ToList();
         var walk = save.categoriesQuestionOrder[science];
@@ -132,7 +117,7 @@ public class SaveUpkeepTests
             Assert.Equal(categories.Length - 1, save.categoriesQuestionOrder.Count);
             return;
         }
-        Assert.Equal("VersionUpdatedTo:" + Version + ":From:0.9.0", Assert.Single(updates));
+        Assert.Equal("VersionUpdatedTo:" + GameHost.Version + ":From:0.9.0", Assert.Single(updates));
         Assert.Equal(new[] { 2, 0, 1 }, walk.quesitionOrder.Take(3));
         AssertPermutation(walk, n, "the fitted walk");
         Assert.Equal(2, walk.lastAnsweredQuestionIndex);

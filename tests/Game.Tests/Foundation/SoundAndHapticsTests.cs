@@ -1,11 +1,7 @@
 using Core.Audio;
 using SambraRace.Engine.Audio;
-using SambraRace.Engine.Core;
-using SambraRace.Engine.Prefs;
 using SambraRace.Game.Foundation.Audio;
 using SambraRace.Game.Foundation.Data;
-using SambraRace.Game.Foundation.Flow;
-using SambraRace.Game.Scenes;
 using SambraRace.Platform.Haptics;
 
 namespace SambraRace.Game.Tests.Foundation;
@@ -14,9 +10,7 @@ public class SoundAndHapticsTests
 {
     private static (AudioManager audio, RecordingAudioOutput output) BootWithSound(GameHost game, string audioVariant, int soundSetting = 1)
     {
-        Prefs.SetString("audio_exp", audioVariant);
-        GameScenes.Register(game.Runtime);
-        game.Runtime.Scenes.LoadSceneNow(GameScene.Name);
+        game.Experiment("audio_exp", audioVariant).LoadGameScene();
         DataManager.Instance!.settingData.SetSoundSetting(soundSetting);
         game.Host.Step();
         var audio = AudioManager.Instance!;
@@ -62,8 +56,7 @@ public class SoundAndHapticsTests
     {
         var pulses = new RecordingHaptics();
         game.Platform.Haptics = pulses;
-        GameScenes.Register(game.Runtime);
-        game.Runtime.Scenes.LoadSceneNow(GameScene.Name);
+        game.LoadGameScene();
         if (!vibration) DataManager.Instance!.settingData.SetVibrationSetting(0);
         game.Host.Step();
         var haptics = HapticManager.Instance!;

@@ -1,7 +1,5 @@
-using SambraRace.Engine.Prefs;
 using SambraRace.Game.Foundation.Content;
 using SambraRace.Game.Foundation.Data;
-using SambraRace.Game.Race.Players;
 
 namespace SambraRace.Game.Tests.Race;
 
@@ -30,21 +28,15 @@ public sealed class AnswerPlanTests
         { true, Kind.Speed, 3, 1, 7, 3, 0, 7 },
     };
 
-    private static void SpeedRace()
-    {
-        Prefs.SetString("speed_race_exp", "B");
-        Prefs.SetInt(Constants.SpeedRaceTutorialCompletedKey, 1);
-    }
-
     [Theory]
     [MemberData(nameof(Plans))]
     public void ThePlanFollowsTheRaceCounterTheLastRaceAndTheExperiments(bool many, Kind kind, int raceCounter, int lastState,
         int questions, int sure, int chancy, int length)
     {
-        using var race = RaceGame.Boot(many, raceCounter, prefs: () =>
+        using var race = RaceGame.Boot(many, raceCounter, setUp: g =>
         {
-            if (kind == Kind.Speed) SpeedRace();
-            Prefs.SetInt(Constants.lastRaceStatePref, lastState);
+            if (kind == Kind.Speed) g.SpeedRace();
+            g.Prefs(p => p.SetInt(Constants.lastRaceStatePref, lastState));
         });
         var plan = race.Players.aIPlayer!.aiBehaviour!;
         int totalRight = 0;
@@ -70,7 +62,7 @@ public sealed class AnswerPlanTests
     [InlineData(7, 4)] // 3.5 goes to the even neighbour
     public void FromRaceThreeTheSpeedRacePlanMatchesThePlayersRecentAccuracy(int questions, int right)
     {
-        using var race = RaceGame.Boot(raceCounter: 3, prefs: SpeedRace);
+        using var race = RaceGame.Boot(raceCounter: 3, setUp: g => g.SpeedRace());
         var save = DataManager.Instance!.playerData;
         save.AddCorrectAndTotalCountToList(3, 6);
         Assert.Equal(0.5f, save.GetLastThreeRaceAverage());

@@ -24,14 +24,14 @@ public sealed class CameraTests
         Assert.True(cam.playerFollowing);
 
         cam.LookAtQuesition(question.Transform);
-        Assert.True(race.Game.Host.RunUntil(() => question.totalPosition - race.Me.GetSplineLength() < 40f, 10f));
+        race.Game.StepUntil(() => question.totalPosition - race.Me.GetSplineLength() < 40f, "the ball 40 m before the board", 10f);
         Assert.Equal(heldYaw, Signed(look.Transform.LocalEulerAngles.Y), 2);
         Assert.Equal(LookAtTarrget.RestPitch, Signed(look.Transform.LocalEulerAngles.X), 2);
         Assert.Equal(0f, Signed(look.Transform.LocalEulerAngles.Z), 2);
 
-        Assert.True(race.Game.Host.RunUntil(() => race.Me.answeredQuestionCount == 1, 5f));
+        race.Game.StepUntil(() => race.Me.answeredQuestionCount == 1, "the answer", 5f);
         Assert.False(look.look);
-        race.Game.Host.Advance(2f);
+        race.Game.Advance(2f);
         Assert.InRange(Signed(look.Transform.LocalEulerAngles.Y), -0.5f, 0.5f);
         Assert.False(look.IsReturning);
     }
@@ -44,7 +44,7 @@ public sealed class CameraTests
         var cam = CameraController.Instance!;
         var start = cam.cameraPivot!.Position;
         race.Start();
-        race.Game.Host.Advance(3f);
+        race.Game.Advance(3f);
         var target = race.Me.cameraTarget!.Position;
         // A critically damped follow of a target at constant speed v lags it by about v times the smooth time.
         float lag = race.Me.Follower!.FollowSpeed / cam.moveDamping;
@@ -56,7 +56,7 @@ public sealed class CameraTests
 
         Assert.Equal(start, cam.cameraPivot.Position);
         Assert.False(cam.playerFollowing);
-        race.Game.Host.Step(10);
+        race.Game.Step(10);
         Assert.Equal(start, cam.cameraPivot.Position);
     }
 }

@@ -36,7 +36,7 @@ public sealed class FixtureTrack : Behaviour, IRaceTrack
     public static FixtureTrack Build(float mainLength, (float At, AnswerSide Correct, bool Triple)[] questions,
         float finishAt, int branches = 0, float branchLength = 0f)
     {
-        BuiltTrackBoards.Silence();
+        GameHost.SilenceBuiltBoards();
         var root = new SceneObject("Fixture Track");
         var track = root.AddComponent<FixtureTrack>();
         track.MainLength = mainLength;

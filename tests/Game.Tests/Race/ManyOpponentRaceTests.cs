@@ -1,5 +1,3 @@
-using SambraRace.Engine.Core;
-using SambraRace.Engine.Mathematics;
 using SambraRace.Game.Quiz;
 using SambraRace.Game.Race.Players;
 using SambraRace.Platform.GameAnalytics;
@@ -80,7 +78,7 @@ public sealed class ManyOpponentRaceTests
         race.Start();
         race.Me.horizontalMovement!.GoToXPosition(x);
         race.Me.horizontalMovement.SetCanMove(false);
-        Assert.True(race.Game.Host.RunUntil(() => race.Me.lastSplineLength > 0f, 5f));
+        race.Game.StepUntil(() => race.Me.lastSplineLength > 0f, "the ball on a branch", 5f);
         Assert.Same(track.Branches[branch], race.Me.Follower!.Spline);
         Assert.Equal(x + shift, race.MyX, 3);
         Assert.Equal(100f, race.Me.lastSplineLength, 1f);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using SambraRace.Engine.Core;
-using SambraRace.Engine.Prefs;
 using SambraRace.Game.Foundation.Content;
 using SambraRace.Game.Foundation.Data;
 using SambraRace.Game.Foundation.Flow;
@@ -9,49 +8,14 @@ using SambraRace.Game.Race.Finish;
 using SambraRace.Game.Race.Players;
 using SambraRace.Game.Race.Track;
 using SambraRace.Game.Ui;
+using SambraRace.Platform.GameAnalytics;
 
 namespace SambraRace.Game.Tests.Race;
 
 /// <summary>The game scene with the track it builds itself, played through the pointer only.</summary>
 public sealed class RealSceneRaceTests
 {
-    private static readonly Vector2 ScreenMiddle = new(270, 480);
-    private const float NearQuestion = 90f;
-
-    private static void Tap(RaceGame race, Vector2 at)
-    {
-        var input = race.Game.Host.Input;
-        if (input.IsDown) { input.Release(); race.Game.Host.Step(); }
-        input.Press(at);
-        race.Game.Host.Step();
-        input.Release();
-        race.Game.Host.Step();
-    }
-
-    /// <summary>Drags into the lane <paramref name="pick"/> names before each board until the race finishes; true when a drag moved the ball.</summary>
-    private static bool DriveToFinish(RaceGame race, IReadOnlyList<Question> questions, Func<Question, AnswerSide> pick)
-    {
-        var me = race.Me;
-        int steered = -1;
-        bool laneChanged = false;
-        float limit = 120f;
-        while (race.Gm.gameState != GameState.Finish)
-        {
-            Assert.True(limit > 0f, $"no finish: {me.answeredQuestionCount} of {questions.Count} answered, at {me.GetSplineLength()} m");
-            int next = me.answeredQuestionCount;
-            if (next < questions.Count && steered < next && questions[next].totalPosition - me.GetSplineLength() < NearQuestion)
-            {
-                steered = next;
-                float before = race.MyX;
-                race.SteerTo(RaceGame.LaneX(pick(questions[next])));
-                race.Game.Host.Step(30);
-                laneChanged |= MathF.Abs(race.MyX - before) > 0.5f;
-            }
-            race.Game.Host.Step();
-            limit -= race.Game.Host.FrameDelta;
-        }
-        return laneChanged;
-    }
+    private static int LevelEnds(RaceGame race) => race.Game.Analytics.Progressions.Count(e => e.Status != ProgressionStatus.Start);
 
     [Fact]
     public void AfterTheResetThePlayersAndCameraStandAtTheStartOfTheBuiltTrackAndTheRampAtItsEnd()
@@ -91,7 +55,7 @@ public sealed class RealSceneRaceTests
     {
         using var race = RaceGame.Boot(many: many, freshPlayer: true);
         UIManager.Instance!.TapToPlay(false);
-        race.Game.Host.Step(120);
+        race.Game.Step(120);
         var balls = SceneObject.FindObjectsOfType<Ball>().Select(b => b.player!).ToList();
         Assert.Equal(rolling, balls.Select(p => p.SceneObject.Name).Order().ToArray());
         // Every ball on the track has left the start.
@@ -104,14 +68,13 @@ public sealed class RealSceneRaceTests
     [InlineData("French", "Ada", "ADA")]
     public void TheBallsLabelShowsTheStoredNameOrTheLocalisedYou(string language, string? stored, string label)
     {
-        using var race = RaceGame.Boot(prefs: () =>
+        using var race = RaceGame.Boot(setUp: g =>
         {
-            Prefs.SetString("CurrentLanguage", language);
-            Prefs.SetInt("LanguageSetted", 1);
-            if (stored != null) Prefs.SetString(Constants.PlayerNameKey, stored);
+            g.Language(language);
+            if (stored != null) g.Prefs(p => p.SetString(Constants.PlayerNameKey, stored));
         });
         UIManager.Instance!.TapToPlay(false);
-        race.Game.Host.Step(5);
+        race.Game.Step(5);
         Assert.Equal(label, race.Me.nameText!.Text);
         Assert.True(race.Me.nameText.SceneObject.ActiveInHierarchy);
     }
@@ -124,12 +87,9 @@ public sealed class RealSceneRaceTests
         var ui = UIManager.Instance!;
         Assert.True(ui.mainMenuOpen);
         int racesBefore = DataManager.GetRaceCounterCount();
-        int finishes = 0;
-        Constants.IsPrintsOn = true;
-        race.Game.Runtime.Log.LineWritten += (_, line) => { if (line.Contains("Game Finish", StringComparison.Ordinal)) finishes++; };
 
-        race.Game.Host.Step();
-        Tap(race, ScreenMiddle);
+        race.Game.Step();
+        race.Game.Tap(GameHost.ScreenMiddle);
         Assert.Equal(GameState.Playing, race.Gm.gameState);
         Assert.False(ui.mainMenuOpen);
 
@@ -137,10 +97,10 @@ public sealed class RealSceneRaceTests
         var questions = creator.questions;
         Assert.NotEmpty(questions);
         float startLength = (float)me.GetSplineLength();
-        bool laneChanged = DriveToFinish(race, questions, q => q.GetCorrectAnswerSide());
+        bool laneChanged = race.DriveBuiltTrackToFinish(q => q.GetCorrectAnswerSide()).Any(a => MathF.Abs(a.Shift) > 0.5f);
         Assert.True(me.GetSplineLength() > startLength + 100f, "the ball ran along the track");
         Assert.Equal(GameState.Finish, race.Gm.gameState);
-        Assert.Equal(1, finishes);
+        Assert.Equal(1, LevelEnds(race));
         Assert.Equal(racesBefore + 1, DataManager.GetRaceCounterCount());
         Assert.True(laneChanged, "the drags moved the ball between lanes");
         // Every board of the built track judged the ball, and steering into the right lane was right each time.
@@ -148,10 +108,10 @@ public sealed class RealSceneRaceTests
         Assert.Equal(questions.Count, me.correctAnswerCount);
 
         // Once the finish has opened its panel, a tap leads to the next level reset and its menu.
-        Assert.True(race.Game.Host.RunUntil(() => ui.finishPanelOpen, 60f), "the finish opened no panel");
-        race.Game.Host.Step();
-        Tap(race, ScreenMiddle);
-        Assert.True(race.Game.Host.RunUntil(() => race.Gm.gameState == GameState.Prepared, 20f), "no next level reset");
+        race.Game.StepUntil(() => ui.finishPanelOpen, "the finish panel", 60f);
+        race.Game.Step();
+        race.Game.Tap(GameHost.ScreenMiddle);
+        race.Game.StepUntil(() => race.Gm.gameState == GameState.Prepared, "the next level reset", 20f);
         Assert.True(ui.mainMenuOpen);
     }
 
@@ -162,22 +122,19 @@ public sealed class RealSceneRaceTests
     {
         using var race = RaceGame.Boot(many: true, freshPlayer: true, seed: seed);
         var creator = SceneObject.FindObjectOfType<PlatformCreator>()!;
-        int finishes = 0;
-        Constants.IsPrintsOn = true;
         int statuses = 0;
         race.Game.Runtime.Log.LineWritten += (_, line) =>
         {
-            if (line.Contains("Game Finish", StringComparison.Ordinal)) finishes++;
             if (line.Contains("Opponent Count Test: Many: PlayerStatus", StringComparison.Ordinal)) statuses++;
         };
-        race.Game.Host.Step();
-        Tap(race, ScreenMiddle);
+        race.Game.Step();
+        race.Game.Tap(GameHost.ScreenMiddle);
         Assert.Equal(GameState.Playing, race.Gm.gameState);
 
-        DriveToFinish(race, creator.questions, q => q.GetCorrectAnswerSide());
+        race.DriveBuiltTrackToFinish(q => q.GetCorrectAnswerSide());
         var ui = UIManager.Instance!;
-        Assert.True(race.Game.Host.RunUntil(() => ui.finishPanelOpen || ui.losePanelOpen, 60f), "the finish opened no panel");
-        Assert.Equal(1, finishes);
+        race.Game.StepUntil(() => ui.finishPanelOpen || ui.losePanelOpen, "a finish panel", 60f);
+        Assert.Equal(1, LevelEnds(race));
         Assert.Equal(1, statuses);
         Assert.Equal(creator.questions.Count, race.Me.correctAnswerCount);
         // The line sorted all five balls and gave the player a place among them; only the first place wins.
@@ -190,46 +147,37 @@ public sealed class RealSceneRaceTests
     [Fact]
     public void ASpeedRaceOnTheBuiltTrackIsSettledAtItsLineAndEndsWithAPanel()
     {
-        using var race = RaceGame.Boot(freshPlayer: true, seed: 8, prefs: () =>
-        {
-            Prefs.SetString("speed_race_exp", "B");
-            Prefs.SetInt(Constants.SpeedRaceTutorialCompletedKey, 1);
-        });
+        using var race = RaceGame.Boot(freshPlayer: true, seed: 8, setUp: g => g.SpeedRace());
         Assert.True(race.Players.speedRaceTester);
-        var creator = SceneObject.FindObjectOfType<PlatformCreator>()!;
-        int finishes = 0;
-        Constants.IsPrintsOn = true;
-        race.Game.Runtime.Log.LineWritten += (_, line) => { if (line.Contains("Game Finish", StringComparison.Ordinal)) finishes++; };
-        race.Game.Host.Step();
-        Tap(race, ScreenMiddle);
+        race.Game.Step();
+        race.Game.Tap(GameHost.ScreenMiddle);
 
-        DriveToFinish(race, creator.questions, q => q.GetCorrectAnswerSide());
+        race.DriveBuiltTrackToFinish(q => q.GetCorrectAnswerSide());
         // The fly ramp's line settled the race: the local crossing or the opponent's, whichever came first.
         Assert.True(race.Players.levelFinished);
         var ui = UIManager.Instance!;
-        Assert.True(race.Game.Host.RunUntil(() => ui.finishPanelOpen || ui.losePanelOpen, 60f), "the speed race opened no panel");
-        Assert.Equal(1, finishes);
+        race.Game.StepUntil(() => ui.finishPanelOpen || ui.losePanelOpen, "the speed race's panel", 60f);
+        Assert.Equal(1, LevelEnds(race));
     }
 
     [Fact]
     public void AfterALostRaceTheLosePanelsTapLeadsToTheNextRace()
     {
         using var race = RaceGame.Boot(freshPlayer: true, seed: 5);
-        var creator = SceneObject.FindObjectOfType<PlatformCreator>()!;
         var ui = UIManager.Instance!;
-        race.Game.Host.Step();
-        Tap(race, ScreenMiddle);
+        race.Game.Step();
+        race.Game.Tap(GameHost.ScreenMiddle);
 
-        DriveToFinish(race, creator.questions, q => SingleOpponentRaceTests.Other(q.GetCorrectAnswerSide()));
+        race.DriveBuiltTrackToFinish(q => SingleOpponentRaceTests.Other(q.GetCorrectAnswerSide()));
         Assert.Equal(0, race.Me.correctAnswerCount);
-        Assert.True(race.Game.Host.RunUntil(() => ui.losePanelOpen, 10f), "no lose panel after a lost race");
+        race.Game.StepUntil(() => ui.losePanelOpen, "the lose panel after a lost race", 10f);
         Assert.True(race.Players.GetCorrectCountDiff() < 0);
         Assert.Equal("LosePanelSingleOppo", race.Players.lastFinishPanel);
         Assert.False(ui.finishPanelOpen);
 
-        race.Game.Host.Step(30);
-        Tap(race, ScreenMiddle);
-        Assert.True(race.Game.Host.RunUntil(() => race.Gm.gameState == GameState.Prepared, 20f), "no next level reset");
+        race.Game.Step(30);
+        race.Game.Tap(GameHost.ScreenMiddle);
+        race.Game.StepUntil(() => race.Gm.gameState == GameState.Prepared, "the next level reset", 20f);
         Assert.True(ui.mainMenuOpen);
         Assert.False(ui.losePanelOpen);
     }

@@ -86,7 +86,7 @@ public sealed class SingleOpponentRaceTests
         var plan = rival.aiBehaviour!.aIAnswers.ToList();
 
         race.RunRace((q, i) => plan[i] ? q.GetCorrectAnswerSide() : Other(q.GetCorrectAnswerSide()));
-        race.Game.Host.Advance(4f);
+        race.Game.Advance(4f);
 
         Assert.Equal(plan.Take(3).Count(a => a), rival.correctAnswerCount);
         Assert.Equal(0, race.Players.GetCorrectCountDiff());

@@ -1,14 +1,10 @@
 using SambraRace.Engine.Core;
 using SambraRace.Engine.Resources;
-using SambraRace.Engine.Sequences;
 using SambraRace.Engine.Splines;
 using SambraRace.Game.Art;
-using SambraRace.Game.Foundation.Data;
 using SambraRace.Game.Quiz;
 using SambraRace.Game.Race.Track;
 using SambraRace.Game.Scenes.TrackPieces;
-using SambraRace.Game.Tests.Foundation;
-using ZOLV.AbTesting;
 
 namespace SambraRace.Game.Tests.Track;
 
@@ -23,15 +19,8 @@ public sealed class TrackFixture : IDisposable
         Templates = PlatformItemTemplates.All(Materials);
         Layouts = Assets.LoadJson<TrackLayoutFile>(TrackLayoutFile.Resource)!;
         // The quiz as level preparation leaves it: the saved walks built, the categories read.
-        new SceneObject("Remote Config").AddComponent<RemoteConfigHandler>();
-        new SceneObject("Data").AddComponent<DataManager>();
-        new SceneObject("Languages").AddComponent<LanguageManager>();
+        Game.WakeQuiz().PrepareQuiz();
         Quiz = QuestionManager.Instance!;
-        DataManager.Instance!.playerData.InitializePlayer();
-        DataManager.Instance.playerData.InitializeOtherLanguages();
-        Game.Host.Step(1);
-        Quiz.ResetManager();
-        Quiz.SetCategoryQuestions();
         Creator = new SceneObject("Platform Creator").AddComponent<PlatformCreator>();
         Creator.splineComputerPrefab = new Template<Spline>("Merged Spline", p => new SceneObject("Merged Spline", p).AddComponent<Spline>());
     }

@@ -5,7 +5,7 @@ using SambraRace.Platform.Core;
 using SambraRace.Platform.GameAnalytics;
 using SambraRace.Platform.Social;
 
-namespace SambraRace.Game.Tests.Analytics;
+namespace SambraRace.Game.Testing;
 
 /// <summary>The four analytics services as recorders, and what each of them received.</summary>
 public sealed class AnalyticsRecorders
