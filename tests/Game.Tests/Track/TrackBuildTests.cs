@@ -1,4 +1,3 @@
-using SambraRace.Engine.Prefs;
 using SambraRace.Game.Foundation.Flow;
 using SambraRace.Game.Quiz;
 using SambraRace.Game.Race.Finish;
@@ -139,8 +138,7 @@ public class TrackBuildTests
     public void TheSpeedRaceEndsEveryLayoutWithTheFlyRamp()
     {
         using var f = new TrackFixture();
-        Prefs.SetInt("1.06.00", 1);
-        Prefs.SetString(RemoteConfigHandler.SpeedRaceName, "B");
+        f.Game.VersionGate().Experiment(RemoteConfigHandler.SpeedRaceName, "B");
         var experiments = RemoteConfigHandler.Instance ?? new Engine.Core.SceneObject("Remote Config").AddComponent<RemoteConfigHandler>();
         Assert.Equal(SpeedRaceExp.Enabled, experiments.GetSpeedRaceExpType());
         f.Creator.flyRamp = Scenes.TrackPieces.FlyRampPrefab.Template(f.Materials);
