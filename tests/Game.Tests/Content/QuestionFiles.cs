@@ -23,6 +23,10 @@ internal static class QuestionFiles
         return Kind.TwoAnswer;
     }
 
+    /// <summary>Whether a two-answer file holds true/false statements (its answers are the two truth words).</summary>
+    public static bool IsTrueFalse(string resourcePath) =>
+        resourcePath[(resourcePath.LastIndexOf('/') + 1)..].StartsWith("TrueFalse", StringComparison.Ordinal);
+
     /// <summary>The keys every entry of a kind must carry (a missing one would silently show its default).</summary>
     public static string[] RequiredKeys(Kind kind) => kind switch
     {
