@@ -1,3 +1,4 @@
+using System.Globalization;
 using SambraRace.Engine.Logging;
 using Zolv.Utilities;
 
@@ -40,6 +41,22 @@ public sealed class Language
         if (Strings.TryGetValue(name, out var text)) return text;
         Log.Error("The specified string does not exist: " + name);
         return "";
+    }
+
+    /// <summary>Where a text that combines a count with words takes the count ("{0} correct answers", "{0}問正解").</summary>
+    public const string NumberPlaceholder = "{0}";
+
+    /// <summary>
+    /// The text of a key with its number put in place, so each language decides the word order and spacing.
+    /// A text without a placeholder gets the number and a space in front of it.
+    /// </summary>
+    public string GetString(string name, int number)
+    {
+        string text = GetString(name);
+        string shown = number.ToString(CultureInfo.InvariantCulture);
+        return text.Contains(NumberPlaceholder, StringComparison.Ordinal)
+            ? text.Replace(NumberPlaceholder, shown, StringComparison.Ordinal)
+            : shown + " " + text;
     }
 
     public int GetLanguageIndex() => languageModel.langIndex;

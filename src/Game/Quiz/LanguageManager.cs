@@ -50,6 +50,7 @@ public sealed class LanguageManager : Singleton<LanguageManager>
     }
 
     public string GetString(string key) => EnsureLoaded().GetString(key);
+    public string GetString(string key, int number) => EnsureLoaded().GetString(key, number);
     public int GetLanguageIndex() => EnsureLoaded().GetLanguageIndex();
     public string GetLanguageCode() => EnsureLoaded().GetLanguageCode();
     public bool IsJapanese() => GetLanguageCode() == "ja";

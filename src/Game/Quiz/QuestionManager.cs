@@ -381,13 +381,25 @@ public sealed class QuestionManager : Singleton<QuestionManager>
 
     internal static string DifferentCountry(List<FlagQuestionModel> flags, string currentCountry)
     {
-        var candidates = flags.Where(f => f.country != currentCountry).ToList();
+        var candidates = WrongCountryCandidates(flags, currentCountry);
         if (candidates.Count == 0)
         {
             Log.Error("No other country than " + currentCountry + " to offer");
             return "";
         }
         return candidates[GameRandom.Shared.Range(0, candidates.Count)].country;
+    }
+
+    /// <summary>
+    /// The flags whose country may stand as the wrong answer to a flag of <paramref name="currentCountry"/>: every other
+    /// country but those whose flag looks like it. Should only look-alikes be left, they serve rather than nothing.
+    /// </summary>
+    internal static List<FlagQuestionModel> WrongCountryCandidates(List<FlagQuestionModel> flags, string currentCountry)
+    {
+        var others = flags.Where(f => f.country != currentCountry).ToList();
+        string sprite = flags.FirstOrDefault(f => f.country == currentCountry)?.sprite ?? "";
+        var distinct = others.Where(f => !LookAlikeFlags.AreAlike(sprite, f.sprite)).ToList();
+        return distinct.Count > 0 ? distinct : others;
     }
 
     public Category GetCategoryWithName(string categoryName)

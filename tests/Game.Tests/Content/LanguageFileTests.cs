@@ -58,6 +58,44 @@ public class LanguageFileTests
         Assert.All(models.Where(m => m.Index < 1), m => Assert.Equal("English", m.Name));
     }
 
+    /// <summary>Keys whose text shows a number the code supplies; each language places it with the placeholder.</summary>
+    private static readonly string[] CountKeys = ["correct_stars"];
+
+    [Theory]
+    [MemberData(nameof(LanguageNames))]
+    public void Texts_that_combine_a_count_with_words_carry_one_placeholder_for_it(string language)
+    {
+        var model = Model(language);
+        foreach (var key in CountKeys)
+        {
+            Assert.True(model.Texts.TryGetValue(key, out var text), $"{language} lacks {key}");
+            int placeholders = text.Split(SambraRace.Game.Quiz.Language.NumberPlaceholder).Length - 1;
+            Assert.True(placeholders == 1, $"{language}: \"{key}\" = \"{text}\" has {placeholders} number placeholders");
+        }
+    }
+
+    [Theory]
+    [InlineData("English", 3, "3 correct answers")]
+    [InlineData("French", 3, "3\u00A0bonnes réponses")]
+    [InlineData("German", 10, "10 richtige Antworten")]
+    [InlineData("Spanish", 0, "0 respuestas correctas")]
+    [InlineData("Japanese", 3, "3問正解")]
+    public void The_star_count_reads_with_the_number_where_the_language_puts_it(string language, int count, string expected)
+    {
+        using var resources = new ShippedResources();
+        var loaded = new SambraRace.Game.Quiz.Language(SambraRace.Game.Quiz.LanguageManager.Folder, language);
+        Assert.Equal(expected, loaded.GetString("correct_stars", count));
+        Assert.Empty(resources.Errors);
+    }
+
+    [Fact]
+    public void A_count_text_without_a_placeholder_gets_the_number_in_front()
+    {
+        var language = new SambraRace.Game.Quiz.Language();
+        language.Strings["correct_stars"] = "correct answers";
+        Assert.Equal("4 correct answers", language.GetString("correct_stars", 4));
+    }
+
     private sealed record LanguageModel(string Name, int Index, string Code, Dictionary<string, string> Texts, List<string> Duplicates);
 
     /// <summary>The last model of the file named like the file, as the language loader picks it.</summary>
