@@ -151,7 +151,9 @@ internal static partial class SameFact
 
     private static readonly Dictionary<string, string> Synonyms = new(StringComparer.Ordinal)
     {
-        ["biggest"] = "largest", ["nearest"] = "closest", ["young"] = "baby",
+        ["biggest"] = "largest",
+        ["nearest"] = "closest",
+        ["young"] = "baby",
     };
 
     private static HashSet<string> Set(string words) => new(words.Split(' ', StringSplitOptions.RemoveEmptyEntries), StringComparer.Ordinal);
