@@ -72,8 +72,8 @@ public partial class QuestionContentTests
     }
 
     /// <summary>
-    /// Where both answers are numbers (with the same unit, if any), the right one is the larger in 40 % to 60 % of the records;
-    /// the bounds round outwards to whole records, so a file with few numeric records can pass.
+    /// Where both answers are numbers (with the same unit, if any), the right one is the larger in 40 % to 60 % of the records,
+    /// each bound rounded to the nearest whole record (so a file with one or two numeric records can pass).
     /// </summary>
     [Theory]
     [MemberData(nameof(TwoAnswerFilePaths))]
@@ -85,7 +85,7 @@ public partial class QuestionContentTests
             .Where(x => x.right is { } r && x.wrong is { } w && r.Unit == w.Unit && r.Value != w.Value).ToList();
         int larger = numeric.Count(x => x.right!.Value.Value > x.wrong!.Value.Value);
         int n = numeric.Count;
-        Assert.True(larger >= Math.Floor(0.4 * n) && larger <= Math.Ceiling(0.6 * n),
+        Assert.True(larger >= Math.Round(0.4 * n, MidpointRounding.AwayFromZero) && larger <= Math.Round(0.6 * n, MidpointRounding.AwayFromZero),
             $"{path}: the right answer is the larger number in {larger} of {n} numeric records:\n"
             + string.Join("\n", numeric.Where(x => x.right!.Value.Value > x.wrong!.Value.Value).Select(x => $"#{x.i} {x.e.Question} ({x.e.Answers[0]} / {x.e.Answers[1]})")));
     }
