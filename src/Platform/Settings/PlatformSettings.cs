@@ -15,6 +15,7 @@ namespace SambraRace.Platform.Settings;
 public sealed class PlatformSettings
 {
     public const string FileName = "settings.json";
+    private const int MaxHttpTimeoutSeconds = 120;
 
     /// <summary>A settings file holds a few dozen short values; anything near this size is not one.</summary>
     public const int MaxFileBytes = 1 << 20;
@@ -183,6 +184,8 @@ public sealed class PlatformSettings
     /// <summary>"secretId,info1,info2,info3,info4".</summary>
     public Secret AttributionSigningSecret => GetSecret(SettingKeys.AttributionSigningSecret);
     public string FeedbackHost => GetText(SettingKeys.FeedbackHost);
+    /// <summary>Whole seconds, at least 1, so that a request never waits without end.</summary>
+    public int HttpTimeoutSeconds => (int)Math.Clamp(Math.Ceiling(GetNumber(SettingKeys.HttpTimeoutSeconds)), 1, MaxHttpTimeoutSeconds);
     public string VariantReportHost => GetText(SettingKeys.VariantReportHost);
     public string AppHost => GetText(SettingKeys.AppHost);
     public string StoreApplicationId => GetText(SettingKeys.StoreApplicationId);
@@ -244,6 +247,7 @@ public sealed class PlatformSettings
             new(SettingKeys.AttributionEnvironment, SettingKind.Text, "sandbox"),
             new(SettingKeys.AttributionSigningSecret, SettingKind.Secret, ""),
             new(SettingKeys.FeedbackHost, SettingKind.Text, ""),
+            new(SettingKeys.HttpTimeoutSeconds, SettingKind.Number, "10"),
             new(SettingKeys.VariantReportHost, SettingKind.Text, ""),
             new(SettingKeys.AppHost, SettingKind.Text, ""),
             new(SettingKeys.StoreApplicationId, SettingKind.Text, "com.sambra.race"),

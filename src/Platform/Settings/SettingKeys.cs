@@ -25,6 +25,8 @@ public static class SettingKeys
     public const string AttributionTokenPrefix = "attributionToken";
 
     public const string FeedbackHost = "feedbackHost";
+    /// <summary>Seconds before a request to one of the game's endpoints is given up.</summary>
+    public const string HttpTimeoutSeconds = "httpTimeoutSeconds";
     public const string VariantReportHost = "variantReportHost";
     public const string AppHost = "appHost";
     public const string StoreApplicationId = "storeApplicationId";
