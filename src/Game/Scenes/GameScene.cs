@@ -16,6 +16,7 @@ using SambraRace.Game.Services.Analytics;
 using SambraRace.Game.Services.CrossPromo;
 using SambraRace.Game.Services.Notifications;
 using SambraRace.Game.Ui;
+using SambraRace.Platform.Core;
 using SambraRace.Platform.InGameAds;
 using ZOLV.AbTesting;
 using ZOLV.Utils;
@@ -59,6 +60,8 @@ public static class GameScene
         ObjectBuilder.Holding<TutorialManager>(managers);
         ObjectBuilder.Holding<CrossPromoManager>(managers);
         ObjectBuilder.Holding<AdsManager>(managers);
+        // The app's own platform set-up: the channel its reminders go out on, before any is sent.
+        PlatformServices.Current.Notifications.RegisterChannel(LocalNotificationManager.AppChannel);
         var notifications = ObjectBuilder.Holding<LocalNotificationManager>(managers);
         ObjectBuilder.Holding<HapticManager>(managers);
         AudioPrefab.Build(managers);

@@ -136,7 +136,8 @@ public sealed class GameManager : Singleton<GameManager>, IOpinionApi
         int raceCounter = RaceCounter;
         var ui = UIManager.Instance;
 
-        if (raceCounter == NotificationRaceCounter) localNotificationManager?.RequestAuthorizationForIos();
+        if (raceCounter == NotificationRaceCounter && localNotificationManager != null)
+            StartSequence(localNotificationManager.RequestAuthorizationForIos(), nameof(LocalNotificationManager.RequestAuthorizationForIos));
         if (!initialReset) AdsManager.Instance?.OpenGdprDialog();
         if (raceCounter != NoReviewRaceCounter && Save.inChapterLevel == ReviewInChapterLevel &&
             ReviewCountries.Contains(CountryManager.Instance?.GetCountryIndex() ?? -1))
