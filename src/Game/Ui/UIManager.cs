@@ -4,6 +4,8 @@ using SambraRace.Game.Foundation;
 using SambraRace.Game.Foundation.Data;
 using SambraRace.Game.Foundation.Flow;
 using SambraRace.Game.Race.Finish;
+using SambraRace.Game.Services.CrossPromo;
+using SambraRace.Game.Ui.Dialogs;
 
 namespace SambraRace.Game.Ui;
 
@@ -22,7 +24,8 @@ public sealed class UIManager : Singleton<UIManager>
     public bool winnerPanelOpen;
     public bool diamondsPanelActive = true;
     public bool raceInterfaceShown;
-    public bool reviewDialogOpen;
+    /// <summary>The rating prompt.</summary>
+    public ReviewUI? reviewUI;
     public bool speedDialogOpen;
     /// <summary>Whether a tap on play first looks for an online opponent.</summary>
     public bool searchingOppo;
@@ -53,6 +56,13 @@ public sealed class UIManager : Singleton<UIManager>
     {
         mainMenuOpen = true;
         raceInterfaceShown = false;
+        CrossPromoManager.Instance?.ShowCrossPromoBannerUi();
+    }
+
+    public void CloseMainMenu()
+    {
+        mainMenuOpen = false;
+        CrossPromoManager.Instance?.HideCrossPromoBannerUi();
     }
 
     /// <summary>The main menu's play tap.</summary>
@@ -110,7 +120,7 @@ public sealed class UIManager : Singleton<UIManager>
     {
         resultPanel = "";
         losePanelOpen = false;
-        mainMenuOpen = false;
+        CloseMainMenu();
         raceInterfaceShown = true;
     }
 
@@ -118,7 +128,7 @@ public sealed class UIManager : Singleton<UIManager>
 
     public void SetNewChapterPlatformItemUI(Sprite? unlockedSprite) => newChapterPlatformItemSprite = unlockedSprite;
 
-    public void OpenReviewDialog() => reviewDialogOpen = true;
+    public void OpenReviewDialog() => reviewUI?.OpenUI();
 
     public void OpenSpeedDialog(bool fromSettings)
     {

@@ -1,17 +1,31 @@
+using System.Collections;
 using SambraRace.Engine.Core;
 using SambraRace.Engine.Logging;
+using SambraRace.Engine.Sequences;
 using SambraRace.Platform.Core;
 
 namespace SambraRace.Game.Services.Consent;
 
-/// <summary>The first scene's loader: asks for tracking authorisation, then loads the next scene in the answer.</summary>
+/// <summary>
+/// A first-scene loader: asks the attribution SDK for tracking authorisation and loads the next scene
+/// in the answer. Only the iPhone answers, so the next scene also loads after a bounded wait; whichever
+/// comes first loads it, once.
+/// </summary>
 public sealed class AttSceneLoader : Behaviour
 {
+    /// <summary>Real seconds the first scene waits for an answer before it moves on.</summary>
+    public const float MaxAnswerWaitSeconds = 3f;
+
     public string nextSceneName = "";
 
-    protected override void Start() => ShowATTDialog();
+    private bool loading;
 
-    /// <summary>Asks the attribution SDK; only a platform with the permission ever answers.</summary>
+    protected override void Start()
+    {
+        ShowATTDialog();
+        StartSequence(LoadWithoutAnswer(), nameof(LoadWithoutAnswer));
+    }
+
     public void ShowATTDialog() => PlatformServices.Current.Attribution.RequestTrackingAuthorization(CompletionHandler);
 
     public void CompletionHandler(int status)
@@ -20,5 +34,19 @@ public sealed class AttSceneLoader : Behaviour
         LoadScene();
     }
 
-    public void LoadScene() => Runtime.Scenes.LoadScene(nextSceneName);
+    // Real time: a paused game must not hold the first scene either.
+    private IEnumerator LoadWithoutAnswer()
+    {
+        yield return Wait.RealSeconds(MaxAnswerWaitSeconds);
+        if (loading) yield break;
+        Log.Info("ATT: no answer came; the first scene moves on.");
+        LoadScene();
+    }
+
+    public void LoadScene()
+    {
+        if (loading) return;
+        loading = true;
+        Runtime.Scenes.LoadScene(nextSceneName);
+    }
 }

@@ -3,28 +3,31 @@ using SambraRace.Engine.Core;
 using SambraRace.Engine.Logging;
 using SambraRace.Engine.Sequences;
 using SambraRace.Game.Services.Consent;
+using SambraRace.Game.Ui.Dialogs;
 
 namespace JurnSdk.Internal.Controllers;
 
 /// <summary>
-/// The first scene's handler: asks for tracking authorisation where the platform can, answers the
-/// question itself where it cannot, and loads the next scene shortly after the answer.
+/// The first scene's handler: opens the pre-permission dialog where the platform has a tracking
+/// question, answers the question itself where it has none, and loads the next scene shortly after
+/// the answer.
 /// </summary>
 public sealed class AttHandler : Behaviour, IATT
 {
     public const float LoadDelaySeconds = 0.1f;
 
     public string nextSceneName = "";
-
-    /// <summary>Opens the pre-permission dialog on a platform that has the permission; set by the consent services.</summary>
-    public Func<IATT, bool>? openPrePermissionDialog;
+    public Template<AppTrackingTransparencyUI>? appTrackingTransparencyUiPrefab;
 
     protected override void Start() => OpenAppTrackingTransparencyUi(this);
 
     public bool OpenAppTrackingTransparencyUi(IATT listener)
     {
-        if (AppTrackingTransparencyManager.AttDialogCanOpenable() && openPrePermissionDialog != null && openPrePermissionDialog(listener))
+        if (AppTrackingTransparencyManager.AttDialogCanOpenable() && appTrackingTransparencyUiPrefab != null)
+        {
+            appTrackingTransparencyUiPrefab.Instantiate().Initialize(listener);
             return true;
+        }
         AuthorizationRequestDone(AuthorizationTrackingStatus.Unavailable);
         return false;
     }
