@@ -86,11 +86,8 @@ public sealed class FeedbackRequestTests : IDisposable
     {
         using var endpoint = new FeedbackEndpoint();
         using var game = Launch(endpoint.Host);
-        var attribution = new SambraRace.Platform.Attribution.RecordingAttribution();
-        game.Platform.Attribution = attribution;
-        attribution.Start(new SambraRace.Platform.Attribution.AttributionConfig(SambraRace.Platform.Settings.Secret.Empty,
-            SambraRace.Platform.Attribution.AttributionEnvironment.Sandbox));
-        attribution.DeliverAttribution("adid-42");
+        new SceneObject("Attribution").AddComponent<SambraRace.Game.Services.Analytics.AdjustHandler>();
+        game.Analytics.Attribution.DeliverAttribution("adid-42");
         var handler = StartHandler(game);
 
         handler.SendOpinionText("hi");

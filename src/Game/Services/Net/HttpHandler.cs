@@ -8,6 +8,7 @@ using SambraRace.Engine.Core;
 using SambraRace.Engine.Logging;
 using SambraRace.Engine.Mathematics;
 using SambraRace.Game.Foundation.Data;
+using SambraRace.Game.Services.Analytics;
 using SambraRace.Platform.Core;
 using SambraRace.Platform.Net;
 using SambraRace.Platform.Settings;
@@ -254,7 +255,7 @@ public sealed class HttpHandler : Behaviour
     /// <summary>The attribution ad id, or the install id while the attribution has none.</summary>
     private static string UserId()
     {
-        string adId = PlatformServices.Current.Attribution.GetAttribution()?.Adid ?? "";
+        string adId = AdjustHandler.Instance?.GetAdId() ?? "";
         return adId.Length > 0 ? adId : DataManager.GetUuid();
     }
 }
