@@ -1,4 +1,5 @@
 using JurnSdk.Internal.Controllers;
+using SambraRace.Game.Scenes.Screens.Dialogs;
 using SambraRace.Game.Services.Analytics;
 
 namespace SambraRace.Game.Scenes;
@@ -13,6 +14,10 @@ public static class ConsentScene
         GameCamera.Build();
         // The attribution SDK starts with the app and its handler lives for the whole process.
         ObjectBuilder.Create("Attribution").With<AdjustHandler>();
-        ObjectBuilder.Create("Att Handler").With<AttHandler>(h => h.nextSceneName = LoadingScene.Name);
+        ObjectBuilder.Create("Att Handler").With<AttHandler>(h =>
+        {
+            h.nextSceneName = LoadingScene.Name;
+            h.appTrackingTransparencyUiPrefab = TrackingDialogScreen.Template();
+        });
     }
 }

@@ -13,9 +13,13 @@ using SambraRace.Game.Race.Track;
 using SambraRace.Game.Scenes.TrackPieces;
 using SambraRace.Game.Services.Ads;
 using SambraRace.Game.Services.Analytics;
+using SambraRace.Game.Scenes.Screens.Dialogs;
+using SambraRace.Game.Scenes.Screens.Menu;
+using SambraRace.Game.Services.Consent;
 using SambraRace.Game.Services.CrossPromo;
 using SambraRace.Game.Services.Notifications;
 using SambraRace.Game.Ui;
+using SambraRace.Game.Ui.Dialogs;
 using SambraRace.Platform.Core;
 using SambraRace.Platform.InGameAds;
 using ZOLV.AbTesting;
@@ -30,6 +34,9 @@ public static class GameScene
 
     /// <summary>The speed-race tutorial may be the first race.</summary>
     private const bool PlayTutorialFirst = true;
+
+    /// <summary>Interstitials of the cross promotion shown at most, over the life of an installation.</summary>
+    public const int CrossPromoInterstitialMaxShows = 3;
 
     public static void Build()
     {
@@ -58,8 +65,12 @@ public static class GameScene
         ObjectBuilder.Holding<LeagueManager>(managers);
         ObjectBuilder.Holding<OfflineEarningManager>(managers);
         ObjectBuilder.Holding<TutorialManager>(managers);
-        ObjectBuilder.Holding<CrossPromoManager>(managers);
-        ObjectBuilder.Holding<AdsManager>(managers);
+        ObjectBuilder.Holding<CrossPromoManager>(managers, CrossPromotion);
+        var gdpr = ObjectBuilder.Holding<GdprApi>(managers, g => g.protectionConsent = ConsentDialogScreen.Template());
+        ObjectBuilder.Holding<AdsManager>(managers, a => a.gdprApi = gdpr);
+        ObjectBuilder.Holding<AppTrackingTransparencyManager>(managers, m => m.appTrackingTransparencyUI = TrackingDialogScreen.Template());
+        var opinionApi = ObjectBuilder.Holding<OpinionApi>(managers, o => o.opinionCanvas = OpinionCanvasScreen.Template());
+        var review = ReviewDialogScreen.Build();
         // The app's own platform set-up: the channel its reminders go out on, before any is sent.
         PlatformServices.Current.Notifications.RegisterChannel(LocalNotificationManager.AppChannel);
         var notifications = ObjectBuilder.Holding<LocalNotificationManager>(managers);
@@ -94,6 +105,7 @@ public static class GameScene
         {
             m.ghostModeUI = ui.GhostMode;
             m.levelEndTapSystem = ui.TapBar;
+            m.reviewUI = review;
         });
 
         var inGameAds = ObjectBuilder.Create("In-Game Ads").With<InGameAdsObject>().Object;
@@ -107,6 +119,21 @@ public static class GameScene
                 g.localNotificationManager = notifications;
                 g.anzuGameObject = inGameAds;
                 g.anzuAtStartZeppelinParent = startProps;
+                g.opinionApi = opinionApi;
             });
+    }
+
+    /// <summary>Each format is on only when the publisher set its address.</summary>
+    private static void CrossPromotion(CrossPromoManager m)
+    {
+        var settings = PlatformServices.Current.Settings;
+        m.crossPromoBannerUrl = settings.CrossPromoBannerUrl;
+        m.crossPromoBanner = m.crossPromoBannerUrl.Length > 0;
+        m.crossPromoBannerVideoClip = CrossPromoBannerScreen.Clip();
+        m.crossPromoInterstitialUrl = settings.CrossPromoInterstitialUrl;
+        m.crossPromoInterstitial = m.crossPromoInterstitialUrl.Length > 0;
+        m.crossPromoInterstitialMaxShowCount = CrossPromoInterstitialMaxShows;
+        m.crossPromoInterstitialVideoClip = CrossPromoInterstitialScreen.Clip();
+        m.crossPromoInterstitialUiPrefab = CrossPromoInterstitialScreen.Template();
     }
 }

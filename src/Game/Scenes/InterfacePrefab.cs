@@ -4,6 +4,7 @@ using SambraRace.Engine.Mathematics;
 using SambraRace.Engine.Text;
 using SambraRace.Engine.Ui;
 using SambraRace.Game.Race.Finish;
+using SambraRace.Game.Scenes.Screens.Menu;
 using SambraRace.Game.Ui;
 
 namespace SambraRace.Game.Scenes;
@@ -24,6 +25,7 @@ public static class InterfacePrefab
         ObjectBuilder.Create("Ghost Mode", canvas).With(out GhostModeUI ghost);
         var tap = TapBarPrefab.Build(canvas);
         var play = BuildTapToPlay(canvas);
+        CrossPromoBannerScreen.Build(canvas);
         return new Interface(ghost, tap, play);
     }
 

@@ -17,6 +17,7 @@ using SambraRace.Game.Services.CrossPromo;
 using SambraRace.Game.Services.Net;
 using SambraRace.Game.Services.Notifications;
 using SambraRace.Game.Ui;
+using SambraRace.Game.Ui.Dialogs;
 using SambraRace.Platform.Core;
 using ZOLV.AbTesting;
 using ZOLV.Utils;
@@ -44,6 +45,8 @@ public sealed class GameManager : Singleton<GameManager>, IOpinionApi
     public LocalNotificationManager? localNotificationManager;
     public SceneObject? anzuGameObject;
     public Transform? anzuAtStartZeppelinParent;
+    /// <summary>The older feedback canvas's opener; nothing opens it.</summary>
+    public OpinionApi? opinionApi;
     public string status = "";
 
     public PlayerManager? playerManager;

@@ -27,8 +27,9 @@ public sealed class ReviewUI : Behaviour
     private const float StarPageAwayX = -1200f;
     private const float PageSlideSeconds = 0.5f;
     private const float OpinionSlideDelay = 0.1f;
-    private static readonly Vector2 StarPageHome = new(0f, 110f);
-    private static readonly Vector2 OpinionPageAway = new(1200f, 68f);
+    /// <summary>Where the two pages rest inside the panel before the form slides in.</summary>
+    public static readonly Vector2 StarPageHome = new(0f, -85f);
+    public static readonly Vector2 OpinionPageAway = new(1200f, -85f);
 
     public CanvasGroup? canvasGroup;
     public Transform? parent;
