@@ -21,7 +21,7 @@ public sealed class TrackingQuestionTests
     {
         var game = new GameHost();
         game.Runtime.App.Platform = RuntimePlatform.IPhone;
-        GameScenes.Register(game.Runtime, Array.Empty<string>());
+        GameScenes.Register(game.Runtime);
         game.Runtime.Scenes.LoadSceneNow(GameScenes.FirstScene);
         game.Host.Advance(0.3f);
         return game;

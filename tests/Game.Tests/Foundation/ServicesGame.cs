@@ -31,7 +31,7 @@ public static class ServicesGame
     /// <summary>Loads the game scene and runs its first level reset to the menu.</summary>
     public static GameManager Boot(GameHost game)
     {
-        GameScenes.Register(game.Runtime, Array.Empty<string>());
+        GameScenes.Register(game.Runtime);
         game.Runtime.Scenes.LoadSceneNow(GameScene.Name);
         var gm = SceneObject.FindObjectOfType<GameManager>()!;
         Assert.True(game.Host.RunUntil(() => gm.gameState == GameState.Prepared, 10f), "the level reset did not finish");
