@@ -120,6 +120,22 @@ public sealed class FeedbackRequestTests : IDisposable
         Assert.Empty(OutboxOnDisk());
     }
 
+    [Fact]
+    public void AnUnreadableOutboxIsSetAsideNotOverwrittenAndNewFeedbackIsStillKept()
+    {
+        Directory.CreateDirectory(dataDirectory);
+        File.WriteAllText(Path.Combine(dataDirectory, FeedbackOutbox.FileName), "{ \"entries\": [ broken");
+        using (var game = Launch(feedbackHost: null))
+        {
+            StartHandler(game).SendOpinionText("after the break");
+            game.Host.Step();
+            Assert.True(game.Logged("feedback-outbox.json could not be read"));
+        }
+        var aside = Directory.GetFiles(dataDirectory, FeedbackOutbox.FileName + ".unreadable-*").Single();
+        Assert.Equal("{ \"entries\": [ broken", File.ReadAllText(aside));
+        Assert.Equal("after the break", OutboxOnDisk().Single().Message);
+    }
+
     public enum Trouble { Down, SlowPastTheTimeOut, Answers500 }
 
     [Theory]

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using SambraRace.Engine.Files;
 using SambraRace.Engine.Logging;
 
 namespace ZOLV.Utils;
@@ -12,6 +13,9 @@ namespace ZOLV.Utils;
 public sealed class FeedbackOutbox
 {
     public const string FileName = "feedback-outbox.json";
+
+    /// <summary>Largest outbox file read; a larger one is set aside like an unreadable one.</summary>
+    public const int MaxFileBytes = 1 << 20;
 
     private readonly List<Entry> entries = new();
     private readonly string path;
@@ -68,7 +72,7 @@ public sealed class FeedbackOutbox
         if (!File.Exists(path)) return;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            using var doc = JsonDocument.Parse(BoundedFile.ReadAllText(path, MaxFileBytes));
             if (!doc.RootElement.TryGetProperty("entries", out var list) || list.ValueKind != JsonValueKind.Array) return;
             foreach (var e in list.EnumerateArray())
             {
@@ -89,7 +93,8 @@ public sealed class FeedbackOutbox
                 aside = path;
                 keepUnreadableFile = true;
             }
-            Log.Error(FileName + " could not be read; it was kept as " + System.IO.Path.GetFileName(aside) + ".");
+            string why = e is FileTooLargeException ? " (larger than " + BoundedFile.Describe(MaxFileBytes) + ")" : "";
+            Log.Error(FileName + " could not be read" + why + "; it was kept as " + System.IO.Path.GetFileName(aside) + ".");
         }
     }
 

@@ -34,6 +34,7 @@ public static class DialogKit
     public const float Padding = 40f;
     public const float ButtonHeight = 160f;
     public const float CloseSize = 120f;
+    public const float BandDepth = 12f;
 
     private const int PanelTexture = 128;
     private const float PanelRadius = 40f;
@@ -112,6 +113,13 @@ public static class DialogKit
                 i.Color = SkyBlue;
                 i.RaycastTarget = false;
             }).Transform;
+        // Square below, so the band meets the white body in a straight line.
+        ObjectBuilder.Create("Header Base", header).Rect(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, PanelRadius), new Vector2(0f, PanelRadius / 2f))
+            .With<Image>(i =>
+            {
+                i.Color = SkyBlue;
+                i.RaycastTarget = false;
+            });
         Text(header, "Title", titleKey, new Vector2(size.X - 2 * CloseSize, HeaderHeight - 20f), Vector2.Zero, TitleSize, Color.White);
         return panel;
     }
@@ -137,11 +145,14 @@ public static class DialogKit
         return t;
     }
 
-    /// <summary>A rounded button of a colour with a darker band under it and a white label.</summary>
+    /// <summary>A rounded button of a colour with a darker band under it and a white label; the face is the tinted graphic.</summary>
     public static Button Button(Transform parent, string name, string? labelKey, Vector2 size, Vector2 position, Color face, Color band, Action onTap)
     {
         var root = Rect(parent, name, size, position);
-        ObjectBuilder.Create("Band", root.Transform).Rect(Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(0f, -12f))
+        root.SceneObject.AddComponent<Image>().Color = Color.Clear;
+        var button = root.SceneObject.AddComponent<Button>();
+        button.OnClick.AddListener(onTap);
+        ObjectBuilder.Create("Band", root.Transform).Rect(Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(0f, -BandDepth))
             .With<Image>(i =>
             {
                 i.Sprite = ButtonSprite;
@@ -149,13 +160,15 @@ public static class DialogKit
                 i.Color = band;
                 i.RaycastTarget = false;
             });
-        var image = root.SceneObject.AddComponent<Image>();
-        image.Sprite = ButtonSprite;
-        image.Type = ImageType.Sliced;
-        image.Color = face;
-        var button = root.SceneObject.AddComponent<Button>();
-        button.OnClick.AddListener(onTap);
-        if (labelKey != null) Text(root.Transform, "Label", labelKey, size - new Vector2(40f, 20f), Vector2.Zero, ButtonLabelSize, Color.White);
+        ObjectBuilder.Create("Face", root.Transform).FullRect().With(out Image faceImage, i =>
+        {
+            i.Sprite = ButtonSprite;
+            i.Type = ImageType.Sliced;
+            i.Color = face;
+            i.RaycastTarget = false;
+        });
+        button.TargetGraphic = faceImage;
+        if (labelKey != null) Text(faceImage.Transform, "Label", labelKey, size - new Vector2(40f, 20f), Vector2.Zero, ButtonLabelSize, Color.White);
         return button;
     }
 

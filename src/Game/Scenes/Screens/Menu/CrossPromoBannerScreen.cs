@@ -23,8 +23,8 @@ public static class CrossPromoBannerScreen
 
     private static readonly Vector2 LeftMiddle = new(0f, 0.5f);
     private static readonly Vector2 TileSize = new(280f, 330f);
-    private static readonly Vector2 TilePosition = new(48f + 140f, 260f);
-    private const float ShineSize = 420f;
+    private static readonly Vector2 TilePosition = new(48f + 160f, 260f);
+    private const float ShineSize = 380f;
     private const int ShineTexture = 256;
     private const int ShineRays = 12;
 
