@@ -37,8 +37,8 @@ public sealed class DataProtectionConsentTests : IDisposable
             InGame = new RecordingInGameAds();
             Game.Platform.Ads = Ads;
             Game.Platform.InGameAds = InGame;
-            ServicesGame.ReturningPlayer(Game);
-            Gm = ServicesGame.Boot(Game);
+            Game.ReturningPlayer();
+            Gm = Game.Boot().Manager;
         }
 
         public GameHost Game { get; }
@@ -98,19 +98,19 @@ public sealed class DataProtectionConsentTests : IDisposable
             switch (answer)
             {
                 case Answer.AcceptAll:
-                    ServicesGame.TapControl(launch.Game, Controls.Labelled(root, "consent_accept_all"), "accept all");
+                    launch.Game.Tap(Controls.Labelled(root, "consent_accept_all"));
                     break;
                 case Answer.SaveWithToggleOn:
-                    ServicesGame.TapControl(launch.Game, dialog.toggle!, "the personalised-ads toggle");
+                    launch.Game.Tap(dialog.toggle!);
                     Assert.Equal("Personalised ads: on", dialog.toggleText!.Text);
-                    ServicesGame.TapControl(launch.Game, Controls.Labelled(root, "consent_save_choice"), "save my choice");
+                    launch.Game.Tap(Controls.Labelled(root, "consent_save_choice"));
                     break;
                 case Answer.SaveWithToggleOff:
                     Assert.Equal("Personalised ads: off", dialog.toggleText!.Text);
-                    ServicesGame.TapControl(launch.Game, Controls.Labelled(root, "consent_save_choice"), "save my choice");
+                    launch.Game.Tap(Controls.Labelled(root, "consent_save_choice"));
                     break;
                 case Answer.NoThanks:
-                    ServicesGame.TapControl(launch.Game, Controls.Labelled(root, "no_thanks"), "no thanks");
+                    launch.Game.Tap(Controls.Labelled(root, "no_thanks"));
                     break;
             }
             // The fade-out, then the half second before the ad formats load.
@@ -144,7 +144,7 @@ public sealed class DataProtectionConsentTests : IDisposable
         using var launch = new Launch(dataDirectory);
         launch.SdkStarted(ConsentDialogState.Applies);
         var dialog = launch.Dialog();
-        ServicesGame.TapControl(launch.Game, Controls.Named<Button>(dialog.SceneObject, "Close"), "the close button");
+        launch.Game.Tap(Controls.Named<Button>(dialog.SceneObject, "Close"));
         launch.Game.Host.Advance(0.3f);
 
         Assert.False(launch.DialogOpen);
@@ -153,7 +153,7 @@ public sealed class DataProtectionConsentTests : IDisposable
         Assert.False(launch.Ads.HasUserConsent);
         Assert.Empty(launch.ConsentEvents());
         // Nothing invisible is left taking the taps: the menu's play area starts a race.
-        ServicesGame.Tap(launch.Game, ScreenMiddle);
+        launch.Game.Tap(ScreenMiddle);
         Assert.Equal(GameState.Playing, launch.Gm.gameState);
 
         // During the race nothing asks; the reset after it asks again.
@@ -168,7 +168,7 @@ public sealed class DataProtectionConsentTests : IDisposable
         using var launch = new Launch(dataDirectory);
         launch.SdkStarted(ConsentDialogState.Applies);
         launch.Dialog();
-        ServicesGame.Tap(launch.Game, new Vector2(270, 60));
+        launch.Game.Tap(new Vector2(270, 60));
         Assert.Equal(GameState.Prepared, launch.Gm.gameState);
     }
 
@@ -202,8 +202,8 @@ public sealed class DataProtectionConsentTests : IDisposable
         Assert.Equal(!wide, dialog.verticalPanel!.ActiveSelf);
 
         var shown = wide ? dialog.horizontalPanel : dialog.verticalPanel;
-        ServicesGame.TapControl(launch.Game, dialog.toggle!, "the personalised-ads toggle");
-        ServicesGame.TapControl(launch.Game, Controls.Labelled(shown, "consent_save_choice"), "save my choice");
+        launch.Game.Tap(dialog.toggle!);
+        launch.Game.Tap(Controls.Labelled(shown, "consent_save_choice"));
         launch.Game.Host.Advance(0.3f);
         Assert.Equal("ConsentGranted", Prefs.GetString(StatusKey));
     }

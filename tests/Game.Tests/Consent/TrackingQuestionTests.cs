@@ -36,7 +36,7 @@ public sealed class TrackingQuestionTests
         Assert.Equal(1, Prefs.GetInt(Constants.LogAttShownKey, 0));
         Assert.Equal(ConsentScene.Name, game.Runtime.Scenes.ActiveScene.Name);
 
-        ServicesGame.TapControl(game, Controls.Labelled(question!.SceneObject, "continue"), "continue");
+        game.Tap(Controls.Labelled(question!.SceneObject, "continue"));
         game.Host.Advance(0.2f);
         // Faded out for the system's question, and no longer in the way of a tap.
         var group = question.GetComponent<CanvasGroup>()!;

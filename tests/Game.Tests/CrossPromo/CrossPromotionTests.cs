@@ -83,7 +83,7 @@ public sealed class CrossPromotionTests
             opened.Add(uri);
             return true;
         };
-        ServicesGame.ReturningPlayer(game, raceCounter);
+        game.ReturningPlayer().RaceCounter(raceCounter);
         return game;
     }
 
@@ -102,7 +102,7 @@ public sealed class CrossPromotionTests
     {
         var opened = new List<Uri>();
         using var game = Game(opened);
-        var gm = ServicesGame.Boot(game);
+        var gm = game.Boot().Manager;
         Assert.True(Banner.IsShown);
         Assert.True(Banner.videoPlayer!.IsPlaying);
 
@@ -112,7 +112,7 @@ public sealed class CrossPromotionTests
         float degrees = Rotations.ToEuler(shine.LocalRotation).Z;
         Assert.InRange(NormalisedDegrees(degrees), -33f, -29f);
 
-        ServicesGame.Tap(game, ScreenMiddle);
+        game.Tap(ScreenMiddle);
         Assert.Equal(GameState.Playing, gm.gameState);
         Assert.False(Banner.IsShown);
         Assert.False(Banner.videoPlayer.IsPlaying);
@@ -129,8 +129,8 @@ public sealed class CrossPromotionTests
     {
         var opened = new List<Uri>();
         using var game = Game(opened, raceCounter: 1);
-        var gm = ServicesGame.Boot(game);
-        ServicesGame.TapControl(game, Banner.containerRt!, "the cross-promotion banner");
+        var gm = game.Boot().Manager;
+        game.Tap(Banner.containerRt!);
 
         Assert.Equal(new[] { BannerUrl }, opened.Select(u => u.OriginalString));
         Assert.Equal(1, Prefs.GetInt(BannerKey, 0));
@@ -149,8 +149,8 @@ public sealed class CrossPromotionTests
     public void WithoutItsAddressSetTheBannerStaysHidden()
     {
         using var game = new GameHost();
-        ServicesGame.ReturningPlayer(game);
-        ServicesGame.Boot(game);
+        game.ReturningPlayer();
+        game.Boot();
         Assert.False(Banner.IsShown);
         Assert.False(UIManager.Instance!.mainMenuOpen && Banner.containerRt!.SceneObject.ActiveInHierarchy);
     }
@@ -161,7 +161,7 @@ public sealed class CrossPromotionTests
         var opened = new List<Uri>();
         using var game = Game(opened, raceCounter: 2);
         SambraRace.Game.Foundation.Content.Constants.IsPrintsOn = true;
-        var gm = ServicesGame.Boot(game);
+        var gm = game.Boot().Manager;
         var interstitial = SceneObject.FindObjectOfType<CrossPromoInterstitialUi>();
         Assert.NotNull(interstitial);
         Assert.True(game.Logged("Cross promo inter is shown"));
@@ -169,10 +169,10 @@ public sealed class CrossPromotionTests
         Assert.Equal(Vector3.One, interstitial!.playNowButton!.Transform.LocalScale);
 
         // The menu behind it takes no tap while it is up.
-        ServicesGame.Tap(game, new Vector2(270, 60));
+        game.Tap(new Vector2(270, 60));
         Assert.Equal(GameState.Prepared, gm.gameState);
 
-        ServicesGame.TapControl(game, interstitial.playNowButton, "play now");
+        game.Tap(interstitial.playNowButton);
         game.Host.Advance(0.4f);
         Assert.Equal(new[] { InterstitialUrl }, opened.Select(u => u.OriginalString));
         Assert.Equal(1, Prefs.GetInt(InterstitialKey, 0));
@@ -192,13 +192,13 @@ public sealed class CrossPromotionTests
     {
         var opened = new List<Uri>();
         using var game = Game(opened, raceCounter: 2);
-        var gm = ServicesGame.Boot(game);
+        var gm = game.Boot().Manager;
         for (int shown = 1; shown <= 3; shown++)
         {
             var interstitial = SceneObject.FindObjectOfType<CrossPromoInterstitialUi>();
             Assert.True(interstitial != null, $"offer {shown} showed nothing");
             game.Host.Advance(0.7f);
-            ServicesGame.TapControl(game, interstitial!.noThanksButton!, "no thanks");
+            game.Tap(interstitial!.noThanksButton!);
             game.Host.Advance(0.4f);
             Assert.False(interstitial.IsAlive);
             Assert.Equal(shown, Prefs.GetInt(ShowCountKey, 0));

@@ -1,11 +1,10 @@
 using SambraRace.Engine.Core;
 using SambraRace.Game.Foundation;
+using SambraRace.Game.Foundation.Content;
 using SambraRace.Game.Foundation.Flow;
 using SambraRace.Game.Race.Players;
 using SambraRace.Game.Race.Track;
 using SambraRace.Game.Services.Ads;
-using SambraRace.Game.Services.CrossPromo;
-using SambraRace.Game.Services.Notifications;
 using SambraRace.Game.Ui;
 
 namespace SambraRace.Game.Tests.Foundation;
@@ -72,30 +71,40 @@ public class LevelResetTests
     [InlineData(10, false, false, true, true, false, true)]
     public void PromptsBetweenRaces(int raceCounter, bool initial, bool notification, bool gdpr, bool review, bool ghost, bool crossPromo)
     {
-        using var game = new GameHost().ReturningPlayer(m => { m.countryIndex = 1; m.inChapterLevel = 2; })
-            .RaceCounter(raceCounter).Experiment("ghost_mode_exp", "B").Boot();
+        var env = new Dictionary<string, string> { ["SAMBRA_CROSS_PROMO_INTERSTITIAL_URL"] = "https://promo.example.com/app" };
+        using var game = new GameHost(environment: env).ReturningPlayer(m => { m.countryIndex = 1; m.inChapterLevel = 2; })
+            .RaceCounter(raceCounter).Experiment("ghost_mode_exp", "B");
+        // The ad SDK's start-up is played by the test: it has not reported yet when the question is asked.
+        game.Platform.Ads = new SambraRace.Platform.Ads.RecordingAdMediation();
+        game.Boot();
         var gm = game.Manager;
         var ui = UIManager.Instance!;
-        var notifications = SceneObject.FindObjectOfType<LocalNotificationManager>()!;
-        var cross = CrossPromoManager.Instance!;
-        var ads = AdsManager.Instance!;
+        var gdprApi = AdsManager.Instance!.gdprApi!;
+        int PermissionRequests() => game.Lines.Count(l => l.Text == "Notification permission: nothing is asked on this platform.");
+        int ReviewViews() => Engine.Prefs.Prefs.GetInt(Constants.ReviewUIViewCountKey, 0);
+        int CrossPromoShows() => Engine.Prefs.Prefs.GetInt("jurnCrossPromoInterstitialShowCount", 0);
+        game.Step();
+        // The consent question applies to this player, as the SDK would report.
+        AdsManager.Instance!.dialogState = SambraRace.Platform.Ads.ConsentDialogState.Applies;
 
+        int requestsBefore = 0, reviewsBefore = 0, crossPromoBefore = 0;
         if (!initial)
         {
-            ui.reviewDialogOpen = false;
             ui.ghostModeUI!.dialogOpen = false;
-            notifications.authorizationRequests = 0;
-            cross.interstitialOffers = 0;
+            requestsBefore = PermissionRequests();
+            reviewsBefore = ReviewViews();
+            crossPromoBefore = CrossPromoShows();
             int resetsDone = ResetsDone(game);
             gm.ResetGame(false, false);
             game.StepUntil(() => ResetsDone(game) > resetsDone, "the next level reset", 10f);
+            game.Step();
         }
 
-        Assert.Equal(notification, notifications.authorizationRequests == 1);
-        Assert.Equal(gdpr, ads.gdprDialogRequested);
-        Assert.Equal(review, ui.reviewDialogOpen);
+        Assert.Equal(notification, PermissionRequests() - requestsBefore == 1);
+        Assert.Equal(gdpr, gdprApi.openDialog != null && gdprApi.openDialog.IsAlive);
+        Assert.Equal(review, ReviewViews() - reviewsBefore == 1);
         Assert.Equal(ghost, ui.ghostModeUI!.dialogOpen);
-        Assert.Equal(crossPromo, cross.interstitialOffers == 1);
+        Assert.Equal(crossPromo, CrossPromoShows() - crossPromoBefore == 1);
         Assert.False(ui.speedDialogOpen); // the speed experiment is always off
     }
 

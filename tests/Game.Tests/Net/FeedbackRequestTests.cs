@@ -28,7 +28,7 @@ public sealed class FeedbackRequestTests : IDisposable
         var env = new Dictionary<string, string> { ["SAMBRA_HTTP_TIMEOUT_SECONDS"] = timeoutSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) };
         if (feedbackHost != null) env["SAMBRA_FEEDBACK_HOST"] = feedbackHost;
         var game = new GameHost(dataDirectory: dataDirectory, environment: env);
-        game.Runtime.App.Version = ServicesGame.Version;
+        game.Runtime.App.Version = GameHost.Version;
         Prefs.SetString(Constants.UuidKey, InstallId);
         return game;
     }
@@ -65,7 +65,7 @@ public sealed class FeedbackRequestTests : IDisposable
         var handler = StartHandler(game);
 
         handler.SendOpinionText(text);
-        Assert.True(ServicesGame.StepUntilReal(game, () => endpoint.RawUrls.Count == 1 && handler.Outbox.Entries.Count == 0),
+        Assert.True(RealTime.StepUntil(game, () => endpoint.RawUrls.Count == 1 && handler.Outbox.Entries.Count == 0),
             "the feedback did not arrive");
 
         var raw = endpoint.RawUrls.Single();
@@ -91,7 +91,7 @@ public sealed class FeedbackRequestTests : IDisposable
         var handler = StartHandler(game);
 
         handler.SendOpinionText("hi");
-        Assert.True(ServicesGame.StepUntilReal(game, () => endpoint.RawUrls.Count == 1));
+        Assert.True(RealTime.StepUntil(game, () => endpoint.RawUrls.Count == 1));
         Assert.Contains(new KeyValuePair<string, string>("userid", "adid-42"), FeedbackEndpoint.Pairs(endpoint.RawUrls[0]));
     }
 
@@ -114,7 +114,7 @@ public sealed class FeedbackRequestTests : IDisposable
         using (var game = Launch(endpoint.Host))
         {
             var handler = StartHandler(game);
-            Assert.True(ServicesGame.StepUntilReal(game, () => handler.Outbox.Entries.Count == 0), "the kept text was not sent");
+            Assert.True(RealTime.StepUntil(game, () => handler.Outbox.Entries.Count == 0), "the kept text was not sent");
         }
         Assert.Contains(new KeyValuePair<string, string>("message", "the ramp is too short"), FeedbackEndpoint.Pairs(endpoint.RawUrls.Single()));
         Assert.Empty(OutboxOnDisk());
@@ -152,17 +152,18 @@ public sealed class FeedbackRequestTests : IDisposable
         };
         string host = endpoint?.Host ?? FeedbackEndpoint.DownHost();
         using var game = Launch(host, timeoutSeconds: 1);
-        ServicesGame.ReturningPlayer(game);
-        var gm = ServicesGame.Boot(game);
+        game.ReturningPlayer();
+        var gm = game.Boot().Manager;
+        game.Step();
 
         gm.OnOpinionSent("please add more flags");
         // The player starts a race while the request is still out, and the race goes on whatever it meets.
-        ServicesGame.Tap(game, ScreenMiddle);
+        game.Tap(ScreenMiddle);
         Assert.Equal(GameState.Playing, gm.gameState);
         var me = SambraRace.Game.Race.Players.PlayerManager.Instance!.myPlayer!;
         double start = me.GetSplineLength();
 
-        Assert.True(ServicesGame.StepUntilReal(game, () => game.Logged("Feedback not delivered")), "the request never ended");
+        Assert.True(RealTime.StepUntil(game, () => game.Logged("Feedback not delivered")), "the request never ended");
         game.Host.Step(10);
         Assert.True(me.GetSplineLength() > start + 5, "the race did not go on");
         Assert.DoesNotContain(game.Lines, l => l.Level == LogLevel.Error && (l.Text.Contains("Http", StringComparison.OrdinalIgnoreCase) || l.Text.Contains("feedback", StringComparison.OrdinalIgnoreCase)));
@@ -183,7 +184,7 @@ public sealed class FeedbackRequestTests : IDisposable
             var handler = StartHandler(game);
             if (start == 1) handler.SendOpinionText("hello");
             int expected = Math.Min(start, HttpHandler.MaxFeedbackAttempts);
-            Assert.True(ServicesGame.StepUntilReal(game, () => endpoint.RawUrls.Count == expected && !handler.Outbox.Entries.Any(e => e.Attempts < expected)));
+            Assert.True(RealTime.StepUntil(game, () => endpoint.RawUrls.Count == expected && !handler.Outbox.Entries.Any(e => e.Attempts < expected)));
             game.Host.Step(60);
         }
         Assert.Equal(3, endpoint.RawUrls.Count);

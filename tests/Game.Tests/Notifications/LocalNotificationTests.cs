@@ -45,7 +45,7 @@ public sealed class LocalNotificationTests : IDisposable
     public static TheoryData<string, string[]> FirstBundles() => new()
     {
         { "English", new[] { "Russia’s area is larger than Pluto’s. Play and learn more!", "Ants live longer than most dogs. Play and learn more!", "Only female mosquitoes bite. Play and learn more!" } },
-        { "French", new[] { "La superficie de la Russie est plus grande que celle de Pluton. Joue et apprends-en plus !", "Les fourmis vivent plus longtemps que la plupart des chiens. Joue et apprends-en plus !", "Seules les femelles moustiques piquent. Joue et apprends-en plus !" } },
+        { "French", new[] { "La superficie de la Russie est plus grande que celle de Pluton. Joue et apprends-en plus\u00A0!", "Les fourmis vivent plus longtemps que la plupart des chiens. Joue et apprends-en plus\u00A0!", "Seules les femelles moustiques piquent. Joue et apprends-en plus\u00A0!" } },
         { "German", new[] { "Die Fläche Russlands ist größer als die von Pluto. Spiel und lerne mehr!", "Ameisen leben länger als die meisten Hunde. Spiel und lerne mehr!", "Nur weibliche Mücken stechen. Spiel und lerne mehr!" } },
         { "Spanish", new[] { "Rusia tiene más superficie que Plutón. ¡Juega y aprende más!", "Las hormigas viven más que la mayoría de los perros. ¡Juega y aprende más!", "Solo pican los mosquitos hembra. ¡Juega y aprende más!" } },
         { "Japanese", new[] { "ロシアの面積は冥王星より広い。遊んでもっと学ぼう！", "アリはほとんどの犬より長生きする。遊んでもっと学ぼう！", "人を刺すのはメスの蚊だけ。遊んでもっと学ぼう！" } },
@@ -58,9 +58,9 @@ public sealed class LocalNotificationTests : IDisposable
         DateTime started;
         using (var game = Install(NewYearNoon, language: language))
         {
-            ServicesGame.ReturningPlayer(game);
+            game.ReturningPlayer();
             started = game.Runtime.Clock.LocalNow;
-            ServicesGame.Boot(game);
+            game.Boot();
             AssertSchedule(Pending(game), started, game.Runtime.Clock.LocalNow, bodies);
             Assert.Equal("2026-01-01", Prefs.GetString(DateKey));
             Assert.Equal(1, Prefs.GetInt(BundleKey, 1));
@@ -72,7 +72,7 @@ public sealed class LocalNotificationTests : IDisposable
             var stale = game.Platform.Notifications.Pending.Select(p => p.Notification.FireTime).ToList();
             Assert.Equal(3, stale.Count);
             started = game.Runtime.Clock.LocalNow;
-            ServicesGame.Boot(game);
+            game.Boot();
             AssertSchedule(Pending(game), started, game.Runtime.Clock.LocalNow, bodies);
             Assert.DoesNotContain(Pending(game), p => stale.Contains(p.Notification.FireTime));
         }

@@ -31,12 +31,11 @@ public sealed class ReviewPromptTests : IDisposable
             opened.Add(uri);
             return true;
         };
-        ServicesGame.ReturningPlayer(game, raceCounter: 2, progress: m =>
+        gm = game.ReturningPlayer(m =>
         {
             m.countryIndex = 1;
             m.inChapterLevel = 2;
-        });
-        gm = ServicesGame.Boot(game);
+        }).RaceCounter(2).Boot().Manager;
     }
 
     public void Dispose() => game.Dispose();
@@ -61,7 +60,7 @@ public sealed class ReviewPromptTests : IDisposable
 
     private void Close()
     {
-        ServicesGame.TapControl(game, Controls.Named<Button>(Prompt.SceneObject, "Close"), "the prompt's close button");
+        game.Tap(Controls.Named<Button>(Prompt.SceneObject, "Close"));
         Settle();
         Assert.False(Prompt.IsOpen);
     }
@@ -91,7 +90,7 @@ public sealed class ReviewPromptTests : IDisposable
     {
         WaitOpen();
         Close();
-        ServicesGame.Tap(game, new Vector2(270, 480));
+        game.Tap(new Vector2(270, 480));
         Assert.Equal(GameState.Playing, gm.gameState);
     }
 
@@ -101,7 +100,7 @@ public sealed class ReviewPromptTests : IDisposable
     public void FourOrFiveStarsOpenTheStorePageThroughTheEnginesOpenerAndCloseThePrompt(int stars)
     {
         WaitOpen();
-        ServicesGame.TapControl(game, Prompt.stars[stars - 1], "star " + stars);
+        game.Tap(Prompt.stars[stars - 1]);
         Settle();
 
         Assert.Equal(new[] { StorePage }, opened.Select(u => u.OriginalString));
@@ -126,7 +125,7 @@ public sealed class ReviewPromptTests : IDisposable
     public void OneToThreeStarsFillThoseAndSlideInTheFormWhoseSendNeedsSomeText(int stars)
     {
         WaitOpen();
-        ServicesGame.TapControl(game, Prompt.stars[stars - 1], "star " + stars);
+        game.Tap(Prompt.stars[stars - 1]);
         Settle();
         Assert.Empty(opened);
         Assert.Equal(stars, Prompt.stars.Count(s => s.Sprite == Prompt.startFull));
@@ -136,16 +135,16 @@ public sealed class ReviewPromptTests : IDisposable
         var form = Prompt.opinionNew!;
         Assert.Equal("0/300", form.characterLimitText!.Text);
         Assert.False(form.sendButton!.IsInteractable());
-        ServicesGame.TapControl(game, form.sendButton, "send");
+        game.Tap(form.sendButton);
         Assert.Empty(HttpHandler.Instance!.Outbox.Entries);
         Assert.True(Prompt.IsOpen);
 
-        ServicesGame.TapControl(game, form.inputField!, "the feedback field");
+        game.Tap(form.inputField!);
         game.Host.Input.TypeText("More flags & maps, please!");
         game.Host.Step();
         Assert.Equal("26/300", form.characterLimitText.Text);
         Assert.True(form.sendButton.IsInteractable());
-        ServicesGame.TapControl(game, form.sendButton, "send");
+        game.Tap(form.sendButton);
         Settle();
 
         Assert.False(Prompt.IsOpen);
@@ -157,10 +156,10 @@ public sealed class ReviewPromptTests : IDisposable
     public void TheFormTakesNoMoreThanItsCharacterLimit()
     {
         WaitOpen();
-        ServicesGame.TapControl(game, Prompt.stars[0], "star 1");
+        game.Tap(Prompt.stars[0]);
         Settle();
         var form = Prompt.opinionNew!;
-        ServicesGame.TapControl(game, form.inputField!, "the feedback field");
+        game.Tap(form.inputField!);
         game.Host.Input.TypeText(new string('a', 320));
         game.Host.Step();
         Assert.Equal("300/300", form.characterLimitText!.Text);
@@ -191,10 +190,10 @@ public sealed class ReviewPromptTests : IDisposable
         var canvas = OpenOlderCanvas(listener);
         Assert.Equal("OpinionNotSent", Prefs.GetString("OpinionStatus"));
 
-        ServicesGame.TapControl(game, canvas.verticalInputField!, "the feedback field");
+        game.Tap(canvas.verticalInputField!);
         game.Host.Input.TypeText("nice");
         game.Host.Step();
-        ServicesGame.TapControl(game, canvas.verticalSendButton!, "send");
+        game.Tap(canvas.verticalSendButton!);
         // The back key while the fade-out still runs.
         game.Host.Input.KeyDown(Key.Escape);
         game.Host.Step();
@@ -230,10 +229,10 @@ public sealed class ReviewPromptTests : IDisposable
     public void TheOlderCanvasSendsItsTextToTheGameWhichKeepsItForTheFeedbackEndpoint()
     {
         var canvas = OpenOlderCanvas(gm);
-        ServicesGame.TapControl(game, canvas.verticalInputField!, "the feedback field");
+        game.Tap(canvas.verticalInputField!);
         game.Host.Input.TypeText("older form");
         game.Host.Step();
-        ServicesGame.TapControl(game, canvas.verticalSendButton!, "send");
+        game.Tap(canvas.verticalSendButton!);
         game.Host.Step();
         Assert.Equal("older form", HttpHandler.Instance!.Outbox.Entries.Single().Message);
     }
