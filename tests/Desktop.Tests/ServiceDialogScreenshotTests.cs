@@ -2,10 +2,10 @@ using SambraRace.Desktop.Tests.Support;
 using SambraRace.Engine.Core;
 using SambraRace.Game.Foundation.Flow;
 using SambraRace.Game.Scenes;
-using SambraRace.Game.Scenes.Screens.Dialogs;
 using SambraRace.Game.Services.Ads;
 using SambraRace.Game.Services.CrossPromo;
 using SambraRace.Game.Ui;
+using SambraRace.Game.Ui.Widgets;
 using EngineColor = SambraRace.Engine.Mathematics.Color;
 
 namespace SambraRace.Desktop.Tests;
@@ -46,14 +46,17 @@ public sealed class ServiceDialogScreenshotTests
 
     private static bool Dimmed(EngineColor c) => Colours.Luma(c) < 0.5f;
 
+    /// <summary>The light grey of a star not yet given: neither the white panel nor a coloured pixel.</summary>
+    private static bool UnlitStar(EngineColor c) => c.R is > 0.6f and < 0.93f && MathF.Abs(c.R - c.G) < 0.04f && c.B >= c.R - 0.01f;
+
     [Fact]
     public void TheConsentQuestionStandsInItsTallLayoutOverTheDimmedGame()
     {
         var shot = Shoot("consent-dialog.png", () => AdsManager.Instance!.gdprApi!.RequestForGdpr());
         int w = shot.Width, h = shot.Height;
         shot.ExpectShare("the white panel", new Region(w / 4, h / 3, w * 3 / 4, h / 2), Colours.Light, 0.5f);
-        shot.Expect("the green accept-all button", new Region(w / 5, h / 2, w * 4 / 5, h * 3 / 4), Colours.Near(DialogKit.Green, 0.08f), 2000);
-        shot.Expect("the sky-blue header", new Region(w / 5, h / 8, w * 4 / 5, h / 3), Colours.Near(DialogKit.SkyBlue, 0.08f), 2000);
+        shot.Expect("the green accept-all button", new Region(w / 5, h / 2, w * 4 / 5, h * 3 / 4), Colours.Near(UiStyle.Green, 0.08f), 2000);
+        shot.Expect("the sky-blue header", new Region(w / 5, h / 8, w * 4 / 5, h / 3), Colours.Near(UiStyle.SkyBlue, 0.08f), 2000);
         shot.ExpectShare("the dimmed world at the top", new Region(0, 0, w, h / 12), Dimmed, 0.9f);
     }
 
@@ -63,7 +66,7 @@ public sealed class ServiceDialogScreenshotTests
         var shot = Shoot("consent-dialog-wide.png", () => AdsManager.Instance!.gdprApi!.RequestForGdpr(), SceneShot.Height, SceneShot.Width);
         int w = shot.Width, h = shot.Height;
         shot.ExpectShare("the white panel", new Region(w / 3, h / 3, w * 2 / 3, h * 2 / 3), Colours.Light, 0.4f);
-        shot.Expect("the green accept-all button on the right", new Region(w / 2, h / 3, w, h * 2 / 3), Colours.Near(DialogKit.Green, 0.08f), 1500);
+        shot.Expect("the green accept-all button on the right", new Region(w / 2, h / 3, w, h * 2 / 3), Colours.Near(UiStyle.Green, 0.08f), 1500);
     }
 
     [Fact]
@@ -72,8 +75,8 @@ public sealed class ServiceDialogScreenshotTests
         var shot = Shoot("review-prompt.png", () => UIManager.Instance!.OpenReviewDialog());
         int w = shot.Width, h = shot.Height;
         shot.ExpectShare("the white panel", new Region(w / 4, h / 3, w * 3 / 4, h * 2 / 5), Colours.Light, 0.5f);
-        shot.Expect("the grey stars not yet given", new Region(w / 8, h * 2 / 5, w * 7 / 8, h * 3 / 5), Colours.Near(DialogKit.Grey, 0.08f), 1000);
-        shot.Expect("the sky-blue header", new Region(w / 5, h / 8, w * 4 / 5, h / 3), Colours.Near(DialogKit.SkyBlue, 0.08f), 2000);
+        shot.Expect("the grey stars not yet given", new Region(w / 8, h * 2 / 5, w * 7 / 8, h * 3 / 5), UnlitStar, 1000);
+        shot.Expect("the sky-blue header", new Region(w / 5, h / 8, w * 4 / 5, h / 3), Colours.Near(UiStyle.SkyBlue, 0.08f), 2000);
     }
 
     [Fact]
@@ -88,7 +91,7 @@ public sealed class ServiceDialogScreenshotTests
         int w = shot.Width, h = shot.Height;
         var tile = new Region(0, h / 4, w / 3, h / 2);
         shot.Expect("the white frame", tile, Colours.Light, 2000);
-        shot.Expect("the video's orange band", tile, Colours.Near(DialogKit.Orange, 0.12f), 300);
-        shot.Expect("the video's blue band", tile, Colours.Near(DialogKit.SkyBlue, 0.12f), 300);
+        shot.Expect("the video's orange band", tile, Colours.Near(UiStyle.Orange, 0.12f), 300);
+        shot.Expect("the video's blue band", tile, Colours.Near(UiStyle.SkyBlue, 0.12f), 300);
     }
 }

@@ -202,7 +202,12 @@ public sealed class DataProtectionConsentTests : IDisposable
         Assert.Equal(!wide, dialog.verticalPanel!.ActiveSelf);
 
         var shown = wide ? dialog.horizontalPanel : dialog.verticalPanel;
+        var tick = dialog.toggle!.Transform.Find("Box/Check")!.SceneObject;
+        Assert.False(tick.ActiveSelf, "the toggle shows its tick while off");
+        Assert.Equal("Personalised ads: off", dialog.toggleText!.Text);
         launch.Game.Tap(dialog.toggle!);
+        Assert.True(tick.ActiveSelf, "the toggle shows no tick while on");
+        Assert.Equal("Personalised ads: on", dialog.toggleText.Text);
         launch.Game.Tap(Controls.Labelled(shown, "consent_save_choice"));
         launch.Game.Host.Advance(0.3f);
         Assert.Equal("ConsentGranted", Prefs.GetString(StatusKey));

@@ -108,8 +108,9 @@ public sealed class ReviewPromptTests : IDisposable
         Assert.False(Prompt.IsOpen);
         Assert.Equal(stars, Prompt.stars.Count(s => s.Sprite == Prompt.startFull));
         Assert.Equal(new double?[] { stars }, game.Analytics.DesignsNamed("ReviewRate").Select(e => e.Value));
-        Assert.Equal(-85f, Prompt.starRect!.AnchoredPosition.Y);
-        Assert.Equal(0f, Prompt.starRect.AnchoredPosition.X);
+        // No feedback form: the star page stayed and the form never slid in.
+        Assert.Equal(0f, Prompt.starRect!.AnchoredPosition.X);
+        Assert.Equal(1200f, Prompt.opinionRect!.AnchoredPosition.X);
 
         // Rated once: never again, whatever the level.
         NextReset(3, 2);

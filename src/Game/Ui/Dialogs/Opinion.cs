@@ -71,7 +71,8 @@ public sealed class Opinion : Behaviour
         if (counter != null) counter.Text = length.ToString(CultureInfo.InvariantCulture) + "/" + input.CharacterLimit.ToString(CultureInfo.InvariantCulture);
         if (send == null) return;
         send.Interactable = length > 0;
-        if (send.TargetGraphic != null) send.TargetGraphic.Color = length > 0 ? activeSendButtonColor : inactiveSendButtonColor;
+        var face = OpinionNew.Face(send);
+        if (face != null) face.Color = length > 0 ? activeSendButtonColor : inactiveSendButtonColor;
     }
 
     public void SendButton()

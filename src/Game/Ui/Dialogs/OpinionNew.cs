@@ -4,6 +4,7 @@ using SambraRace.Engine.Mathematics;
 using SambraRace.Engine.Text;
 using SambraRace.Engine.Ui;
 using SambraRace.Game.Foundation.Flow;
+using SambraRace.Game.Ui.Widgets;
 
 namespace SambraRace.Game.Ui.Dialogs;
 
@@ -27,8 +28,12 @@ public sealed class OpinionNew : Behaviour
             characterLimitText.Text = length.ToString(CultureInfo.InvariantCulture) + "/" + inputField.CharacterLimit.ToString(CultureInfo.InvariantCulture);
         if (sendButton == null) return;
         sendButton.Interactable = length > 0;
-        if (sendButton.TargetGraphic != null) sendButton.TargetGraphic.Color = length > 0 ? activeSendButtonColor : inactiveSendButtonColor;
+        var face = Face(sendButton);
+        if (face != null) face.Color = length > 0 ? activeSendButtonColor : inactiveSendButtonColor;
     }
+
+    /// <summary>The coloured face of a styled button, or its own graphic.</summary>
+    public static Graphic? Face(Button button) => button.GetComponent<ButtonLook>()?.faceImage ?? button.TargetGraphic;
 
     public void SendButton()
     {

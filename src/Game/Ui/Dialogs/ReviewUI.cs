@@ -28,8 +28,8 @@ public sealed class ReviewUI : Behaviour
     private const float PageSlideSeconds = 0.5f;
     private const float OpinionSlideDelay = 0.1f;
     /// <summary>Where the two pages rest inside the panel before the form slides in.</summary>
-    public static readonly Vector2 StarPageHome = new(0f, -85f);
-    public static readonly Vector2 OpinionPageAway = new(1200f, -85f);
+    public static readonly Vector2 StarPageHome = Vector2.Zero;
+    public static readonly Vector2 OpinionPageAway = new(1200f, 0f);
 
     public CanvasGroup? canvasGroup;
     public Transform? parent;

@@ -1,10 +1,11 @@
 using System.Numerics;
 using SambraRace.Engine.Core;
-using SambraRace.Engine.Mathematics;
 using SambraRace.Engine.Text;
 using SambraRace.Engine.Ui;
+using SambraRace.Game.Art;
 using SambraRace.Game.Quiz;
 using SambraRace.Game.Ui.Dialogs;
+using SambraRace.Game.Ui.Widgets;
 
 namespace SambraRace.Game.Scenes.Screens.Dialogs;
 
@@ -24,74 +25,70 @@ public static class ConsentDialogScreen
     public const string SaveChoiceKey = "consent_save_choice";
     public const string RefuseKey = "no_thanks";
 
-    private static readonly Vector2 PortraitSize = new(920f, 1150f);
+    private static readonly Vector2 PortraitSize = new(920f, 1040f);
     private static readonly Vector2 PortraitPosition = new(0f, 96f);
     private static readonly Vector2 LandscapeSize = new(1000f, 560f);
     private const float ToggleBox = 90f;
+    private const float ToggleCheckInset = 14f;
+    private const float ToggleLabelGap = 30f;
+    private const float TextButtonHeight = 100f;
 
     public static Template<DataProtectionConsentUI> Template() => new("Data Protection Consent", _ => Build());
 
     public static DataProtectionConsentUI Build()
     {
-        var root = DialogKit.Canvas("Data Protection Consent", SortingOrder).With(out CanvasGroup group, g => g.Alpha = 0f);
-        var ui = root.Object.AddComponent<DataProtectionConsentUI>();
+        var root = Widgets.Canvas("Data Protection Consent", SortingOrder);
+        var group = root.SceneObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        var ui = root.SceneObject.AddComponent<DataProtectionConsentUI>();
         ui.canvasGroup = group;
         var language = LanguageManager.Instance;
         ui.toggleActiveText = language?.GetString(ToggleOnKey) ?? "";
         ui.toggleDeactiveText = language?.GetString(ToggleOffKey) ?? "";
-        DialogKit.Dim(root.Transform);
+        Widgets.Dim(root);
 
-        var portrait = DialogKit.Panel(root.Transform, "Vertical Panel", PortraitSize, PortraitPosition, TitleKey);
-        DialogKit.Text(portrait.Transform, "Body", BodyKey, new Vector2(840f, 300f), new Vector2(0f, 215f), DialogKit.BodySize, DialogKit.Navy);
-        (ui.toggle, ui.toggleText) = ToggleRow(portrait.Transform, new Vector2(840f, 110f), new Vector2(0f, 10f));
-        Buttons(portrait.Transform, ui, new Vector2(760f, DialogKit.ButtonHeight), new Vector2(0f, -170f), new Vector2(0f, -320f), new Vector2(0f, -440f));
-        DialogKit.Close(portrait, ui.Terminate);
-        ui.verticalPanel = portrait.SceneObject;
+        var portrait = Widgets.Panel(root, "Vertical Panel", Place.Centre(PortraitSize, PortraitPosition), TitleKey, close: true);
+        var tall = portrait.Root.Transform;
+        portrait.Close!.Button.OnClick.AddListener(ui.Terminate);
+        Widgets.Text(tall, "Body", UiStyle.Body, Place.Centre(new Vector2(840f, 280f), new Vector2(0f, 210f)), BodyKey);
+        (ui.toggle, ui.toggleText) = ToggleRow(tall, Place.Centre(new Vector2(840f, 110f), Vector2.Zero));
+        Buttons(tall, ui, new Vector2(760f, UiStyle.ButtonHeight), new Vector2(0f, -160f), new Vector2(0f, -300f), new Vector2(0f, -410f));
+        ui.verticalPanel = portrait.Root.SceneObject;
 
-        var landscape = DialogKit.Panel(root.Transform, "Horizontal Panel", LandscapeSize, Vector2.Zero, TitleKey);
-        DialogKit.Text(landscape.Transform, "Body", BodyKey, new Vector2(440f, 220f), new Vector2(-250f, 0f), DialogKit.BodySize, DialogKit.Navy);
-        (ui.horizontalToggle, ui.horizontalToggleText) = ToggleRow(landscape.Transform, new Vector2(440f, 90f), new Vector2(-250f, -185f));
-        Buttons(landscape.Transform, ui, new Vector2(420f, 140f), new Vector2(250f, 20f), new Vector2(250f, -110f), new Vector2(250f, -205f));
-        DialogKit.Close(landscape, ui.Terminate);
-        ui.horizontalPanel = landscape.SceneObject;
-        landscape.SceneObject.SetActive(false);
+        var landscape = Widgets.Panel(root, "Horizontal Panel", Place.Centre(LandscapeSize), TitleKey, close: true);
+        var wide = landscape.Root.Transform;
+        landscape.Close!.Button.OnClick.AddListener(ui.Terminate);
+        Widgets.Text(wide, "Body", UiStyle.Body, Place.Centre(new Vector2(440f, 220f), new Vector2(-250f, 0f)), BodyKey);
+        (ui.horizontalToggle, ui.horizontalToggleText) = ToggleRow(wide, Place.Centre(new Vector2(440f, 90f), new Vector2(-250f, -185f)));
+        Buttons(wide, ui, new Vector2(420f, 140f), new Vector2(250f, 30f), new Vector2(250f, -100f), new Vector2(250f, -190f));
+        ui.horizontalPanel = landscape.Root.SceneObject;
+        landscape.Root.SceneObject.SetActive(false);
         return ui;
     }
 
     private static void Buttons(Transform panel, DataProtectionConsentUI ui, Vector2 primarySize, Vector2 accept, Vector2 save, Vector2 refuse)
     {
-        var textSize = new Vector2(primarySize.X, 100f);
-        DialogKit.Primary(panel, "Accept All", AcceptAllKey, primarySize, accept, ui.GrantConsentButton);
-        DialogKit.Secondary(panel, "Save Choice", SaveChoiceKey, textSize, save, DialogKit.SkyBlue, ui.AcceptButton);
-        DialogKit.Secondary(panel, "Refuse", RefuseKey, textSize, refuse, DialogKit.Navy.WithAlpha(0.6f), ui.RefuseConsentButton);
+        var textSize = new Vector2(primarySize.X, TextButtonHeight);
+        Widgets.Button(panel, "Accept All", ButtonKind.Primary, Place.Centre(primarySize, accept), AcceptAllKey).Button.OnClick.AddListener(ui.GrantConsentButton);
+        Widgets.Button(panel, "Save Choice", ButtonKind.SecondaryOnPanel, Place.Centre(textSize, save), SaveChoiceKey).Button.OnClick.AddListener(ui.AcceptButton);
+        Widgets.Button(panel, "Refuse", ButtonKind.SecondaryOnPanel, Place.Centre(textSize, refuse), RefuseKey).Button.OnClick.AddListener(ui.RefuseConsentButton);
     }
 
-    /// <summary>A tick box (off until the player turns it on) with its label; the whole row takes the tap.</summary>
-    private static (Toggle, UiText) ToggleRow(Transform panel, Vector2 size, Vector2 position)
+    /// <summary>A tick box, off until the player turns it on, with its label; the whole row takes the tap.</summary>
+    private static (Toggle, UiText) ToggleRow(Transform panel, Place place)
     {
-        var row = DialogKit.Rect(panel, "Consent Toggle", size, position);
-        row.SceneObject.AddComponent<Image>().Color = Color.Clear;
-        var toggle = row.SceneObject.AddComponent<Toggle>();
-        var box = ObjectBuilder.Create("Box", row.Transform)
-            .Rect(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(ToggleBox, ToggleBox), new Vector2(ToggleBox / 2f, 0f))
-            .With<Image>(i =>
-            {
-                i.Sprite = DialogKit.ButtonSprite;
-                i.Type = ImageType.Sliced;
-                i.Color = DialogKit.Grey;
-                i.RaycastTarget = false;
-            }).Transform;
-        ObjectBuilder.Create("Check", box).Rect(Vector2.Zero, Vector2.One, new Vector2(-16f, -16f)).With(out Image check, i =>
-        {
-            i.Sprite = DialogKit.ButtonSprite;
-            i.Type = ImageType.Sliced;
-            i.Color = DialogKit.Green;
-            i.RaycastTarget = false;
-        });
-        toggle.Graphic = check;
+        var row = ObjectBuilder.Create("Consent Toggle", panel).Place(place).Image(null, Engine.Mathematics.Color.Clear, catchesTaps: true)
+            .With(out Toggle toggle);
+        var box = ObjectBuilder.Create("Box", row.Transform).Place(Place.Left(new Vector2(ToggleBox)))
+            .Image(ArtLibrary.Ui(UiSprite.Button), UiStyle.Disabled);
+        var check = ObjectBuilder.Create("Check", box.Transform).Place(Place.Fill(ToggleCheckInset)).Image(ArtLibrary.Ui(UiSprite.Button), UiStyle.Green).Object;
+        Widgets.Icon(check.Transform, "Tick", UiIcon.Tick, Place.Fill());
+        // The green box and its tick show only while the toggle is on.
         toggle.SetIsOnWithoutNotify(false);
-        var label = DialogKit.Text(row.Transform, "Label", null, new Vector2(size.X - ToggleBox - 30f, size.Y), new Vector2((ToggleBox + 30f) / 2f, 0f),
-            DialogKit.BodySize, DialogKit.Navy, TextAnchor.MiddleLeft);
+        check.SetActive(false);
+        toggle.OnValueChanged.AddListener(check.SetActive);
+        var label = Widgets.Text(row.Transform, "Label", UiStyle.Body, Place.Fill(), null, "", TextAnchor.MiddleLeft);
+        label.RectTransform.OffsetMin = new Vector2(ToggleBox + ToggleLabelGap, 0f);
         return (toggle, label);
     }
 }

@@ -1,8 +1,8 @@
 using System.Numerics;
 using JurnSdk.Internal.Ui;
 using SambraRace.Engine.Core;
-using SambraRace.Engine.Rendering;
 using SambraRace.Engine.Ui;
+using SambraRace.Game.Art;
 using SambraRace.Game.Ui.Widgets;
 using SambraRace.Platform.Video;
 
@@ -20,40 +20,38 @@ public static class CrossPromoInterstitialScreen
 
     private static readonly Vector2 VideoSize = new(780f, 1300f);
     private static readonly Vector2 VideoPosition = new(0f, 200f);
+    private const float FrameWidth = 16f;
 
     public static VideoClip Clip() => VideoClip.Generated("Cross Promo Interstitial", VideoWidth, VideoHeight, VideoSeconds,
-        DialogKit.Green, DialogKit.Gold);
+        UiStyle.Green, UiStyle.Gold);
 
     public static Template<CrossPromoInterstitialUi> Template() => new("Cross Promo Interstitial", _ => Build());
 
     public static CrossPromoInterstitialUi Build()
     {
-        var root = DialogKit.Canvas("Cross Promo Interstitial", SortingOrder).With(out CanvasGroup group, g => g.Alpha = 0f);
-        var ui = root.Object.AddComponent<CrossPromoInterstitialUi>();
+        var root = Widgets.Canvas("Cross Promo Interstitial", SortingOrder);
+        var group = root.SceneObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        var ui = root.SceneObject.AddComponent<CrossPromoInterstitialUi>();
         ui.canvasGroup = group;
-        ObjectBuilder.Create("Background", root.Transform).FullRect().With(out Image background, i => i.Color = DialogKit.Navy.WithAlpha(0.92f));
+        ObjectBuilder.Create("Background", root).FullRect().Image(out var background, null, UiStyle.Navy.WithAlpha(0.92f), catchesTaps: true);
         ui.backgroundImage = background;
 
-        var container = DialogKit.Rect(root.Transform, "Container", VideoSize + new Vector2(30f, 30f), VideoPosition);
-        var frame = container.SceneObject.AddComponent<Image>();
-        frame.Sprite = DialogKit.PanelSprite;
-        frame.Type = ImageType.Sliced;
-        frame.RaycastTarget = false;
-        var player = container.SceneObject.AddComponent<VideoPlayer>();
-        player.IsLooping = true;
-        ObjectBuilder.Create("Video", container.Transform).Rect(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), VideoSize)
-            .With(out RawImage video, r => r.RaycastTarget = false).With<VideoImage>(v =>
+        var container = ObjectBuilder.Create("Container", root).Place(Place.Centre(VideoSize + new Vector2(2f * FrameWidth), VideoPosition))
+            .Image(ArtLibrary.Ui(UiSprite.Panel), UiStyle.White).With(out VideoPlayer player, p => p.IsLooping = true);
+        ObjectBuilder.Create("Video", container.Transform).Place(Place.Centre(VideoSize)).With(out RawImage video, r => r.RaycastTarget = false)
+            .With<VideoImage>(v =>
             {
                 v.player = player;
                 v.image = video;
             });
-        ui.containerRt = container;
+        ui.containerRt = container.RectTransform;
         ui.videoPlayer = player;
 
-        ui.playNowButton = DialogKit.Primary(root.Transform, "Play Now", PlayNowKey, new Vector2(760f, DialogKit.ButtonHeight), new Vector2(0f, -600f),
-            ui.PlayNowButtonTapped);
-        ui.noThanksButton = DialogKit.Secondary(root.Transform, "No Thanks", NoThanksKey, new Vector2(600f, 110f), new Vector2(0f, -770f),
-            Engine.Mathematics.Color.White.WithAlpha(0.7f), ui.NoThanksButtonTapped);
+        ui.playNowButton = Widgets.Button(root, "Play Now", ButtonKind.Primary, Place.Centre(UiStyle.ButtonSize, new Vector2(0f, -600f)), PlayNowKey).Button;
+        ui.playNowButton.OnClick.AddListener(ui.PlayNowButtonTapped);
+        ui.noThanksButton = Widgets.Button(root, "No Thanks", ButtonKind.Secondary, Place.Centre(UiStyle.SecondarySize, new Vector2(0f, -770f)), NoThanksKey).Button;
+        ui.noThanksButton.OnClick.AddListener(ui.NoThanksButtonTapped);
         return ui;
     }
 }

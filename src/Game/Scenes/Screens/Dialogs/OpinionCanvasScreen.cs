@@ -15,8 +15,8 @@ namespace SambraRace.Game.Scenes.Screens.Dialogs;
 public static class OpinionCanvasScreen
 {
     public const int SortingOrder = 30;
-    public const float FadeInSeconds = 0.3f;
-    public const float FadeOutSeconds = 0.2f;
+    public const float FadeInSeconds = UiStyle.PanelInDuration;
+    public const float FadeOutSeconds = UiStyle.PanelOutDuration;
     private const string HiddenState = "Hidden";
 
     private static readonly Vector2 PortraitSize = new(920f, 1000f);
@@ -27,37 +27,43 @@ public static class OpinionCanvasScreen
 
     public static Opinion Build()
     {
-        var root = DialogKit.Canvas("Opinion Canvas", SortingOrder).With(out CanvasGroup group, g => g.Alpha = 0f).With<CanvasGroupAlpha>();
-        var ui = root.Object.AddComponent<Opinion>();
-        ui.activeSendButtonColor = DialogKit.Green;
-        ui.inactiveSendButtonColor = DialogKit.Grey;
-        DialogKit.Dim(root.Transform);
+        var root = Widgets.Canvas("Opinion Canvas", SortingOrder);
+        root.SceneObject.AddComponent<CanvasGroup>().Alpha = 0f;
+        root.SceneObject.AddComponent<CanvasGroupAlpha>();
+        var ui = root.SceneObject.AddComponent<Opinion>();
+        ui.activeSendButtonColor = UiStyle.Green;
+        ui.inactiveSendButtonColor = UiStyle.Disabled;
+        Widgets.Dim(root);
 
-        var portrait = DialogKit.Panel(root.Transform, "Vertical Panel", PortraitSize, PortraitPosition, ReviewDialogScreen.TitleKey);
-        DialogKit.Text(portrait.Transform, "Feedback Title", ReviewDialogScreen.FeedbackTitleKey, new Vector2(840f, 150f), new Vector2(0f, 220f),
-            DialogKit.BodySize, DialogKit.Navy);
-        (ui.verticalInputField, ui.verticalCharacterLimitText) = ReviewDialogScreen.FeedbackField(portrait.Transform, new Vector2(820f, 330f),
-            new Vector2(0f, -20f), ReviewDialogScreen.FeedbackCharacterLimit);
-        ui.verticalSendButton = DialogKit.Primary(portrait.Transform, "Send", ReviewDialogScreen.SendKey, new Vector2(760f, DialogKit.ButtonHeight),
-            new Vector2(0f, -350f), ui.SendButton);
-        DialogKit.Close(portrait, ui.ExitButton);
-        ui.verticalPanel = portrait.SceneObject;
+        var portrait = Widgets.Panel(root, "Vertical Panel", Place.Centre(PortraitSize, PortraitPosition), ReviewDialogScreen.TitleKey, close: true);
+        var tall = portrait.Root.Transform;
+        portrait.Close!.Button.OnClick.AddListener(ui.ExitButton);
+        Widgets.Text(tall, "Feedback Title", UiStyle.Body, Place.Centre(new Vector2(840f, 140f), new Vector2(0f, 240f)), ReviewDialogScreen.FeedbackTitleKey);
+        (ui.verticalInputField, ui.verticalCharacterLimitText) = ReviewDialogScreen.FeedbackField(tall, new Vector2(820f, 330f), new Vector2(0f, -10f));
+        ui.verticalSendButton = SendButton(tall, ui, Place.Centre(new Vector2(760f, UiStyle.ButtonHeight), new Vector2(0f, -350f)));
+        ui.verticalPanel = portrait.Root.SceneObject;
 
-        var landscape = DialogKit.Panel(root.Transform, "Horizontal Panel", LandscapeSize, Vector2.Zero, ReviewDialogScreen.TitleKey);
-        DialogKit.Text(landscape.Transform, "Feedback Title", ReviewDialogScreen.FeedbackTitleKey, new Vector2(420f, 300f), new Vector2(-260f, -50f),
-            DialogKit.BodySize, DialogKit.Navy, TextAnchor.MiddleLeft);
-        (ui.horizontalInputField, ui.horizontalCharacterLimitText) = ReviewDialogScreen.FeedbackField(landscape.Transform, new Vector2(480f, 200f),
-            new Vector2(220f, 10f), ReviewDialogScreen.FeedbackCharacterLimit);
-        ui.horizontalSendButton = DialogKit.Primary(landscape.Transform, "Send", ReviewDialogScreen.SendKey, new Vector2(480f, 120f),
-            new Vector2(220f, -190f), ui.SendButton);
-        DialogKit.Close(landscape, ui.ExitButton);
-        ui.horizontalPanel = landscape.SceneObject;
-        landscape.SceneObject.SetActive(false);
+        var landscape = Widgets.Panel(root, "Horizontal Panel", Place.Centre(LandscapeSize), ReviewDialogScreen.TitleKey, close: true);
+        var wide = landscape.Root.Transform;
+        landscape.Close!.Button.OnClick.AddListener(ui.ExitButton);
+        Widgets.Text(wide, "Feedback Title", UiStyle.Body, Place.Centre(new Vector2(400f, 300f), new Vector2(-270f, -50f)),
+            ReviewDialogScreen.FeedbackTitleKey, "", TextAnchor.MiddleLeft);
+        (ui.horizontalInputField, ui.horizontalCharacterLimitText) = ReviewDialogScreen.FeedbackField(wide, new Vector2(480f, 190f), new Vector2(220f, 20f));
+        ui.horizontalSendButton = SendButton(wide, ui, Place.Centre(new Vector2(480f, 120f), new Vector2(220f, -200f)));
+        ui.horizontalPanel = landscape.Root.SceneObject;
+        landscape.Root.SceneObject.SetActive(false);
 
-        ui.animator = root.Object.AddComponent<Animator>();
+        ui.animator = root.SceneObject.AddComponent<Animator>();
         ui.animator.Controller = Fades(ui);
-        root.Object.SetActive(false);
+        root.SceneObject.SetActive(false);
         return ui;
+    }
+
+    private static Button SendButton(Transform panel, Opinion ui, Place place)
+    {
+        var button = Widgets.Button(panel, "Send", ButtonKind.Primary, place, ReviewDialogScreen.SendKey).Button;
+        button.OnClick.AddListener(ui.SendButton);
+        return button;
     }
 
     private static AnimatorController Fades(Opinion ui)

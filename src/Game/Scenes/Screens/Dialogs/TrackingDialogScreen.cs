@@ -2,6 +2,7 @@ using System.Numerics;
 using SambraRace.Engine.Core;
 using SambraRace.Engine.Ui;
 using SambraRace.Game.Ui.Dialogs;
+using SambraRace.Game.Ui.Widgets;
 
 namespace SambraRace.Game.Scenes.Screens.Dialogs;
 
@@ -20,19 +21,22 @@ public static class TrackingDialogScreen
 
     public static AppTrackingTransparencyUI Build()
     {
-        var root = DialogKit.Canvas("Tracking Question", SortingOrder).With(out CanvasGroup group, g => g.Alpha = 0f);
-        var ui = root.Object.AddComponent<AppTrackingTransparencyUI>();
+        var root = Widgets.Canvas("Tracking Question", SortingOrder);
+        var group = root.SceneObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        var ui = root.SceneObject.AddComponent<AppTrackingTransparencyUI>();
         ui.canvasGroup = group;
-        DialogKit.Dim(root.Transform);
-        var panel = DialogKit.Panel(root.Transform, "Panel", PanelSize, PanelPosition, TitleKey);
-        DialogKit.Text(panel.Transform, "Body", BodyKey, new Vector2(840f, 330f), new Vector2(0f, 60f), DialogKit.BodySize, DialogKit.Navy);
+        Widgets.Dim(root);
+        var panel = Widgets.Panel(root, "Panel", Place.Centre(PanelSize, PanelPosition), TitleKey, close: true);
+        panel.Close!.Button.OnClick.AddListener(ui.Terminate);
+        Widgets.Text(panel.Root.Transform, "Body", UiStyle.Body, Place.Centre(new Vector2(840f, 300f), new Vector2(0f, 60f)), BodyKey);
         // The button fades this dialog and opens the system's question behind it.
-        DialogKit.Primary(panel.Transform, "Continue", ContinueKey, new Vector2(760f, DialogKit.ButtonHeight), new Vector2(0f, -250f), () =>
+        Widgets.Button(panel.Root.Transform, "Continue", ButtonKind.Primary, Place.Centre(new Vector2(760f, UiStyle.ButtonHeight), new Vector2(0f, -250f)),
+            ContinueKey).Button.OnClick.AddListener(() =>
         {
             ui.ContinueButtonTapped();
             ui.OpenNativeAuthorizationDialog(true);
         });
-        DialogKit.Close(panel, ui.Terminate);
         return ui;
     }
 }
