@@ -2,7 +2,6 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Raylib_cs;
 using SambraRace.Desktop.Rendering;
-using SambraRace.Engine.Rendering;
 using SambraRace.Game.Art;
 using RlColor = Raylib_cs.Color;
 using RlMesh = Raylib_cs.Mesh;

@@ -5,7 +5,6 @@ using SambraRace.Engine.Hosting;
 using SambraRace.Engine.Resources;
 using SambraRace.Engine.Splines;
 using SambraRace.Game.Art;
-using SambraRace.Game.Quiz;
 using SambraRace.Game.Race.Track;
 using SambraRace.Game.Scenes.TrackPieces;
 using SambraRace.Game.Testing;

@@ -5,7 +5,6 @@ using SambraRace.Engine.Prefs;
 using SambraRace.Engine.Rendering;
 using SambraRace.Engine.Tweening;
 using SambraRace.Game.Art;
-using SambraRace.Game.Race.Finish;
 using SambraRace.Game.Scenes;
 using EngineColor = SambraRace.Engine.Mathematics.Color;
 using Material = SambraRace.Engine.Rendering.Material;

@@ -4,14 +4,12 @@ using SambraRace.Engine.Core;
 using SambraRace.Engine.Mathematics;
 using SambraRace.Engine.Prefs;
 using SambraRace.Engine.Rendering;
-using SambraRace.Game.Art;
 using SambraRace.Game.Foundation.Data;
 using SambraRace.Game.Quiz;
 using SambraRace.Game.Race.Track;
 using SambraRace.Game.Scenes.TrackPieces;
 using ZOLV.AbTesting;
 using EngineColor = SambraRace.Engine.Mathematics.Color;
-using Material = SambraRace.Engine.Rendering.Material;
 
 namespace SambraRace.Desktop.Tests;
 

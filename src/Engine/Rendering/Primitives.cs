@@ -1,5 +1,4 @@
 using System.Numerics;
-using SambraRace.Engine.Mathematics;
 
 namespace SambraRace.Engine.Rendering;
 

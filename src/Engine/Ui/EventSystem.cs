@@ -1,6 +1,5 @@
 using System.Numerics;
 using SambraRace.Engine.Core;
-using SambraRace.Engine.Input;
 
 namespace SambraRace.Engine.Ui;
 

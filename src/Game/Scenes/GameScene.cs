@@ -7,7 +7,6 @@ using SambraRace.Game.Foundation.Flow;
 using SambraRace.Game.Foundation.Save;
 using SambraRace.Game.Progression;
 using SambraRace.Game.Quiz;
-using SambraRace.Game.Race.Finish;
 using SambraRace.Game.Race.Players;
 using SambraRace.Game.Race.Track;
 using SambraRace.Game.Scenes.Screens.Dialogs;

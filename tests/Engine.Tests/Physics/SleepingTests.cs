@@ -1,5 +1,4 @@
 using System.Numerics;
-using SambraRace.Engine.Core;
 using SambraRace.Engine.Physics;
 
 namespace SambraRace.Engine.Tests.Physics;

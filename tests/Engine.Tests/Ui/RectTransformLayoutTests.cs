@@ -1,6 +1,5 @@
 using System.Numerics;
 using SambraRace.Engine.Mathematics;
-using SambraRace.Engine.Ui;
 
 namespace SambraRace.Engine.Tests.Ui;
 

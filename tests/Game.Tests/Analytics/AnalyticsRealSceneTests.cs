@@ -3,13 +3,10 @@ using SambraRace.Engine.Core;
 using SambraRace.Engine.Prefs;
 using SambraRace.Game.Foundation.Data;
 using SambraRace.Game.Foundation.Flow;
-using SambraRace.Game.Quiz;
 using SambraRace.Game.Race.Track;
 using SambraRace.Game.Scenes;
-using SambraRace.Game.Tests.Foundation;
 using SambraRace.Game.Tests.Race;
 using SambraRace.Game.Ui;
-using SambraRace.Platform.AppAnalytics;
 using ZOLV.AbTesting;
 
 namespace SambraRace.Game.Tests.Analytics;

@@ -4,7 +4,6 @@ using SambraRace.Engine.Timing;
 using SambraRace.Game.Foundation.Content;
 using SambraRace.Game.Foundation.Data;
 using SambraRace.Game.Services.Analytics;
-using SambraRace.Game.Tests.Foundation;
 using SambraRace.Platform.AppAnalytics;
 using SambraRace.Platform.Settings;
 using ZOLV.AbTesting;

@@ -4,7 +4,6 @@ using SambraRace.Game.Foundation.Content;
 using SambraRace.Game.Foundation.Flow;
 using SambraRace.Game.Scenes;
 using SambraRace.Game.Services.Analytics;
-using SambraRace.Game.Tests.Foundation;
 using SambraRace.Platform.AppAnalytics;
 using SambraRace.Platform.Attribution;
 using SambraRace.Platform.GameAnalytics;

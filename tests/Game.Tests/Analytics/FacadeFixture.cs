@@ -1,7 +1,6 @@
 using SambraRace.Engine.Core;
 using SambraRace.Game.Foundation.Data;
 using SambraRace.Game.Services.Analytics;
-using SambraRace.Game.Tests.Foundation;
 using ZOLV.AbTesting;
 
 namespace SambraRace.Game.Tests.Analytics;

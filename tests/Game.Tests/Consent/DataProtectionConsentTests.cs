@@ -1,6 +1,5 @@
 using System.Numerics;
 using SambraRace.Engine.App;
-using SambraRace.Engine.Core;
 using SambraRace.Engine.Prefs;
 using SambraRace.Engine.Ui;
 using SambraRace.Game.Foundation.Flow;

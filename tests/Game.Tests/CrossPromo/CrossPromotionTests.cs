@@ -1,5 +1,4 @@
 using System.Numerics;
-using JurnSdk.Api.Enums;
 using JurnSdk.Internal.Ui;
 using SambraRace.Engine.Core;
 using SambraRace.Engine.Mathematics;
@@ -8,7 +7,6 @@ using SambraRace.Game.Foundation.Flow;
 using SambraRace.Game.Scenes.Screens.Dialogs;
 using SambraRace.Game.Services.Consent;
 using SambraRace.Game.Services.CrossPromo;
-using SambraRace.Game.Tests.Foundation;
 using SambraRace.Game.Ui;
 using Utilities;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using SambraRace.Engine.Prefs;
 using SambraRace.Game.Foundation.Flow;
 using SambraRace.Game.Progression;
-using SambraRace.Game.Race.Finish;
 using SambraRace.Platform.AppAnalytics;
 
 namespace SambraRace.Game.Tests.Finish;

@@ -1,5 +1,4 @@
 using SambraRace.Engine.Prefs;
-using SambraRace.Game.Race.Finish;
 
 namespace SambraRace.Game.Tests.Finish;
 

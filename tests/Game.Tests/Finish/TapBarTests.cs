@@ -1,4 +1,3 @@
-using SambraRace.Game.Race.Finish;
 using SambraRace.Game.Scenes;
 
 namespace SambraRace.Game.Tests.Finish;

@@ -1,4 +1,3 @@
-using SambraRace.Engine.Core;
 using SambraRace.Game.Foundation;
 using SambraRace.Game.Foundation.Content;
 using SambraRace.Game.Foundation.Flow;

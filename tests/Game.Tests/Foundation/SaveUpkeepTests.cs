@@ -1,11 +1,6 @@
 using System.Text.Json;
-using SambraRace.Engine.Core;
 using SambraRace.Engine.Prefs;
-using SambraRace.Game.Foundation.Content;
-using SambraRace.Game.Foundation.Data;
-using SambraRace.Game.Foundation.Flow;
 using SambraRace.Game.Foundation.Save;
-using SambraRace.Game.Scenes;
 
 namespace SambraRace.Game.Tests.Foundation;
 

@@ -1,9 +1,7 @@
 using System.Globalization;
 using SambraRace.Engine.Core;
 using SambraRace.Engine.Prefs;
-using SambraRace.Game.Foundation.Content;
 using SambraRace.Game.Services.Notifications;
-using SambraRace.Game.Tests.Foundation;
 using SambraRace.Platform.Notifications;
 using ZOLV.AbTesting;
 

@@ -1,6 +1,4 @@
 using SambraRace.Game.Foundation.Data;
-using SambraRace.Game.Quiz;
-using SambraRace.Game.Race.Players;
 
 namespace SambraRace.Game.Tests.Race;
 

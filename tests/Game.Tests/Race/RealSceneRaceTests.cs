@@ -3,7 +3,6 @@ using SambraRace.Engine.Core;
 using SambraRace.Game.Foundation.Content;
 using SambraRace.Game.Foundation.Data;
 using SambraRace.Game.Foundation.Flow;
-using SambraRace.Game.Quiz;
 using SambraRace.Game.Race.Finish;
 using SambraRace.Game.Race.Players;
 using SambraRace.Game.Race.Track;

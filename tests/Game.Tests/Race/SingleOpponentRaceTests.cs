@@ -3,7 +3,6 @@ using SambraRace.Game.Foundation.Data;
 using SambraRace.Game.Foundation.Save;
 using SambraRace.Game.Quiz;
 using SambraRace.Game.Race.Players;
-using SambraRace.Game.Race.Players.Seams;
 using SambraRace.Platform.GameAnalytics;
 
 namespace SambraRace.Game.Tests.Race;

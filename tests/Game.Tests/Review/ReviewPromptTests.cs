@@ -6,7 +6,6 @@ using SambraRace.Engine.Ui;
 using SambraRace.Game.Foundation.Content;
 using SambraRace.Game.Foundation.Data;
 using SambraRace.Game.Foundation.Flow;
-using SambraRace.Game.Foundation.Save;
 using SambraRace.Game.Tests.Foundation;
 using SambraRace.Game.Ui;
 using SambraRace.Game.Ui.Dialogs;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using SambraRace.Engine.Core;
 using SambraRace.Game.Scenes;
 using SambraRace.Game.Scenes.Screens;
 using SambraRace.Game.Ui.Widgets;

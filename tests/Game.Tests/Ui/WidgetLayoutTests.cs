@@ -1,5 +1,4 @@
 using System.Numerics;
-using SambraRace.Engine.Text;
 using SambraRace.Engine.Ui;
 using SambraRace.Game.Art;
 using SambraRace.Game.Scenes;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using SambraRace.Engine.Core;
 using SambraRace.Engine.Logging;
 using SambraRace.Engine.Prefs;
 using SambraRace.Game.Foundation;

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using Core.Audio;
 using SambraRace.Engine.Animation;
 using SambraRace.Engine.Core;

@@ -1,9 +1,6 @@
-using System.Collections;
 using System.Numerics;
 using SambraRace.Engine.Core;
-using SambraRace.Engine.Sequences;
 using SambraRace.Engine.Splines;
-using SambraRace.Engine.Timing;
 using SambraRace.Game.Quiz;
 using SambraRace.Game.Race.Players;
 using SambraRace.Game.Race.Players.Seams;

@@ -1,9 +1,6 @@
-using System.Collections;
 using System.Numerics;
 using SambraRace.Engine.Core;
-using SambraRace.Engine.Input;
 using SambraRace.Engine.Rendering;
-using SambraRace.Engine.Sequences;
 using SambraRace.Engine.Splines;
 using SambraRace.Engine.Text;
 using SambraRace.Game.Foundation;

@@ -4,11 +4,9 @@ using SambraRace.Engine.Core;
 using SambraRace.Engine.Logging;
 using SambraRace.Engine.Mathematics;
 using SambraRace.Engine.Rendering;
-using SambraRace.Engine.Sequences;
 using SambraRace.Engine.Timing;
 using SambraRace.Engine.Tweening;
 using SambraRace.Game.Foundation;
-using SambraRace.Game.Quiz;
 using ZOLV.AbTesting;
 
 namespace SambraRace.Game.Race.Players;

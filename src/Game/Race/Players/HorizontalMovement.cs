@@ -5,9 +5,7 @@ using SambraRace.Engine.Input;
 using SambraRace.Engine.Mathematics;
 using SambraRace.Engine.Sequences;
 using SambraRace.Engine.Timing;
-using SambraRace.Game.Foundation;
 using SambraRace.Game.Quiz;
-using SambraRace.Game.Race.Players.Seams;
 using SambraRace.Game.Services.Analytics;
 using ZOLV.AbTesting;
 

@@ -1,14 +1,10 @@
-using System.Collections;
 using SambraRace.Engine.Core;
-using SambraRace.Engine.Input;
 using SambraRace.Engine.Logging;
-using SambraRace.Engine.Sequences;
 using SambraRace.Engine.Text;
 using SambraRace.Game.Foundation;
 using SambraRace.Game.Foundation.Audio;
 using SambraRace.Game.Foundation.Content;
 using SambraRace.Game.Foundation.Data;
-using SambraRace.Game.Foundation.Flow;
 using SambraRace.Game.Quiz;
 using SambraRace.Game.Race.Finish;
 using SambraRace.Game.Race.Players.Seams;

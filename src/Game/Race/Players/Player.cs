@@ -8,7 +8,6 @@ using SambraRace.Engine.Tweening;
 using SambraRace.Game.Foundation.Content;
 using SambraRace.Game.Foundation.Data;
 using SambraRace.Game.Quiz;
-using SambraRace.Game.Race.Players.Seams;
 using ZOLV.Utils;
 
 namespace SambraRace.Game.Race.Players;

@@ -4,7 +4,6 @@ using SambraRace.Engine.Core;
 using SambraRace.Engine.Logging;
 using SambraRace.Engine.Sequences;
 using SambraRace.Engine.Splines;
-using SambraRace.Engine.Timing;
 using SambraRace.Game.Foundation;
 using SambraRace.Game.Foundation.Data;
 using SambraRace.Game.Quiz;

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using SambraRace.Engine.Core;
 using SambraRace.Engine.Mathematics;
 using SambraRace.Engine.Rendering;

@@ -2,7 +2,6 @@ using System.Numerics;
 using SambraRace.Engine.Core;
 using SambraRace.Engine.Mathematics;
 using SambraRace.Engine.Particles;
-using SambraRace.Engine.Physics;
 using SambraRace.Engine.Rendering;
 using SambraRace.Engine.Text;
 using SambraRace.Game.Art;

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using SambraRace.Engine.Core;
 using SambraRace.Engine.Logging;
 using SambraRace.Engine.Mathematics;
 using SambraRace.Engine.Prefs;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using JurnSdk.Api.Enums;
 
 namespace Utilities;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using SambraRace.Engine.Animation;
 using SambraRace.Engine.Core;
-using SambraRace.Engine.Text;
 using SambraRace.Engine.Ui;
 using SambraRace.Game.Ui.Dialogs;
 using SambraRace.Game.Ui.Widgets;
