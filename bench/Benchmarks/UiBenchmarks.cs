@@ -70,7 +70,7 @@ public class UiBenchmarks
             elements++;
             Text(row, "Stars", new Vector2(350, 30), (i * 37 % 500).ToString(System.Globalization.CultureInfo.InvariantCulture));
             elements++;
-            var button = Child(row, "Button", new Vector2(380, -30), new Vector2(160, 60), out var bRt);
+            Child(row, "Button", new Vector2(380, -30), new Vector2(160, 60), out var bRt);
             bRt.SceneObject.AddComponent<Button>();
             elements++;
         }

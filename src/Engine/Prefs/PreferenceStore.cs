@@ -202,7 +202,9 @@ public sealed class PreferenceStore
         {
             entries.Clear();
             order.Clear();
+#pragma warning disable RS0030 // the set-aside file is named for the person who finds it, by the machine's time, not the game's
             string aside = $"{path}.unreadable-{DateTime.UtcNow.ToString("yyyyMMddTHHmmssfff", CultureInfo.InvariantCulture)}";
+#pragma warning restore RS0030
             try
             {
                 moveAside(path, aside);

@@ -30,8 +30,6 @@ public sealed class SpeedModelTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    private float Step => SambraRace.Engine.Timing.Time.FixedDeltaTime;
-
     [Fact]
     public void ABoostAddsItsSizeAndDecaysAtThreePerSecond()
     {

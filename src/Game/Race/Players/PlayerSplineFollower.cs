@@ -47,7 +47,6 @@ public sealed class PlayerSplineFollower : Behaviour
     public Vector2 refMotion;
 
     private Sequence? stopRoutine;
-    private Sequence? motionRoutine;
 
     protected override void Awake() => splineFollower ??= GetComponent<SplineFollower>();
 
@@ -171,7 +170,7 @@ public sealed class PlayerSplineFollower : Behaviour
     public void SetMotionVector(Vector2 offset)
     {
         StopSequence(MotionRoutineName);
-        motionRoutine = StartSequence(ChangeMotionVector(offset), MotionRoutineName);
+        StartSequence(ChangeMotionVector(offset), MotionRoutineName);
     }
 
     private IEnumerator ChangeMotionVector(Vector2 offset)
@@ -185,7 +184,6 @@ public sealed class PlayerSplineFollower : Behaviour
             splineFollower.MotionOffset = current;
             yield return null;
         }
-        motionRoutine = null;
     }
 
     public void SetMotionVectorImmed(Vector2 offset)

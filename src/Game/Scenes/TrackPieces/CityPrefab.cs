@@ -52,7 +52,7 @@ public static class CityPrefab
                 for (float z = CityStart; z < CityLength; z += spacing)
                 {
                     int k = random.Range(0, kinds.Count);
-                    var (w, d, h, _) = kinds[k];
+                    float h = kinds[k].Height;
                     float height = random.Range(recipe.minHeight, Math.Max(recipe.minHeight, recipe.maxHeight));
                     float x = side * (recipe.rowOffset + row * spacing + random.Range(-Jitter, Jitter) * spacing);
                     var block = new SceneObject("Block", root.Transform);

@@ -103,6 +103,7 @@ public sealed class FirebaseManager : FirstInstance<FirebaseManager>
         }
         dependencyCheckDone = true;
         StopSequence(nameof(DependencyCheckTimeOut));
+#pragma warning disable RS0030 // the check has finished when it is handed back here, so reading its result never blocks
         if (check.IsCompletedSuccessfully && check.Result == DependencyStatus.Available)
         {
             Service.SetAnalyticsCollectionEnabled(!Constants.isDebugMode);
@@ -113,6 +114,7 @@ public sealed class FirebaseManager : FirstInstance<FirebaseManager>
             string status = check.IsCompletedSuccessfully ? check.Result.ToString() : check.Exception?.GetBaseException().Message ?? "unknown";
             Log.Error("FIREBASE Failed dependency check. Current status is " + status);
         }
+#pragma warning restore RS0030
         InitializeFirebaseComponents();
     }
 
