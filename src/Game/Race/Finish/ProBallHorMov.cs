@@ -37,9 +37,6 @@ public sealed class ProBallHorMov : Behaviour
     public float tempSpeed;
     public float moveCurrentVelocity;
 
-    /// <summary>How many times this launch ended the race; one at most.</summary>
-    public int stopsThisLaunch;
-
     private ProjectileBall? owner;
 
     protected override void Awake()
@@ -51,7 +48,6 @@ public sealed class ProBallHorMov : Behaviour
     public void OpenCanMoveableWithDelay(float delay)
     {
         currentRampLength = RampManager.Instance?.GetRampLength(false) ?? float.MaxValue;
-        stopsThisLaunch = 0;
         StopSequence(nameof(OpenCanMoveable));
         StartSequence(OpenCanMoveable(delay), nameof(OpenCanMoveable));
     }
@@ -132,7 +128,6 @@ public sealed class ProBallHorMov : Behaviour
 
     public void BallStoped(float currentZ)
     {
-        stopsThisLaunch++;
         GameManager.Instance?.FinishGame();
         float expected = ((owner?.GetTargetZ() ?? 0f) - 5f) * 2f;
         float rate = expected > 0f ? Math.Clamp(currentZ / expected, 0f, 1f) : 1f;
