@@ -1,5 +1,5 @@
 using SambraRace.Engine.Core;
-using SambraRace.Engine.Tests.Core.Support;
+using SambraRace.Engine.Tests.Support;
 
 namespace SambraRace.Engine.Tests.Core;
 

@@ -1,7 +1,7 @@
 using SambraRace.Engine.Core;
 using SambraRace.Engine.Hosting;
 using SambraRace.Engine.Logging;
-using SambraRace.Engine.Tests.Core.Support;
+using SambraRace.Engine.Tests.Support;
 
 namespace SambraRace.Engine.Tests.Core;
 

@@ -1,6 +1,6 @@
 using System.Text;
 using SambraRace.Engine.Files;
-using SambraRace.Engine.Tests.Core.Support;
+using SambraRace.Engine.Tests.Support;
 
 namespace SambraRace.Engine.Tests.Files;
 

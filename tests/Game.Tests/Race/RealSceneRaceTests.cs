@@ -6,6 +6,7 @@ using SambraRace.Game.Foundation.Flow;
 using SambraRace.Game.Race.Finish;
 using SambraRace.Game.Race.Players;
 using SambraRace.Game.Race.Track;
+using SambraRace.Game.Tests.Race.Players;
 using SambraRace.Game.Ui;
 using SambraRace.Platform.GameAnalytics;
 

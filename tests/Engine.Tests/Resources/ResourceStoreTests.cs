@@ -1,0 +1,87 @@
+using SambraRace.Engine.Logging;
+using SambraRace.Engine.Resources;
+using SambraRace.Engine.Tests.Support;
+
+namespace SambraRace.Engine.Tests.Resources;
+
+public class ResourceStoreTests : IDisposable
+{
+    private readonly string top = TestHosts.TempDirectory("resources");
+    private readonly string root;
+    private readonly List<string> errors = new();
+    private readonly LogHub log;
+    private readonly ResourceStore store;
+
+    public ResourceStoreTests()
+    {
+        root = Path.Combine(top, "Resources");
+        Directory.CreateDirectory(Path.Combine(root, "Questions"));
+        File.WriteAllText(Path.Combine(root, "Questions", "Random.json"), "{\"inside\": true}");
+        File.WriteAllText(Path.Combine(top, "secret.txt"), "outside");
+        Directory.CreateDirectory(Path.Combine(top, "elsewhere"));
+        File.WriteAllText(Path.Combine(top, "elsewhere", "data.json"), "outside too");
+        File.CreateSymbolicLink(Path.Combine(root, "LinkToSecret.txt"), Path.Combine(top, "secret.txt"));
+        Directory.CreateSymbolicLink(Path.Combine(root, "LinkedFolder"), Path.Combine(top, "elsewhere"));
+        File.CreateSymbolicLink(Path.Combine(root, "Alias.json"), Path.Combine(root, "Questions", "Random.json"));
+        log = new LogHub(top, toConsole: false, toFile: false);
+        log.LineWritten += (level, line) => { if (level == LogLevel.Error) errors.Add(line); };
+        store = new ResourceStore(root, log);
+    }
+
+    public void Dispose()
+    {
+        log.Dispose();
+        try { Directory.Delete(top, true); } catch (IOException) { }
+    }
+
+    [Theory]
+    [InlineData("Questions/Random")]
+    [InlineData("questions/RANDOM")]
+    [InlineData("Questions\\Random")]
+    [InlineData("Questions/Random.json")]
+    public void A_resource_is_found_by_its_path_without_extension_whatever_the_case(string path)
+    {
+        Assert.Equal("{\"inside\": true}", store.LoadText(path));
+        Assert.Empty(errors);
+    }
+
+    [Theory]
+    [InlineData("../secret")]
+    [InlineData("Questions/../../secret")]
+    [InlineData("/etc/passwd")]
+    [InlineData("C:/Windows/win")]
+    [InlineData("LinkToSecret")]
+    [InlineData("LinkedFolder/data")]
+    public void A_path_that_leaves_the_root_is_refused_with_a_logged_error(string path)
+    {
+        Assert.Null(store.LoadText(path));
+        var error = Assert.Single(errors);
+        Assert.Contains("refused", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_link_that_stays_inside_the_root_is_followed()
+    {
+        Assert.Equal("{\"inside\": true}", store.LoadText("alias"));
+        Assert.Empty(errors);
+    }
+
+    [Fact]
+    public void A_missing_resource_gives_no_result_and_a_logged_error()
+    {
+        Assert.Null(store.LoadText("Questions/Nope"));
+        Assert.Contains("not found", Assert.Single(errors), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Generated_assets_are_found_by_path_and_type()
+    {
+        var asset = new List<int> { 1 };
+        store.Register("Art/Flags/France", asset);
+
+        Assert.Same(asset, store.LoadAsset<List<int>>("art/flags/france"));
+        Assert.Null(store.LoadAsset<string>("Art/Flags/France"));
+        Assert.True(store.Exists("Art/Flags/France"));
+        Assert.Null(store.LoadAsset<List<int>>("../Art/Flags/France"));
+    }
+}

@@ -1,0 +1,44 @@
+using SambraRace.Engine.Core;
+using SambraRace.Game.Foundation.Content;
+using SambraRace.Game.Foundation.Save;
+using SambraRace.Game.Services.Social;
+using Zolv.Utilities;
+using ZOLV.AbTesting;
+
+namespace SambraRace.Game.Tests.Foundation.Content;
+
+public class AINamesModelTests
+{
+    [Fact]
+    public void ShippedNamesLoadAndATypedNameMatchesWithoutBlanksInAnyCase()
+    {
+        using var game = new GameHost();
+        var names = FileReader.LoadJsonData<AINamesModel>(AINamesModel.FileName, AINamesModel.Folder)!;
+        Assert.NotEmpty(names.Names);
+        Assert.Contains("Mateo", names.Names);
+        Assert.True(names.IsThereAName(" ma TEO "));
+        Assert.False(names.IsThereAName("Mateos"));
+    }
+
+    [Fact]
+    public void OpponentNamesComeFromTheLeaguePoolWhileLeaguesRun()
+    {
+        using var game = new GameHost();
+        new SceneObject("Remote").AddComponent<RemoteConfigHandler>();
+        var names = new AINamesModel { Names = new() { "Nora" } };
+        Assert.Equal("NORA", names.GetRandomName()); // an empty pool leaves the list's name
+        FacebookPlayerManager.Instance!.aiPlayers = new() { new FacebookPlayerModel { userFirstName = "Ines" }, new FacebookPlayerModel { userFirstName = "Last" } };
+        for (int i = 0; i < 10; i++) Assert.Equal("INES", names.GetRandomName()); // the pool's last entry is never drawn
+        Assert.Equal("INES", names.aiName);
+    }
+
+    [Fact]
+    public void NameOtherThanTheGivenOneEndsEvenWhenEveryEntryIsThatName()
+    {
+        using var game = new GameHost();
+        var names = new AINamesModel { Names = new() { "Leo", "Leo" } };
+        Assert.Equal("", names.GetRandomNameExcept("Leo"));
+        names.Names.Add("Kai");
+        Assert.Equal("Kai", names.GetRandomNameExcept("Leo"));
+    }
+}

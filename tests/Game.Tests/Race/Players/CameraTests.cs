@@ -1,0 +1,62 @@
+using SambraRace.Engine.Mathematics;
+using SambraRace.Game.Quiz;
+using SambraRace.Game.Race.Players;
+
+namespace SambraRace.Game.Tests.Race.Players;
+
+public sealed class CameraTests
+{
+    private static float Signed(float a) => MathUtil.DeltaAngle(0f, a);
+
+    [Theory]
+    [InlineData(30f, 5f)]
+    [InlineData(-30f, -5f)]
+    public void TheViewTurnsTowardTheRevealedQuestionWithinItsLimitAndReturnsAfterTheAnswer(float questionYaw, float heldYaw)
+    {
+        using var race = RaceGame.Boot();
+        var track = FixtureTrack.Build(640f, new[] { (300f, AnswerSide.LeftSide, false) }, 560f);
+        race.Build(track);
+        race.Start();
+        var cam = CameraController.Instance!;
+        var look = cam.pivotableCameraTarget!;
+        var question = track.QuestionViews[0];
+        question.Transform.Rotation = Rotations.Euler(0f, questionYaw, 0f);
+        Assert.True(cam.playerFollowing);
+
+        cam.LookAtQuesition(question.Transform);
+        race.Game.StepUntil(() => question.totalPosition - race.Me.GetSplineLength() < 40f, "the ball 40 m before the board", 10f);
+        Assert.Equal(heldYaw, Signed(look.Transform.LocalEulerAngles.Y), 2);
+        Assert.Equal(LookAtTarrget.RestPitch, Signed(look.Transform.LocalEulerAngles.X), 2);
+        Assert.Equal(0f, Signed(look.Transform.LocalEulerAngles.Z), 2);
+
+        race.Game.StepUntil(() => race.Me.answeredQuestionCount == 1, "the answer", 5f);
+        Assert.False(look.look);
+        race.Game.Advance(2f);
+        Assert.InRange(Signed(look.Transform.LocalEulerAngles.Y), -0.5f, 0.5f);
+        Assert.False(look.IsReturning);
+    }
+
+    [Fact]
+    public void TheCameraFollowsTheBallAndTheLevelResetPutsItBack()
+    {
+        using var race = RaceGame.Boot();
+        race.Build(FixtureTrack.Build(640f, Array.Empty<(float, AnswerSide, bool)>(), 560f));
+        var cam = CameraController.Instance!;
+        var start = cam.cameraPivot!.Position;
+        race.Start();
+        race.Game.Advance(3f);
+        var target = race.Me.cameraTarget!.Position;
+        // A critically damped follow of a target at constant speed v lags it by about v times the smooth time.
+        float lag = race.Me.Follower!.FollowSpeed / cam.moveDamping;
+        float distance = System.Numerics.Vector3.Distance(cam.cameraPivot.Position, target);
+        Assert.InRange(distance, 0.5f * lag, 1.5f * lag);
+        Assert.True(cam.cameraPivot.Position.Z > start.Z + 100f);
+
+        race.Me.ResetLevel();
+
+        Assert.Equal(start, cam.cameraPivot.Position);
+        Assert.False(cam.playerFollowing);
+        race.Game.Step(10);
+        Assert.Equal(start, cam.cameraPivot.Position);
+    }
+}

@@ -1,0 +1,28 @@
+using SambraRace.Engine.Core;
+using SambraRace.Engine.Ui;
+using SambraRace.Game.Foundation.Flow;
+using SambraRace.Game.Tests.Race;
+using SambraRace.Game.Ui;
+
+namespace SambraRace.Game.Tests.Ui;
+
+/// <summary>A quick click, pressed and released within one frame (a touchpad tap), on the main menu's play area.</summary>
+public sealed class MenuTapTests
+{
+    [Fact]
+    public void A_click_pressed_and_released_within_one_frame_on_the_play_area_starts_the_race()
+    {
+        using var race = RaceGame.Boot(freshPlayer: true);
+        race.Game.Host.Step();
+        var play = SceneObject.FindObjectOfType<TapToPlayButton>();
+        Assert.True(play?.button != null, "the main menu has no play area (TapToPlayButton.button)");
+        var area = race.Game.Runtime.GetSystem<UiSystem>().ScreenRectOf(play.button.GetComponent<RectTransform>()!);
+        Assert.True(UIManager.Instance!.mainMenuOpen);
+
+        race.Game.Host.Input.Tap(area.Center);
+        race.Game.Host.Step();
+
+        Assert.Equal(GameState.Playing, race.Gm.gameState);
+        Assert.False(UIManager.Instance.mainMenuOpen);
+    }
+}
