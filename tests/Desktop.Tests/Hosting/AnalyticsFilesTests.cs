@@ -29,7 +29,7 @@ public sealed class AnalyticsFilesTests(XvfbDisplay display) : IDisposable
     private static int Count(List<JsonElement> lines, string name) => lines.Count(l => l.GetProperty("name").GetString() == name);
 
     [Fact]
-    public void Two_launches_leave_each_services_events_in_its_own_file_with_the_first_launch_events_once()
+    public void TwoLaunchesLeaveEachServicesEventsInItsOwnFileWithTheFirstLaunchEventsOnce()
     {
         for (int launch = 1; launch <= 2; launch++)
         {

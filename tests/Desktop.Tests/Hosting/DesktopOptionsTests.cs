@@ -8,7 +8,7 @@ namespace SambraRace.Desktop.Tests.Hosting;
 public sealed class DesktopOptionsTests
 {
     [Fact]
-    public void Every_option_is_read()
+    public void EveryOptionIsRead()
     {
         var o = DesktopOptions.Parse(new[]
         {
@@ -27,7 +27,7 @@ public sealed class DesktopOptionsTests
     }
 
     [Fact]
-    public void Without_options_the_window_is_portrait_540_by_960_and_the_platform_gets_no_assignment_file()
+    public void WithoutOptionsTheWindowIsPortrait540By960AndThePlatformGetsNoAssignmentFile()
     {
         var o = DesktopOptions.Parse(Array.Empty<string>());
 
@@ -40,7 +40,7 @@ public sealed class DesktopOptionsTests
     [InlineData("/srv/xdg", "/srv/xdg/sambra-race")]
     [InlineData("relative/xdg", null)]
     [InlineData("", null)]
-    public void The_data_folder_defaults_to_the_xdg_data_folder(string xdg, string? expected)
+    public void TheDataFolderDefaultsToTheXdgDataFolder(string xdg, string? expected)
     {
         var before = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         try

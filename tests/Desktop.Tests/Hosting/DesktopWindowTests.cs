@@ -24,7 +24,7 @@ public sealed class DesktopWindowTests(XvfbDisplay display) : IDisposable
     }
 
     [Fact]
-    public void The_window_opens_draws_a_scene_and_saves_the_last_frame()
+    public void TheWindowOpensDrawsASceneAndSavesTheLastFrame()
     {
         var shot = Path.Combine(work, "shot.png");
         var data = Path.Combine(work, "data");
@@ -49,7 +49,7 @@ public sealed class DesktopWindowTests(XvfbDisplay display) : IDisposable
     }
 
     [Fact]
-    public void The_game_opens_on_its_first_scene_and_saves_a_picture_of_it()
+    public void TheGameOpensOnItsFirstSceneAndSavesAPictureOfIt()
     {
         var shot = Path.Combine(work, "first.png");
 
@@ -68,7 +68,7 @@ public sealed class DesktopWindowTests(XvfbDisplay display) : IDisposable
     }
 
     [Fact]
-    public void The_window_takes_the_size_asked_for()
+    public void TheWindowTakesTheSizeAskedFor()
     {
         var shot = Path.Combine(work, "small.png");
 
@@ -85,7 +85,7 @@ public sealed class DesktopWindowTests(XvfbDisplay display) : IDisposable
     [Theory]
     [InlineData(null)]
     [InlineData(":987")]
-    public void Without_a_display_the_game_says_so_and_exits_with_code_2(string? missingDisplay)
+    public void WithoutADisplayTheGameSaysSoAndExitsWithCode2(string? missingDisplay)
     {
         var run = GameProcess.Run(new[] { "--frames", "5", "--data-dir", Path.Combine(work, "data") }, missingDisplay, TimeLimit);
 
@@ -94,7 +94,7 @@ public sealed class DesktopWindowTests(XvfbDisplay display) : IDisposable
     }
 
     [Fact]
-    public void A_socket_left_by_a_dead_x_server_is_no_display()
+    public void ASocketLeftByADeadXServerIsNoDisplay()
     {
         Directory.CreateDirectory("/tmp/.X11-unix");
         int n = Enumerable.Range(700, 200).First(i => !File.Exists($"/tmp/.X11-unix/X{i}") && !File.Exists($"/tmp/.X{i}-lock"));
@@ -112,7 +112,7 @@ public sealed class DesktopWindowTests(XvfbDisplay display) : IDisposable
     }
 
     [Fact]
-    public void A_bad_option_is_explained_and_refused()
+    public void ABadOptionIsExplainedAndRefused()
     {
         var run = GameProcess.Run(new[] { "--frames", "many" }, display.Display, TimeLimit);
 
@@ -122,7 +122,7 @@ public sealed class DesktopWindowTests(XvfbDisplay display) : IDisposable
     }
 
     [Fact]
-    public void An_unknown_scene_is_refused_before_a_window_opens()
+    public void AnUnknownSceneIsRefusedBeforeAWindowOpens()
     {
         var run = GameProcess.Run(new[] { "--scene", "Nowhere", "--data-dir", Path.Combine(work, "data") }, display.Display, TimeLimit);
 

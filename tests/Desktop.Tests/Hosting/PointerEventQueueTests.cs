@@ -39,23 +39,23 @@ public sealed class PointerEventQueueTests
     [InlineData("v^v^", "PR PR -")]
     // A press and a tap behind it: the held press is released, then the tap comes.
     [InlineData("v ^v^", "PH R PR -")]
-    public void Every_press_reaches_a_frame_in_order(string polls, string frames) =>
+    public void EveryPressReachesAFrameInOrder(string polls, string frames) =>
         Assert.Equal(frames, Run(polls));
 
     [Fact]
-    public void A_release_of_a_press_made_before_the_recorder_started_is_reported()
+    public void AReleaseOfAPressMadeBeforeTheRecorderStartedIsReported()
     {
         Assert.Equal("R -", Run("^", extraFrames: 1, downAtStart: true));
     }
 
     [Fact]
-    public void Events_that_repeat_the_state_are_skipped()
+    public void EventsThatRepeatTheStateAreSkipped()
     {
         Assert.Equal("PH R - -", Run("vv ^^"));
     }
 
     [Fact]
-    public void A_flood_of_events_is_kept_up_to_the_capacity_and_the_button_ends_up_consistent()
+    public void AFloodOfEventsIsKeptUpToTheCapacityAndTheButtonEndsUpConsistent()
     {
         var queue = new PointerEventQueue(false);
         for (int i = 0; i < PointerEventQueue.Capacity * 4; i++) queue.Add(i % 2 == 0);

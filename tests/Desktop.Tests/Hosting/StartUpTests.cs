@@ -39,7 +39,7 @@ public sealed class StartUpTests : IDisposable
     [InlineData("--size 540x70000", "--size 540x70000: a window is at most 65535 pixels wide and high")]
     [InlineData("--bogus 1", "Unknown option '--bogus'")]
     [InlineData("--screenshot", "--screenshot needs a value")]
-    public void A_bad_option_is_explained_with_the_usage_and_refused_with_64(string line, string message)
+    public void ABadOptionIsExplainedWithTheUsageAndRefusedWith64(string line, string message)
     {
         var run = Start(line.Split(' '));
 
@@ -49,7 +49,7 @@ public sealed class StartUpTests : IDisposable
     }
 
     [Fact]
-    public void Help_lists_the_options_and_exits_with_0()
+    public void HelpListsTheOptionsAndExitsWith0()
     {
         var run = Start("--help");
 
@@ -71,7 +71,7 @@ public sealed class StartUpTests : IDisposable
 
     [Theory]
     [MemberData(nameof(UnusableDataFolders))]
-    public void A_data_folder_that_cannot_hold_files_is_explained_and_refused_with_64(string folder, string message)
+    public void ADataFolderThatCannotHoldFilesIsExplainedAndRefusedWith64(string folder, string message)
     {
         var file = Path.Combine(work, "file");
         File.WriteAllText(file, "kept");
@@ -86,7 +86,7 @@ public sealed class StartUpTests : IDisposable
     }
 
     [Fact]
-    public void A_data_folder_that_is_a_file_ends_the_real_process_with_64_before_it_looks_for_a_display()
+    public void ADataFolderThatIsAFileEndsTheRealProcessWith64BeforeItLooksForADisplay()
     {
         var file = Path.Combine(work, "not-a-folder");
         File.WriteAllText(file, "kept");
@@ -99,7 +99,7 @@ public sealed class StartUpTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_data_folder_is_made_and_the_start_up_goes_on_to_the_next_check()
+    public void AMissingDataFolderIsMadeAndTheStartUpGoesOnToTheNextCheck()
     {
         var nested = Path.Combine(work, "a", "b", "data");
 
@@ -112,7 +112,7 @@ public sealed class StartUpTests : IDisposable
     }
 
     [Fact]
-    public void An_assignment_file_over_one_mebibyte_is_refused_and_one_at_the_limit_is_taken()
+    public void AnAssignmentFileOverOneMebibyteIsRefusedAndOneAtTheLimitIsTaken()
     {
         var big = Path.Combine(work, "big.json");
         File.WriteAllBytes(big, Encoding.ASCII.GetBytes(new string(' ', (1 << 20) + 1)));
@@ -131,7 +131,7 @@ public sealed class StartUpTests : IDisposable
     }
 
     [Fact]
-    public void An_endless_device_as_the_assignment_is_refused_at_the_limit()
+    public void AnEndlessDeviceAsTheAssignmentIsRefusedAtTheLimit()
     {
         var run = Start("--data-dir", DataDir, "--remote-config", "/dev/zero");
 
@@ -143,7 +143,7 @@ public sealed class StartUpTests : IDisposable
     [Theory]
     [InlineData("40000x700")]
     [InlineData("700x40000")]
-    public void A_size_larger_than_the_screen_is_refused_with_64(string size)
+    public void ASizeLargerThanTheScreenIsRefusedWith64(string size)
     {
         var run = Start("--data-dir", DataDir, "--size", size, "--frames", "1");
 

@@ -89,7 +89,7 @@ public sealed class RaceScreenshotTests
     }
 
     [Fact]
-    public void A_real_click_on_the_menu_starts_the_race_and_the_ball_runs_up_to_a_board()
+    public void ARealClickOnTheMenuStartsTheRaceAndTheBallRunsUpToABoard()
     {
         MenuClicker.clickedAtFrame = MenuClicker.startedAtFrame = -1;
         MenuClicker.held = false;

@@ -68,7 +68,7 @@ public sealed class UiScreenshotTests
     private static Region At(int x, int y) => Region.Around(x, y, 0);
 
     [Fact]
-    public void Sample_panel_shows_a_half_filled_bar_a_nine_slice_button_and_accented_text()
+    public void SamplePanelShowsAHalfFilledBarANineSliceButtonAndAccentedText()
     {
         IReadOnlyList<char> missing = Array.Empty<char>();
         var shot = SceneShot.Take("ui-sample.png", "Sample", BuildSamplePanel, frames: 3, seed: 1,
@@ -119,7 +119,7 @@ public sealed class UiScreenshotTests
     }
 
     [Fact]
-    public void A_3d_label_and_a_world_space_canvas_are_drawn_in_the_scene_facing_the_camera()
+    public void A3DLabelAndAWorldSpaceCanvasAreDrawnInTheSceneFacingTheCamera()
     {
         var shot = SceneShot.Take("ui-3d-label.png", "Label", BuildLabelScene, frames: 2, seed: 1);
 
@@ -135,7 +135,7 @@ public sealed class UiScreenshotTests
     }
 
     [Fact]
-    public void Fonts_cover_every_character_of_the_game_resources_with_the_fallback_for_japanese()
+    public void FontsCoverEveryCharacterOfTheGameResourcesWithTheFallbackForJapanese()
     {
         var root = Path.Combine(AppContext.BaseDirectory, "Resources");
         var texts = new List<string>();

@@ -87,7 +87,7 @@ public sealed class WidgetScreenshotTests
     }
 
     [Fact]
-    public void The_widgets_are_drawn_in_the_colours_the_style_gives_them()
+    public void TheWidgetsAreDrawnInTheColoursTheStyleGivesThem()
     {
         var image = SceneShot.Take("ui-widgets.png", "Widgets", rt =>
         {
@@ -167,7 +167,7 @@ public sealed class WidgetScreenshotTests
     }
 
     [Fact]
-    public void Bold_text_is_drawn_in_the_bold_weight_for_latin_and_japanese_alike()
+    public void BoldTextIsDrawnInTheBoldWeightForLatinAndJapaneseAlike()
     {
         var image = SceneShot.Take("ui-weights.png", "Weights", rt =>
         {

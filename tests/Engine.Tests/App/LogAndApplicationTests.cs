@@ -9,7 +9,7 @@ namespace SambraRace.Engine.Tests.App;
 public class LogAndApplicationTests
 {
     [Fact]
-    public void Log_lines_lose_their_colour_tags_and_reach_log_txt_in_the_data_folder()
+    public void LogLinesLoseTheirColourTagsAndReachLogTxtInTheDataFolder()
     {
         var dir = TestHosts.TempDirectory("log");
         using (var host = new HeadlessHost(dataDirectory: dir))
@@ -32,7 +32,7 @@ public class LogAndApplicationTests
     [InlineData("file:///etc/passwd", false)]
     [InlineData("javascript:alert(1)", false)]
     [InlineData("not a url; rm -rf ~", false)]
-    public void Only_web_and_store_addresses_are_opened(string url, bool opened)
+    public void OnlyWebAndStoreAddressesAreOpened(string url, bool opened)
     {
         using var host = new HeadlessHost();
         var handed = new List<Uri>();
@@ -43,7 +43,7 @@ public class LogAndApplicationTests
     }
 
     [Fact]
-    public void The_desktop_is_neither_phone_platform_and_the_version_comes_from_the_assembly()
+    public void TheDesktopIsNeitherPhonePlatformAndTheVersionComesFromTheAssembly()
     {
         using var host = new HeadlessHost();
         Assert.Equal(RuntimePlatform.Desktop, Application.Platform);
@@ -62,7 +62,7 @@ public class LogAndApplicationTests
     }
 
     [Fact]
-    public void Focus_pause_and_quit_reach_every_awake_behaviour_once()
+    public void FocusPauseAndQuitReachEveryAwakeBehaviourOnce()
     {
         using var host = new HeadlessHost();
         var listener = new SceneObject("Listener").AddComponent<AppEvents>();

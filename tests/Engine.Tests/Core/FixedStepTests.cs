@@ -29,7 +29,7 @@ public class FixedStepTests
     [InlineData(60, 0f, 0.02f, 60, 0)]
     [InlineData(50, 1f, 0.002f, 6000, 60000)]
     [InlineData(30, 0.1f, 0.002f, 3000, 5000)]
-    public void Fixed_steps_add_up_to_the_scaled_time(int frameRate, float timeScale, float step, int frames, int expectedSteps)
+    public void FixedStepsAddUpToTheScaledTime(int frameRate, float timeScale, float step, int frames, int expectedSteps)
     {
         using var host = new HeadlessHost { FrameDelta = 1f / frameRate };
         host.Runtime.Time.TimeScale = timeScale;
@@ -43,7 +43,7 @@ public class FixedStepTests
     }
 
     [Fact]
-    public void Under_time_scale_a_tenth_and_step_two_milliseconds_a_step_falls_every_six_fifths_frames()
+    public void UnderTimeScaleATenthAndStepTwoMillisecondsAStepFallsEverySixFifthsFrames()
     {
         using var host = new HeadlessHost();
         host.Runtime.Time.TimeScale = 0.1f;
@@ -63,7 +63,7 @@ public class FixedStepTests
     }
 
     [Fact]
-    public void A_long_frame_is_capped_and_the_steps_per_frame_are_capped()
+    public void ALongFrameIsCappedAndTheStepsPerFrameAreCapped()
     {
         using var host = new HeadlessHost();
         var counter = new SceneObject("Counter").AddComponent<StepCounter>();
@@ -85,7 +85,7 @@ public class FixedStepTests
     }
 
     [Fact]
-    public void Inside_a_step_the_frame_delta_is_the_step_and_outside_it_the_scaled_frame_time()
+    public void InsideAStepTheFrameDeltaIsTheStepAndOutsideItTheScaledFrameTime()
     {
         using var host = new HeadlessHost();
         host.Runtime.Time.TimeScale = 0.5f;

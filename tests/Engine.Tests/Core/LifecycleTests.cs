@@ -9,7 +9,7 @@ public class LifecycleTests
     private const float NoFixedStep = 100f;
 
     [Fact]
-    public void Every_wake_of_a_scene_runs_before_any_start()
+    public void EveryWakeOfASceneRunsBeforeAnyStart()
     {
         using var host = TestHosts.Create();
         var log = new OrderLog();
@@ -40,7 +40,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void A_component_added_later_wakes_inside_the_add_and_starts_before_its_first_update()
+    public void AComponentAddedLaterWakesInsideTheAddAndStartsBeforeItsFirstUpdate()
     {
         using var host = TestHosts.Create();
         host.Runtime.Time.FixedDeltaTime = NoFixedStep;
@@ -69,7 +69,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void Frame_runs_starts_then_fixed_steps_then_frame_callbacks_then_sequences_tweens_late_draw_and_end()
+    public void FrameRunsStartsThenFixedStepsThenFrameCallbacksThenSequencesTweensLateDrawAndEnd()
     {
         using var host = TestHosts.Create();
         host.Runtime.Time.FixedDeltaTime = 1f / 60f;
@@ -111,7 +111,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void Destroy_takes_effect_at_the_end_of_the_frame_and_destroy_immediate_at_once()
+    public void DestroyTakesEffectAtTheEndOfTheFrameAndDestroyImmediateAtOnce()
     {
         using var host = TestHosts.Create();
         var log = new OrderLog();
@@ -145,7 +145,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void Deactivating_disables_and_reactivating_enables_without_a_second_wake_or_start()
+    public void DeactivatingDisablesAndReactivatingEnablesWithoutASecondWakeOrStart()
     {
         using var host = TestHosts.Create();
         host.Runtime.Time.FixedDeltaTime = NoFixedStep;
@@ -166,7 +166,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void A_component_on_an_inactive_object_wakes_when_the_object_is_first_activated()
+    public void AComponentOnAnInactiveObjectWakesWhenTheObjectIsFirstActivated()
     {
         using var host = TestHosts.Create();
         host.Runtime.Time.FixedDeltaTime = NoFixedStep;
@@ -184,7 +184,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void Loading_a_scene_destroys_the_old_objects_but_those_kept_and_forgets_them()
+    public void LoadingASceneDestroysTheOldObjectsButThoseKeptAndForgetsThem()
     {
         using var host = TestHosts.Create();
         var rt = host.Runtime;
@@ -216,7 +216,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void A_background_load_holds_at_ninety_percent_until_activation_is_allowed()
+    public void ABackgroundLoadHoldsAtNinetyPercentUntilActivationIsAllowed()
     {
         using var host = TestHosts.Create();
         var rt = host.Runtime;
@@ -241,7 +241,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void Find_objects_of_type_lists_active_enabled_components_in_creation_order()
+    public void FindObjectsOfTypeListsActiveEnabledComponentsInCreationOrder()
     {
         using var host = TestHosts.Create();
         var first = new SceneObject("First").AddComponent<Recorder>();
@@ -261,7 +261,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void Components_are_found_on_the_object_its_children_and_its_parents()
+    public void ComponentsAreFoundOnTheObjectItsChildrenAndItsParents()
     {
         using var host = TestHosts.Create();
         var root = new SceneObject("Root");
@@ -284,7 +284,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void A_template_builds_its_object_under_the_given_parent()
+    public void ATemplateBuildsItsObjectUnderTheGivenParent()
     {
         using var host = TestHosts.Create();
         var parent = new SceneObject("Lane");

@@ -8,7 +8,7 @@ namespace SambraRace.Engine.Tests.Core;
 public class MainThreadQueueTests
 {
     [Fact]
-    public void Work_posted_from_another_thread_runs_on_the_frame_thread_before_the_frame_callbacks()
+    public void WorkPostedFromAnotherThreadRunsOnTheFrameThreadBeforeTheFrameCallbacks()
     {
         using var host = new HeadlessHost();
         var log = new OrderLog();
@@ -35,7 +35,7 @@ public class MainThreadQueueTests
     }
 
     [Fact]
-    public void Work_posted_by_work_waits_for_the_next_frame_and_a_failure_does_not_stop_the_rest()
+    public void WorkPostedByWorkWaitsForTheNextFrameAndAFailureDoesNotStopTheRest()
     {
         using var host = new HeadlessHost();
         var ran = new List<string>();

@@ -28,7 +28,7 @@ public sealed class BoundedFileTests : IDisposable
     [InlineData(1)]
     [InlineData(Limit - 1)]
     [InlineData(Limit)]
-    public void A_file_up_to_the_limit_is_read_whole(int bytes)
+    public void AFileUpToTheLimitIsReadWhole(int bytes)
     {
         var path = FileOf(bytes);
 
@@ -38,7 +38,7 @@ public sealed class BoundedFileTests : IDisposable
     [Theory]
     [InlineData(Limit + 1)]
     [InlineData(3 * Limit)]
-    public void A_file_over_the_limit_is_refused_with_its_name_and_the_limit(int bytes)
+    public void AFileOverTheLimitIsRefusedWithItsNameAndTheLimit(int bytes)
     {
         var path = FileOf(bytes);
 
@@ -49,13 +49,13 @@ public sealed class BoundedFileTests : IDisposable
     }
 
     [Fact]
-    public void A_device_without_an_end_is_refused_at_the_limit()
+    public void ADeviceWithoutAnEndIsRefusedAtTheLimit()
     {
         Assert.Throws<FileTooLargeException>(() => BoundedFile.ReadAllText("/dev/zero", Limit));
     }
 
     [Fact]
-    public void Text_is_utf8_unless_a_byte_order_mark_says_otherwise()
+    public void TextIsUtf8UnlessAByteOrderMarkSaysOtherwise()
     {
         var utf8 = Path.Combine(dir, "utf8.json");
         File.WriteAllText(utf8, "Grüße", new UTF8Encoding(false));
@@ -67,7 +67,7 @@ public sealed class BoundedFileTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_file_is_the_usual_not_found()
+    public void AMissingFileIsTheUsualNotFound()
     {
         Assert.Throws<FileNotFoundException>(() => BoundedFile.ReadAllBytes(Path.Combine(dir, "none"), Limit));
     }
@@ -77,5 +77,5 @@ public sealed class BoundedFileTests : IDisposable
     [InlineData(16 << 20, "16 MiB")]
     [InlineData(4 << 10, "4 KiB")]
     [InlineData(1000, "1000 bytes")]
-    public void Limits_read_as_a_person_writes_them(int bytes, string text) => Assert.Equal(text, BoundedFile.Describe(bytes));
+    public void LimitsReadAsAPersonWritesThem(int bytes, string text) => Assert.Equal(text, BoundedFile.Describe(bytes));
 }

@@ -27,7 +27,7 @@ public class InputLatchTests
     }
 
     [Fact]
-    public void A_tap_in_a_frame_without_a_step_is_seen_by_the_next_step_once()
+    public void ATapInAFrameWithoutAStepIsSeenByTheNextStepOnce()
     {
         using var host = new HeadlessHost();
         host.Runtime.Time.FixedDeltaTime = 0.05f; // 60 frames a second: steps in frames 3, 6, 9 …
@@ -41,7 +41,7 @@ public class InputLatchTests
     }
 
     [Fact]
-    public void A_press_held_over_frames_is_down_once_held_throughout_and_up_once()
+    public void APressHeldOverFramesIsDownOnceHeldThroughoutAndUpOnce()
     {
         using var host = new HeadlessHost();
         host.Runtime.Time.FixedDeltaTime = 100f; // no steps
@@ -63,7 +63,7 @@ public class InputLatchTests
     }
 
     [Fact]
-    public void Keys_report_pressed_held_and_released()
+    public void KeysReportPressedHeldAndReleased()
     {
         using var host = new HeadlessHost();
         host.Input.KeyDown(Key.Space);

@@ -10,7 +10,7 @@ public class MathUtilTests
     [InlineData(5f, -5f, 0.1f, 1f / 60f)]
     [InlineData(0f, 10f, 0.1f, 0.5f)] // a step far longer than the smoothing time
     [InlineData(0f, 1f, 2f, 0.02f)]
-    public void Smooth_damp_converges_without_overshoot(float start, float target, float smoothTime, float dt)
+    public void SmoothDampConvergesWithoutOvershoot(float start, float target, float smoothTime, float dt)
     {
         float value = start, velocity = 0f, previous = start;
         float sign = MathF.Sign(target - start);
@@ -27,7 +27,7 @@ public class MathUtilTests
     }
 
     [Fact]
-    public void Smooth_damp_of_a_vector_converges_without_overshoot_and_honours_the_speed_limit()
+    public void SmoothDampOfAVectorConvergesWithoutOvershootAndHonoursTheSpeedLimit()
     {
         var target = new Vector3(3, 0, 4);
         var value = Vector3.Zero;
@@ -56,7 +56,7 @@ public class MathUtilTests
     [InlineData(720f, 30f, 30f)]
     [InlineData(-90f, 90f, 180f)]
     [InlineData(30f, 30f, 0f)]
-    public void Delta_angle_is_the_shortest_signed_turn(float current, float target, float expected)
+    public void DeltaAngleIsTheShortestSignedTurn(float current, float target, float expected)
     {
         Assert.Equal(expected, MathUtil.DeltaAngle(current, target), 3);
     }
@@ -65,13 +65,13 @@ public class MathUtilTests
     [InlineData(5.5f, 2f, 1.5f)]
     [InlineData(-0.5f, 2f, 1.5f)]
     [InlineData(4f, 2f, 0f)]
-    public void Repeat_wraps_into_the_length(float t, float length, float expected)
+    public void RepeatWrapsIntoTheLength(float t, float length, float expected)
     {
         Assert.Equal(expected, MathUtil.Repeat(t, length), 5);
     }
 
     [Fact]
-    public void Lerp_clamps_inverse_lerp_clamps_and_move_towards_stops_at_the_target()
+    public void LerpClampsInverseLerpClampsAndMoveTowardsStopsAtTheTarget()
     {
         Assert.Equal(10f, MathUtil.Lerp(0f, 10f, 2f));
         Assert.Equal(-5f, MathUtil.LerpUnclamped(0f, 10f, -0.5f));
@@ -88,7 +88,7 @@ public class MathUtilTests
     [InlineData(0f, 0f, 1f, 2f / 3f, 1f, 1f)]
     [InlineData(0.5f, 0.25f, 0.25f, 0f, 0.5f, 0.5f)]
     [InlineData(0.2f, 0.2f, 0.2f, 0f, 0f, 0.2f)]
-    public void Rgb_and_hsv_convert_both_ways(float r, float g, float b, float h, float s, float v)
+    public void RgbAndHsvConvertBothWays(float r, float g, float b, float h, float s, float v)
     {
         Color.RGBToHSV(new Color(r, g, b), out float gotH, out float gotS, out float gotV);
         Assert.Equal(h, gotH, 4);
@@ -101,7 +101,7 @@ public class MathUtilTests
     }
 
     [Fact]
-    public void A_curve_passes_through_its_keys_follows_its_tangents_and_holds_outside()
+    public void ACurvePassesThroughItsKeysFollowsItsTangentsAndHoldsOutside()
     {
         var line = Curve.Linear(0f, 0f, 2f, 4f);
         Assert.Equal(1f, line.Evaluate(0.5f), 5);
@@ -117,7 +117,7 @@ public class MathUtilTests
     }
 
     [Fact]
-    public void The_random_source_repeats_for_a_seed_and_keeps_its_range_conventions()
+    public void TheRandomSourceRepeatsForASeedAndKeepsItsRangeConventions()
     {
         var a = new GameRandom(42);
         var b = new GameRandom(42);

@@ -24,7 +24,7 @@ public class RotationTests
 
     [Theory]
     [MemberData(nameof(Turns))]
-    public void Euler_angles_turn_directions_in_z_x_y_order(Vector3 euler, Vector3 direction, Vector3 expected)
+    public void EulerAnglesTurnDirectionsInZXYOrder(Vector3 euler, Vector3 direction, Vector3 expected)
     {
         Near(expected, Vector3.Transform(direction, Rotations.Euler(euler)));
     }
@@ -35,7 +35,7 @@ public class RotationTests
     [InlineData(-30f, 200f, 15f)]
     [InlineData(80f, 10f, 170f)]
     [InlineData(0f, 270f, 0f)]
-    public void Euler_angles_round_trip_through_a_quaternion(float x, float y, float z)
+    public void EulerAnglesRoundTripThroughAQuaternion(float x, float y, float z)
     {
         var q = Rotations.Euler(x, y, z);
         var e = Rotations.ToEuler(q);
@@ -52,7 +52,7 @@ public class RotationTests
     [InlineData(89.75f, 289f, 92f)]
     [InlineData(89.95f, 17f, 276f)]
     [InlineData(-89.9f, 120f, 300f)]
-    public void At_and_near_straight_up_or_down_the_angles_still_give_the_same_rotation(float x, float y, float z)
+    public void AtAndNearStraightUpOrDownTheAnglesStillGiveTheSameRotation(float x, float y, float z)
     {
         var q = Rotations.Euler(x, y, z);
         var back = Rotations.Euler(Rotations.ToEuler(q));
@@ -63,7 +63,7 @@ public class RotationTests
     }
 
     [Fact]
-    public void Look_rotation_turns_forward_to_the_direction_and_keeps_up_upward()
+    public void LookRotationTurnsForwardToTheDirectionAndKeepsUpUpward()
     {
         var q = Rotations.LookRotation(Vector3.UnitX);
         Near(Vector3.UnitX, Vector3.Transform(Vector3.UnitZ, q));
@@ -85,7 +85,7 @@ public class RotationTests
     }
 
     [Fact]
-    public void From_to_rotation_turns_one_direction_onto_another()
+    public void FromToRotationTurnsOneDirectionOntoAnother()
     {
         var from = Vector3.Normalize(new Vector3(1, 2, 3));
         var to = Vector3.Normalize(new Vector3(-2, 0, 1));
@@ -94,7 +94,7 @@ public class RotationTests
     }
 
     [Fact]
-    public void A_transform_hierarchy_composes_poses_and_reparenting_can_keep_the_world_pose()
+    public void ATransformHierarchyComposesPosesAndReparentingCanKeepTheWorldPose()
     {
         using var host = new HeadlessHost();
         var parent = new SceneObject("Parent").Transform;

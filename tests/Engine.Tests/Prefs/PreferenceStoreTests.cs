@@ -29,7 +29,7 @@ public class PreferenceStoreTests : IDisposable
     private PreferenceStore Open() => new(dir, log);
 
     [Fact]
-    public void Values_of_each_type_survive_a_restart()
+    public void ValuesOfEachTypeSurviveARestart()
     {
         var store = Open();
         store.SetInt("Diamonds", 1250);
@@ -54,7 +54,7 @@ public class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void The_file_maps_each_key_to_its_type_and_value()
+    public void TheFileMapsEachKeyToItsTypeAndValue()
     {
         var store = Open();
         store.SetInt("Level", 7);
@@ -73,7 +73,7 @@ public class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_value_read_as_another_type_or_missing_gives_the_default()
+    public void AValueReadAsAnotherTypeOrMissingGivesTheDefault()
     {
         var store = Open();
         store.SetFloat("F", 2.5f);
@@ -87,7 +87,7 @@ public class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void Delete_and_delete_all_are_saved_too()
+    public void DeleteAndDeleteAllAreSavedToo()
     {
         var store = Open();
         store.SetInt("A", 1);
@@ -104,7 +104,7 @@ public class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_crash_between_writing_and_renaming_leaves_the_old_file()
+    public void ACrashBetweenWritingAndRenamingLeavesTheOldFile()
     {
         var store = Open();
         store.SetInt("Diamonds", 100);
@@ -128,7 +128,7 @@ public class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_disk_that_keeps_refusing_is_logged_once_per_error_while_every_frame_retries()
+    public void ADiskThatKeepsRefusingIsLoggedOncePerErrorWhileEveryFrameRetries()
     {
         var infos = new List<string>();
         log.LineWritten += (level, line) => { if (level == LogLevel.Info) infos.Add(line); };
@@ -167,7 +167,7 @@ public class PreferenceStoreTests : IDisposable
     [InlineData("{\"Diamonds\": {\"t\": \"int\", \"v\": \"many\"}}")]
     [InlineData("{\"Diamonds\": {\"t\": \"decimal\", \"v\": 1}}")]
     [InlineData("{\"Diamonds\": 5}")]
-    public void An_unreadable_file_is_moved_aside_logged_and_the_store_starts_empty(string content)
+    public void AnUnreadableFileIsMovedAsideLoggedAndTheStoreStartsEmpty(string content)
     {
         File.WriteAllText(PrefsFile, content);
 
@@ -186,7 +186,7 @@ public class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_file_over_sixteen_mebibytes_is_not_read_but_moved_aside_like_an_unreadable_one()
+    public void AFileOverSixteenMebibytesIsNotReadButMovedAsideLikeAnUnreadableOne()
     {
         // Valid preferences padded past the limit: the size alone refuses it.
         var content = "{\"Diamonds\": {\"t\": \"int\", \"v\": 5}}";
@@ -201,7 +201,7 @@ public class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void An_unreadable_file_that_cannot_be_moved_aside_is_never_overwritten()
+    public void AnUnreadableFileThatCannotBeMovedAsideIsNeverOverwritten()
     {
         File.WriteAllText(PrefsFile, "{ damaged");
         var store = new PreferenceStore(dir, log, (_, _) => throw new IOException("read-only folder"));
@@ -216,7 +216,7 @@ public class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void Writes_are_coalesced_to_one_per_frame_and_flushed_at_quit()
+    public void WritesAreCoalescedToOnePerFrameAndFlushedAtQuit()
     {
         var host = new HeadlessHost(dataDirectory: dir);
         var store = host.Runtime.Prefs;

@@ -39,7 +39,7 @@ public class JsonMapTests
     }
 
     [Fact]
-    public void Public_fields_are_written_in_declaration_order_base_record_first()
+    public void PublicFieldsAreWrittenInDeclarationOrderBaseRecordFirst()
     {
         Assert.Equal(new[] { "Zeta", "Alpha", "Mid" }, KeysOf(JsonMap.ToJson(new Unordered())));
         Assert.Equal(new[] { "Sky", "Fog", "Extra" }, KeysOf(JsonMap.ToJson(new Derived())));
@@ -47,7 +47,7 @@ public class JsonMapTests
     }
 
     [Fact]
-    public void Missing_keys_keep_the_constructed_values_and_unknown_keys_are_ignored()
+    public void MissingKeysKeepTheConstructedValuesAndUnknownKeysAreIgnored()
     {
         var level = JsonMap.FromJson<Level>("{\"Laps\": 5, \"Bonus\": [1, 2], \"Theme\": {\"Fog\": 2, \"Rain\": true}}");
 
@@ -61,7 +61,7 @@ public class JsonMapTests
     }
 
     [Fact]
-    public void A_written_record_reads_back_equal()
+    public void AWrittenRecordReadsBackEqual()
     {
         var level = new Level { Name = "Désert 砂漠", Laps = 9, Speed = 0.25f, Tags = new() { "a", "b" } };
         level.Theme.Sky = "orange";
@@ -78,13 +78,13 @@ public class JsonMapTests
     [InlineData("[1, 2]")]
     [InlineData("")]
     [InlineData("null")]
-    public void A_failure_gives_no_result(string text)
+    public void AFailureGivesNoResult(string text)
     {
         Assert.Null(JsonMap.FromJson<Level>(text));
     }
 
     [Fact]
-    public void Overwriting_changes_only_the_keys_present_and_nothing_on_failure()
+    public void OverwritingChangesOnlyTheKeysPresentAndNothingOnFailure()
     {
         var level = new Level { Name = "Mine", Laps = 7 };
 

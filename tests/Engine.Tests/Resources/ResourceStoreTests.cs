@@ -39,7 +39,7 @@ public class ResourceStoreTests : IDisposable
     [InlineData("questions/RANDOM")]
     [InlineData("Questions\\Random")]
     [InlineData("Questions/Random.json")]
-    public void A_resource_is_found_by_its_path_without_extension_whatever_the_case(string path)
+    public void AResourceIsFoundByItsPathWithoutExtensionWhateverTheCase(string path)
     {
         Assert.Equal("{\"inside\": true}", store.LoadText(path));
         Assert.Empty(errors);
@@ -52,7 +52,7 @@ public class ResourceStoreTests : IDisposable
     [InlineData("C:/Windows/win")]
     [InlineData("LinkToSecret")]
     [InlineData("LinkedFolder/data")]
-    public void A_path_that_leaves_the_root_is_refused_with_a_logged_error(string path)
+    public void APathThatLeavesTheRootIsRefusedWithALoggedError(string path)
     {
         Assert.Null(store.LoadText(path));
         var error = Assert.Single(errors);
@@ -60,21 +60,21 @@ public class ResourceStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_link_that_stays_inside_the_root_is_followed()
+    public void ALinkThatStaysInsideTheRootIsFollowed()
     {
         Assert.Equal("{\"inside\": true}", store.LoadText("alias"));
         Assert.Empty(errors);
     }
 
     [Fact]
-    public void A_missing_resource_gives_no_result_and_a_logged_error()
+    public void AMissingResourceGivesNoResultAndALoggedError()
     {
         Assert.Null(store.LoadText("Questions/Nope"));
         Assert.Contains("not found", Assert.Single(errors), StringComparison.Ordinal);
     }
 
     [Fact]
-    public void Generated_assets_are_found_by_path_and_type()
+    public void GeneratedAssetsAreFoundByPathAndType()
     {
         var asset = new List<int> { 1 };
         store.Register("Art/Flags/France", asset);

@@ -228,7 +228,7 @@ public class SequenceTests
 
     [Theory]
     [MemberData(nameof(CaseNames))]
-    public void Timed_sequences_follow_their_rules(string name)
+    public void TimedSequencesFollowTheirRules(string name)
     {
         var (arrange, frames, expected) = Cases[name];
         using var host = new HeadlessHost();

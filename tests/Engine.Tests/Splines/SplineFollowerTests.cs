@@ -17,7 +17,7 @@ public class SplineFollowerTests
     }
 
     [Fact]
-    public void At_10_m_per_s_a_100_m_spline_ends_after_10_s_of_physics_steps()
+    public void At10MetresPerSecondA100MetreSplineEndsAfter10SecondsOfPhysicsSteps()
     {
         using var f = new SplineFixture();
         var follower = Follower(f.Straight(100f), 10f);
@@ -36,7 +36,7 @@ public class SplineFollowerTests
     }
 
     [Fact]
-    public void A_handler_that_removes_itself_runs_once_while_the_others_keep_running()
+    public void AHandlerThatRemovesItselfRunsOnceWhileTheOthersKeepRunning()
     {
         using var f = new SplineFixture();
         var follower = Follower(f.Straight(20f), 10f);
@@ -59,7 +59,7 @@ public class SplineFollowerTests
     [InlineData(-5f, 0f)]
     [InlineData(float.NaN, 0f)]
     [InlineData(7.5f, 7.5f)]
-    public void A_negative_speed_is_stored_as_zero(float given, float stored)
+    public void ANegativeSpeedIsStoredAsZero(float given, float stored)
     {
         using var f = new SplineFixture();
         var follower = Follower(f.Straight(100f), 10f);
@@ -70,7 +70,7 @@ public class SplineFollowerTests
     }
 
     [Fact]
-    public void Speed_changes_take_effect_in_the_physics_step_only()
+    public void SpeedChangesTakeEffectInThePhysicsStepOnly()
     {
         using var f = new SplineFixture();
         var follower = Follower(f.Straight(100f), 0f);
@@ -83,7 +83,7 @@ public class SplineFollowerTests
     }
 
     [Fact]
-    public void Follow_switch_offset_restart_on_another_spline_and_set_by_distance()
+    public void FollowSwitchOffsetRestartOnAnotherSplineAndSetByDistance()
     {
         using var f = new SplineFixture();
         var a = f.Straight(100f);
@@ -112,7 +112,7 @@ public class SplineFollowerTests
     }
 
     [Fact]
-    public void Start_position_places_the_follower_and_restart_returns_there()
+    public void StartPositionPlacesTheFollowerAndRestartReturnsThere()
     {
         using var f = new SplineFixture();
         var follower = Follower(f.Straight(100f), 10f);
@@ -125,7 +125,7 @@ public class SplineFollowerTests
     }
 
     [Fact]
-    public void A_rebuilt_spline_moves_its_followers_with_it()
+    public void ARebuiltSplineMovesItsFollowersWithIt()
     {
         using var f = new SplineFixture();
         var spline = f.Straight(100f);

@@ -24,7 +24,7 @@ public class SplineMeshTests
     [Theory]
     [InlineData(0.0, 1.0, 11, 0f, 100f)]
     [InlineData(0.25, 0.75, 6, 25f, 75f)]
-    public void Vertex_count_and_bounds_follow_the_range_and_the_section(double from, double to, int rings, float zMin, float zMax)
+    public void VertexCountAndBoundsFollowTheRangeAndTheSection(double from, double to, int rings, float zMin, float zMax)
     {
         using var f = new SplineFixture();
         var road = Road(f.Straight(100f));
@@ -44,7 +44,7 @@ public class SplineMeshTests
     }
 
     [Fact]
-    public void Normals_face_away_from_the_section_and_triangles_face_the_same_way()
+    public void NormalsFaceAwayFromTheSectionAndTrianglesFaceTheSameWay()
     {
         using var f = new SplineFixture();
         var road = Road(f.Straight(100f));
@@ -62,7 +62,7 @@ public class SplineMeshTests
     }
 
     [Fact]
-    public void Rebuilds_on_demand_with_the_spline_colours_and_in_its_own_space()
+    public void RebuildsOnDemandWithTheSplineColoursAndInItsOwnSpace()
     {
         using var f = new SplineFixture();
         var spline = f.Straight(40f, 2);

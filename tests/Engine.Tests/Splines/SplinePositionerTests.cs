@@ -8,7 +8,7 @@ namespace SambraRace.Engine.Tests.Splines;
 public class SplinePositionerTests
 {
     [Fact]
-    public void Places_by_distance_or_percent_and_reports_the_percent()
+    public void PlacesByDistanceOrPercentAndReportsThePercent()
     {
         using var f = new SplineFixture();
         var spline = f.Straight(200f);

@@ -10,7 +10,7 @@ public class SplineTests
     [InlineData(SplineKind.CatmullRom)]
     [InlineData(SplineKind.Linear)]
     [InlineData(SplineKind.Bezier)]
-    public void A_straight_line_is_as_long_as_the_distance_between_its_ends(SplineKind kind)
+    public void AStraightLineIsAsLongAsTheDistanceBetweenItsEnds(SplineKind kind)
     {
         using var f = new SplineFixture();
         var s = f.Make(kind, false, new Vector3(0, 0, 0), new Vector3(0, 30, 40), new Vector3(0, 60, 80));
@@ -32,7 +32,7 @@ public class SplineTests
     [Theory]
     [InlineData(12)]
     [InlineData(24)]
-    public void A_closed_catmull_rom_circle_is_as_long_as_its_circumference(int points)
+    public void AClosedCatmullRomCircleIsAsLongAsItsCircumference(int points)
     {
         using var f = new SplineFixture();
         var s = f.Make(SplineKind.CatmullRom, true, SplineFixture.Circle(10f, points));
@@ -47,7 +47,7 @@ public class SplineTests
     [InlineData(125f)]
     [InlineData(400f)]
     [InlineData(0.5f)]
-    public void A_catmull_rom_road_with_one_long_or_short_segment_runs_forward_without_looping(float odd)
+    public void ACatmullRomRoadWithOneLongOrShortSegmentRunsForwardWithoutLooping(float odd)
     {
         // A straight road sampled every 10 units but one segment, as a stretched or squeezed last road leaves it.
         using var f = new SplineFixture();
@@ -65,7 +65,7 @@ public class SplineTests
     }
 
     [Fact]
-    public void Evaluation_gives_position_direction_normal_and_right()
+    public void EvaluationGivesPositionDirectionNormalAndRight()
     {
         using var f = new SplineFixture();
         var s = f.Straight(100f);
@@ -80,7 +80,7 @@ public class SplineTests
     }
 
     [Fact]
-    public void Points_live_in_the_object_space_of_the_spline()
+    public void PointsLiveInTheObjectSpaceOfTheSpline()
     {
         using var f = new SplineFixture();
         var s = f.Straight(100f);
@@ -100,7 +100,7 @@ public class SplineTests
     [InlineData(0.3, 20f)]
     [InlineData(0.1, 47.5f)]
     [InlineData(0.8, 3f)]
-    public void Travel_then_project_returns_to_the_start_percent(double start, float distance)
+    public void TravelThenProjectReturnsToTheStartPercent(double start, float distance)
     {
         using var f = new SplineFixture();
         var s = f.Make(SplineKind.CatmullRom, false,
@@ -116,7 +116,7 @@ public class SplineTests
     }
 
     [Fact]
-    public void Travel_stops_at_the_ends_of_an_open_spline_and_goes_round_a_closed_one()
+    public void TravelStopsAtTheEndsOfAnOpenSplineAndGoesRoundAClosedOne()
     {
         using var f = new SplineFixture();
         var open = f.Straight(100f);
@@ -128,7 +128,7 @@ public class SplineTests
     }
 
     [Fact]
-    public void Size_and_colour_are_interpolated_between_points()
+    public void SizeAndColourAreInterpolatedBetweenPoints()
     {
         using var f = new SplineFixture();
         var s = f.Straight(100f, 2);
@@ -142,7 +142,7 @@ public class SplineTests
     }
 
     [Fact]
-    public void Rebuild_tells_tracers_and_empty_splines_are_harmless()
+    public void RebuildTellsTracersAndEmptySplinesAreHarmless()
     {
         using var f = new SplineFixture();
         var empty = f.Make(SplineKind.CatmullRom, false);

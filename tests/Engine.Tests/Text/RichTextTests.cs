@@ -16,7 +16,7 @@ public class RichTextTests
     [InlineData("Win<color=#00FF00", "Win")]
     [InlineData("Win<", "Win")]
     [InlineData("Win<color=#00FF00>go", "Wingo")]
-    public void Tags_are_removed_and_anything_else_shows_as_typed(string source, string shown)
+    public void TagsAreRemovedAndAnythingElseShowsAsTyped(string source, string shown)
     {
         Assert.Equal(shown, RichTextParser.Parse(source, richText: true).Display);
     }
@@ -25,7 +25,7 @@ public class RichTextTests
     [InlineData("<b>x</b>")]
     [InlineData("<color=red>Sam</color>")]
     [InlineData("a<")]
-    public void With_rich_text_off_a_name_shows_exactly_as_typed(string name)
+    public void WithRichTextOffANameShowsExactlyAsTyped(string name)
     {
         var parsed = RichTextParser.Parse(name, richText: false);
         Assert.Equal(name, parsed.Display);
@@ -34,7 +34,7 @@ public class RichTextTests
     }
 
     [Fact]
-    public void Styles_nest_and_close_in_order()
+    public void StylesNestAndCloseInOrder()
     {
         var p = RichTextParser.Parse("<b>a<color=#0000FF>b<i>c</i></color>d</b>e<size=40>f</size>", true);
         Assert.Equal("abcdef", p.Display);
@@ -48,7 +48,7 @@ public class RichTextTests
     }
 
     [Fact]
-    public void Links_record_their_id_and_the_shown_characters()
+    public void LinksRecordTheirIdAndTheShownCharacters()
     {
         var p = RichTextParser.Parse("Go <link=a>here</link> or <link='b'>there</link>", true);
         Assert.Equal(2, p.Links.Count);
@@ -58,7 +58,7 @@ public class RichTextTests
     }
 
     [Fact]
-    public void Typing_a_rich_line_one_character_at_a_time_never_shows_tag_characters()
+    public void TypingARichLineOneCharacterAtATimeNeverShowsTagCharacters()
     {
         const string line = "You reached the <color=#FFD700><b>Star</b></color> league!";
         const string plain = "You reached the Star league!";

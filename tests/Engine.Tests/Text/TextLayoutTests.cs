@@ -23,7 +23,7 @@ public class TextLayoutTests
     [InlineData("aaa bbb ccc", 69f, new[] { "aaa", "bbb", "ccc" })]
     [InlineData("abcdefghij", 40f, new[] { "abcd", "efgh", "ij" })] // a word longer than the box is split
     [InlineData("one\ntwo three", 200f, new[] { "one", "two three" })]
-    public void Wrapping_breaks_at_spaces_newlines_and_inside_long_words(string text, float width, string[] lines)
+    public void WrappingBreaksAtSpacesNewlinesAndInsideLongWords(string text, float width, string[] lines)
     {
         var l = Lay(text, width, 1000f);
         var shown = RichTextParser.Parse(text, true).Display;
@@ -35,7 +35,7 @@ public class TextLayoutTests
     [InlineData(TextAnchor.UpperLeft, 0f, 0f)]
     [InlineData(TextAnchor.MiddleCenter, 35f, 38f)]
     [InlineData(TextAnchor.LowerRight, 70f, 76f)]
-    public void Alignment_places_lines_in_the_box(TextAnchor align, float x, float top)
+    public void AlignmentPlacesLinesInTheBox(TextAnchor align, float x, float top)
     {
         var l = Lay("abc", 100f, 100f, align: align);
         Assert.Equal(x, l.Lines[0].X);
@@ -43,7 +43,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void Truncate_drops_lines_below_the_box()
+    public void TruncateDropsLinesBelowTheBox()
     {
         var l = Lay("aa bb cc dd", 20f, 50f, overflow: TextOverflow.Truncate);
         Assert.Equal(4, l.Lines.Count);
@@ -52,7 +52,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void A_link_is_found_under_its_characters_on_screen()
+    public void ALinkIsFoundUnderItsCharactersOnScreen()
     {
         using var ui = new UiHost();
         var rt = ui.Element("legal", null, Vector2.Zero, new Vector2(400, 100));
@@ -73,7 +73,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void Text_runs_carry_the_shown_characters_their_style_and_visible_count()
+    public void TextRunsCarryTheShownCharactersTheirStyleAndVisibleCount()
     {
         using var ui = new UiHost();
         var rt = ui.Element("label", null, Vector2.Zero, new Vector2(400, 100));
@@ -96,7 +96,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void Automatic_sizing_shrinks_the_font_until_the_text_fits()
+    public void AutomaticSizingShrinksTheFontUntilTheTextFits()
     {
         using var ui = new UiHost();
         var rt = ui.Element("count", null, Vector2.Zero, new Vector2(100, 100));
@@ -114,7 +114,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void A_size_fitter_follows_the_text_as_it_changes()
+    public void ASizeFitterFollowsTheTextAsItChanges()
     {
         using var ui = new UiHost();
         var rt = ui.Element("toast", null, Vector2.Zero, new Vector2(0, 0));
@@ -134,7 +134,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void Font_coverage_lists_each_missing_character_once_in_order()
+    public void FontCoverageListsEachMissingCharacterOnceInOrder()
     {
         var latinOnly = new FixedAdvanceFontMetrics(c => c < 0x250);
         var missing = FontCoverage.FindMissing(new[] { "Çok güzel", "日本語 日本", "señor" }, latinOnly);

@@ -20,7 +20,7 @@ public class TextLookTests
     [InlineData("Tap to <b>play</b>", "TAP TO PLAY")]
     [InlineData("Récupérer, señor", "RÉCUPÉRER, SEÑOR")]
     [InlineData("受け取る", "受け取る")]
-    public void Capitals_change_the_shown_letters_only(string text, string shown)
+    public void CapitalsChangeTheShownLettersOnly(string text, string shown)
     {
         using var ui = new UiHost();
         var t = Label(ui, new Vector2(800, 100), text);
@@ -32,7 +32,7 @@ public class TextLookTests
     }
 
     [Fact]
-    public void Capitals_keep_links_bold_runs_and_the_visible_count_on_their_characters()
+    public void CapitalsKeepLinksBoldRunsAndTheVisibleCountOnTheirCharacters()
     {
         using var ui = new UiHost();
         var t = Label(ui, new Vector2(800, 100), "see <link=shop>the <b>shop</b></link>");
@@ -55,7 +55,7 @@ public class TextLookTests
     // Too long for one line of 130 even at 20 (140): it wraps, at the largest size two lines fit 60 high (25).
     [InlineData(true, 130f, 60f, 25f, 2)]
     [InlineData(false, 130f, 60f, 25f, 2)]
-    public void Shrinking_before_wrapping_keeps_one_line_while_any_size_down_to_the_least_fits(bool shrinkFirst, float width,
+    public void ShrinkingBeforeWrappingKeepsOneLineWhileAnySizeDownToTheLeastFits(bool shrinkFirst, float width,
         float height, float size, int lines)
     {
         using var ui = new UiHost();
@@ -69,7 +69,7 @@ public class TextLookTests
     }
 
     [Fact]
-    public void Outline_and_shadow_reach_the_draw_list_faded_with_the_text_and_change_no_layout()
+    public void OutlineAndShadowReachTheDrawListFadedWithTheTextAndChangeNoLayout()
     {
         using var ui = new UiHost();
         var group = ui.Element("group", null, Vector2.Zero, new Vector2(800, 200)).SceneObject.AddComponent<CanvasGroup>();

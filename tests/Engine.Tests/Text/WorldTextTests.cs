@@ -13,7 +13,7 @@ public class WorldTextTests
     [InlineData("abcd efgh", 2.5f, 2, 1f, 2)]     // wraps into two lines at full size
     [InlineData("abcd efgh", 2.5f, 1, 0.5556f, 1)] // one line allowed: shrinks until 9 characters fit in 2.5
     [InlineData("abcdefghij", 2.5f, 2, 0.5f, 1)]  // a long word is never split; it shrinks instead
-    public void Text_wraps_and_shrinks_to_its_width(string text, float maxWidth, int maxLines, float atMost, int lines)
+    public void TextWrapsAndShrinksToItsWidth(string text, float maxWidth, int maxLines, float atMost, int lines)
     {
         using var host = new HeadlessHost();
         host.Runtime.MakeCurrent();
@@ -31,7 +31,7 @@ public class WorldTextTests
     }
 
     [Fact]
-    public void Size_comes_back_when_the_text_gets_shorter_and_stops_at_the_floor()
+    public void SizeComesBackWhenTheTextGetsShorterAndStopsAtTheFloor()
     {
         using var host = new HeadlessHost();
         host.Runtime.MakeCurrent();

@@ -32,11 +32,11 @@ public class EasingTests
 
     [Theory]
     [MemberData(nameof(Samples))]
-    public void Sampled_values_follow_the_curves(Ease ease, float t, float expected) =>
+    public void SampledValuesFollowTheCurves(Ease ease, float t, float expected) =>
         Assert.Equal(expected, Easing.Evaluate(ease, t), 4);
 
     [Fact]
-    public void Every_curve_starts_at_0_and_ends_at_1()
+    public void EveryCurveStartsAt0AndEndsAt1()
     {
         foreach (var ease in Enum.GetValues<Ease>())
         {
@@ -46,7 +46,7 @@ public class EasingTests
     }
 
     [Fact]
-    public void Out_back_overshoots_by_about_a_tenth_with_the_default_overshoot()
+    public void OutBackOvershootsByAboutATenthWithTheDefaultOvershoot()
     {
         float peak = 0f;
         for (int i = 0; i <= 1000; i++) peak = MathF.Max(peak, Easing.Evaluate(Ease.OutBack, i / 1000f));
@@ -54,7 +54,7 @@ public class EasingTests
     }
 
     [Fact]
-    public void In_back_with_overshoot_3_5_dips_below_zero_first()
+    public void InBackWithOvershoot3Point5DipsBelowZeroFirst()
     {
         // (s+1)t^3 - s t^2 has its minimum at t = 2s / (3(s+1)) = 0.5185, value -0.31367.
         float min = 1f;
@@ -72,7 +72,7 @@ public class EasingTests
     }
 
     [Fact]
-    public void Out_bounce_touches_one_between_its_bounces_and_never_exceeds_it()
+    public void OutBounceTouchesOneBetweenItsBouncesAndNeverExceedsIt()
     {
         Assert.Equal(1f, Easing.Evaluate(Ease.OutBounce, 1f / 2.75f), 4);
         Assert.Equal(1f, Easing.Evaluate(Ease.OutBounce, 2f / 2.75f), 4);

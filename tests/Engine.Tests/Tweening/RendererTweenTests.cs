@@ -8,7 +8,7 @@ namespace SambraRace.Engine.Tests.Tweening;
 public class RendererTweenTests
 {
     [Fact]
-    public void Material_colours_and_alphas_by_property()
+    public void MaterialColoursAndAlphasByProperty()
     {
         using var f = new TweenFixture();
         var m = new Material();
@@ -27,7 +27,7 @@ public class RendererTweenTests
     }
 
     [Fact]
-    public void Sprite_renderer_fades_and_camera_far_clip_and_field_of_view_move()
+    public void SpriteRendererFadesAndCameraFarClipAndFieldOfViewMove()
     {
         using var f = new TweenFixture();
         var shadow = new SceneObject("shadow").AddComponent<SpriteRenderer>();

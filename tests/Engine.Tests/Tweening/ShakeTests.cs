@@ -9,7 +9,7 @@ public class ShakeTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Position_shake_moves_within_its_strength_and_returns_to_the_start(bool fadeOut)
+    public void PositionShakeMovesWithinItsStrengthAndReturnsToTheStart(bool fadeOut)
     {
         using var f = new TweenFixture(1f / 60f);
         var t = new SceneObject("label").Transform;
@@ -31,7 +31,7 @@ public class ShakeTests
     }
 
     [Fact]
-    public void A_horizontal_shake_moves_along_x_only_and_snapping_keeps_whole_units()
+    public void AHorizontalShakeMovesAlongXOnlyAndSnappingKeepsWholeUnits()
     {
         using var f = new TweenFixture(1f / 60f);
         var t = new SceneObject("label").Transform;
@@ -51,7 +51,7 @@ public class ShakeTests
     }
 
     [Fact]
-    public void Scale_shake_returns_to_the_start_scale()
+    public void ScaleShakeReturnsToTheStartScale()
     {
         using var f = new TweenFixture(1f / 60f);
         var t = new SceneObject("panel").Transform;

@@ -15,7 +15,7 @@ public class TweenLifecycleTests
     }
 
     [Fact]
-    public void Default_ease_is_out_quad_and_the_creation_frame_only_starts_the_tween()
+    public void DefaultEaseIsOutQuadAndTheCreationFrameOnlyStartsTheTween()
     {
         using var f = new TweenFixture();
         float value = 0f;
@@ -27,7 +27,7 @@ public class TweenLifecycleTests
     }
 
     [Fact]
-    public void Kill_runs_only_the_kill_callback_and_leaves_the_value_where_it_was()
+    public void KillRunsOnlyTheKillCallbackAndLeavesTheValueWhereItWas()
     {
         using var f = new TweenFixture();
         var r = new Recorder();
@@ -47,7 +47,7 @@ public class TweenLifecycleTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Complete_jumps_to_the_end_and_runs_completion_then_kill(bool viaKillWithComplete)
+    public void CompleteJumpsToTheEndAndRunsCompletionThenKill(bool viaKillWithComplete)
     {
         using var f = new TweenFixture();
         var r = new Recorder();
@@ -62,7 +62,7 @@ public class TweenLifecycleTests
     }
 
     [Fact]
-    public void Completing_again_from_the_completion_callback_runs_nothing_twice()
+    public void CompletingAgainFromTheCompletionCallbackRunsNothingTwice()
     {
         using var f = new TweenFixture();
         var r = new Recorder();
@@ -74,7 +74,7 @@ public class TweenLifecycleTests
     }
 
     [Fact]
-    public void Complete_during_the_delay_still_starts_from_the_value_at_that_moment()
+    public void CompleteDuringTheDelayStillStartsFromTheValueAtThatMoment()
     {
         using var f = new TweenFixture();
         var r = new Recorder();
@@ -88,7 +88,7 @@ public class TweenLifecycleTests
     }
 
     [Fact]
-    public void A_tween_killed_inside_its_own_update_never_completes()
+    public void ATweenKilledInsideItsOwnUpdateNeverCompletes()
     {
         using var f = new TweenFixture();
         var r = new Recorder();
@@ -105,7 +105,7 @@ public class TweenLifecycleTests
     }
 
     [Fact]
-    public void Delay_waits_before_reading_the_start_value_and_starting()
+    public void DelayWaitsBeforeReadingTheStartValueAndStarting()
     {
         using var f = new TweenFixture();
         float value = 0f;
@@ -122,7 +122,7 @@ public class TweenLifecycleTests
     }
 
     [Fact]
-    public void From_sets_the_start_value()
+    public void FromSetsTheStartValue()
     {
         using var f = new TweenFixture();
         float value = 50f;
@@ -132,7 +132,7 @@ public class TweenLifecycleTests
     }
 
     [Fact]
-    public void Zero_length_tween_sets_the_value_in_the_tween_phase_of_the_same_frame()
+    public void ZeroLengthTweenSetsTheValueInTheTweenPhaseOfTheSameFrame()
     {
         using var f = new TweenFixture();
         var probe = new SceneObject("probe").AddComponent<PhaseProbe>();
@@ -145,7 +145,7 @@ public class TweenLifecycleTests
     }
 
     [Fact]
-    public void Int_tween_rounds_to_whole_numbers()
+    public void IntTweenRoundsToWholeNumbers()
     {
         using var f = new TweenFixture();
         var seen = new List<int>();
@@ -156,7 +156,7 @@ public class TweenLifecycleTests
     }
 
     [Fact]
-    public void Delayed_call_runs_once_after_its_delay_unless_killed()
+    public void DelayedCallRunsOnceAfterItsDelayUnlessKilled()
     {
         using var f = new TweenFixture();
         int a = 0, b = 0;
@@ -173,7 +173,7 @@ public class TweenLifecycleTests
     }
 
     [Fact]
-    public void A_tween_changing_the_time_scale_slows_itself_in_scaled_time()
+    public void ATweenChangingTheTimeScaleSlowsItselfInScaledTime()
     {
         using var f = new TweenFixture(1f / 60f);
         float doneAt = -1f;
@@ -186,7 +186,7 @@ public class TweenLifecycleTests
     }
 
     [Fact]
-    public void A_real_time_tween_ignores_the_time_scale()
+    public void ARealTimeTweenIgnoresTheTimeScale()
     {
         using var f = new TweenFixture(1f / 60f);
         float doneAt = -1f;
@@ -199,7 +199,7 @@ public class TweenLifecycleTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_tween_whose_target_was_destroyed_or_deactivated_ends_silently(bool destroy)
+    public void ATweenWhoseTargetWasDestroyedOrDeactivatedEndsSilently(bool destroy)
     {
         using var f = new TweenFixture();
         var obj = new SceneObject("ball");
@@ -225,7 +225,7 @@ public class TweenLifecycleTests
     }
 
     [Fact]
-    public void A_failing_setter_drops_only_its_own_tween_and_is_logged()
+    public void AFailingSetterDropsOnlyItsOwnTweenAndIsLogged()
     {
         using var f = new TweenFixture();
         float other = 0f;
@@ -237,7 +237,7 @@ public class TweenLifecycleTests
     }
 
     [Fact]
-    public void Kill_all_of_a_target_leaves_other_tweens_running()
+    public void KillAllOfATargetLeavesOtherTweensRunning()
     {
         using var f = new TweenFixture();
         var a = new SceneObject("a").Transform;
@@ -253,7 +253,7 @@ public class TweenLifecycleTests
     }
 
     [Fact]
-    public void Pause_stops_time_and_play_resumes()
+    public void PauseStopsTimeAndPlayResumes()
     {
         using var f = new TweenFixture();
         float value = 0f;
@@ -270,7 +270,7 @@ public class TweenLifecycleTests
     }
 
     [Fact]
-    public void Transform_tweens_reach_their_targets()
+    public void TransformTweensReachTheirTargets()
     {
         using var f = new TweenFixture();
         var t = new SceneObject("t").Transform;

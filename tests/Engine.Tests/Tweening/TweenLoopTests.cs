@@ -9,7 +9,7 @@ public class TweenLoopTests
     [InlineData(LoopType.Restart, 2.5f, 10f)]     // 1.25 s: a quarter into loop 2; ends at 10
     [InlineData(LoopType.Yoyo, 7.5f, 10f)]        // loop 2 runs back; loop 3 forward again ends at 10
     [InlineData(LoopType.Incremental, 12.5f, 30f)] // each loop adds 10 more
-    public void Three_loops_of_each_kind(LoopType type, float at1_25s, float final)
+    public void ThreeLoopsOfEachKind(LoopType type, float at1_25s, float final)
     {
         using var f = new TweenFixture();
         float value = 0f;
@@ -32,7 +32,7 @@ public class TweenLoopTests
     }
 
     [Fact]
-    public void An_even_yoyo_ends_back_at_the_start()
+    public void AnEvenYoyoEndsBackAtTheStart()
     {
         using var f = new TweenFixture();
         float value = 0f;
@@ -43,7 +43,7 @@ public class TweenLoopTests
     }
 
     [Fact]
-    public void Endless_loops_run_until_killed_and_count_every_loop()
+    public void EndlessLoopsRunUntilKilledAndCountEveryLoop()
     {
         using var f = new TweenFixture();
         float value = 0f;
@@ -60,7 +60,7 @@ public class TweenLoopTests
     }
 
     [Fact]
-    public void A_frame_longer_than_several_loops_fires_each_loop_callback()
+    public void AFrameLongerThanSeveralLoopsFiresEachLoopCallback()
     {
         using var f = new TweenFixture();
         float value = 0f;

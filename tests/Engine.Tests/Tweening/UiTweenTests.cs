@@ -9,7 +9,7 @@ namespace SambraRace.Engine.Tests.Tweening;
 public class UiTweenTests
 {
     [Fact]
-    public void Loading_bar_fill_goes_from_0_to_1_over_3_s_with_sine_in()
+    public void LoadingBarFillGoesFrom0To1Over3SecondsWithSineIn()
     {
         using var f = new TweenFixture();
         var image = RectTransform.Create("bar").SceneObject.AddComponent<Image>();
@@ -24,7 +24,7 @@ public class UiTweenTests
     }
 
     [Fact]
-    public void Group_alpha_graphic_colour_and_text_alpha_tween_to_their_ends()
+    public void GroupAlphaGraphicColourAndTextAlphaTweenToTheirEnds()
     {
         using var f = new TweenFixture();
         var rect = RectTransform.Create("panel");
@@ -46,7 +46,7 @@ public class UiTweenTests
     }
 
     [Fact]
-    public void Anchored_position_axes_and_top_right_offset()
+    public void AnchoredPositionAxesAndTopRightOffset()
     {
         using var f = new TweenFixture();
         var toast = RectTransform.Create("toast");
@@ -67,7 +67,7 @@ public class UiTweenTests
     }
 
     [Fact]
-    public void Layout_spacing_tweens_out_and_back()
+    public void LayoutSpacingTweensOutAndBack()
     {
         using var f = new TweenFixture();
         var group = RectTransform.Create("content").SceneObject.AddComponent<VerticalLayoutGroup>();
@@ -79,7 +79,7 @@ public class UiTweenTests
     }
 
     [Fact]
-    public void Anchored_shake_returns_home_and_a_hidden_element_stops_its_tweens()
+    public void AnchoredShakeReturnsHomeAndAHiddenElementStopsItsTweens()
     {
         using var f = new TweenFixture(1f / 60f);
         var label = RectTransform.Create("info");

@@ -7,7 +7,7 @@ namespace SambraRace.Engine.Tests.Ui;
 public class ControlsTests
 {
     [Fact]
-    public void A_toggle_flips_on_tap_reports_the_new_value_and_shows_its_mark_only_when_on()
+    public void AToggleFlipsOnTapReportsTheNewValueAndShowsItsMarkOnlyWhenOn()
     {
         using var ui = new UiHost();
         var bg = ui.Panel("switch", null, Vector2.Zero, new Vector2(200, 100));
@@ -32,7 +32,7 @@ public class ControlsTests
     }
 
     [Fact]
-    public void A_button_tints_its_graphic_while_pressed_and_when_not_interactable()
+    public void AButtonTintsItsGraphicWhilePressedAndWhenNotInteractable()
     {
         using var ui = new UiHost();
         var log = new List<string>();
@@ -59,7 +59,7 @@ public class ControlsTests
     }
 
     [Fact]
-    public void A_failing_listener_does_not_stop_the_others()
+    public void AFailingListenerDoesNotStopTheOthers()
     {
         using var ui = new UiHost();
         var log = new List<string>();

@@ -9,7 +9,7 @@ public class HitTestTests
     // Canvas 1080 × 1920 at scale 1: an element at anchored (0, 0) of size 400 × 400 covers x 340..740, y 760..1160.
 
     [Fact]
-    public void The_later_sibling_of_two_overlapping_buttons_takes_the_tap()
+    public void TheLaterSiblingOfTwoOverlappingButtonsTakesTheTap()
     {
         using var ui = new UiHost();
         var log = new List<string>();
@@ -25,7 +25,7 @@ public class HitTestTests
     }
 
     [Fact]
-    public void A_higher_sorting_canvas_is_hit_before_a_lower_one_created_later()
+    public void AHigherSortingCanvasIsHitBeforeALowerOneCreatedLater()
     {
         using var ui = new UiHost();
         var log = new List<string>();
@@ -43,7 +43,7 @@ public class HitTestTests
     }
 
     [Fact]
-    public void A_group_that_does_not_block_raycasts_lets_the_tap_through_to_the_panel_behind()
+    public void AGroupThatDoesNotBlockRaycastsLetsTheTapThroughToThePanelBehind()
     {
         using var ui = new UiHost();
         var log = new List<string>();
@@ -59,7 +59,7 @@ public class HitTestTests
     }
 
     [Fact]
-    public void A_non_interactable_group_keeps_its_nested_buttons_quiet_but_still_catches_the_tap()
+    public void ANonInteractableGroupKeepsItsNestedButtonsQuietButStillCatchesTheTap()
     {
         using var ui = new UiHost();
         var log = new List<string>();
@@ -82,7 +82,7 @@ public class HitTestTests
     }
 
     [Fact]
-    public void A_mask_clips_hits_to_its_rectangle()
+    public void AMaskClipsHitsToItsRectangle()
     {
         using var ui = new UiHost();
         var log = new List<string>();
@@ -101,7 +101,7 @@ public class HitTestTests
     }
 
     [Fact]
-    public void Press_and_release_on_different_buttons_clicks_neither()
+    public void PressAndReleaseOnDifferentButtonsClicksNeither()
     {
         using var ui = new UiHost();
         var log = new List<string>();
@@ -119,7 +119,7 @@ public class HitTestTests
     }
 
     [Fact]
-    public void Click_handlers_receive_the_screen_position()
+    public void ClickHandlersReceiveTheScreenPosition()
     {
         using var ui = new UiHost();
         var panel = ui.Panel("panel", null, Vector2.Zero, new Vector2(400, 400));
@@ -131,7 +131,7 @@ public class HitTestTests
     }
 
     [Fact]
-    public void Inactive_disabled_and_non_target_graphics_are_not_hit()
+    public void InactiveDisabledAndNonTargetGraphicsAreNotHit()
     {
         using var ui = new UiHost();
         var a = ui.Panel("a", null, Vector2.Zero, new Vector2(400, 400));

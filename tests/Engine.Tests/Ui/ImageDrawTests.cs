@@ -18,7 +18,7 @@ public class ImageDrawTests
     [Theory]
     [InlineData(0, 0.5f, 340, 910, 540, 1010, 0f, 0.5f)]   // from the left: the left half, left half of the texture
     [InlineData(1, 0.25f, 640, 910, 740, 1010, 0.75f, 1f)] // from the right: the right quarter
-    public void Horizontal_fill_draws_the_filled_part(int origin, float amount, float x0, float y0, float x1, float y1, float uMin, float uMax)
+    public void HorizontalFillDrawsTheFilledPart(int origin, float amount, float x0, float y0, float x1, float y1, float uMin, float uMax)
     {
         var (ui, img) = Setup();
         using var _ = ui;
@@ -41,7 +41,7 @@ public class ImageDrawTests
     [InlineData(float.NaN, 0f)]
     [InlineData(1.5f, 1f)]
     [InlineData(-0.2f, 0f)]
-    public void Fill_amount_stays_between_empty_and_full(float given, float kept)
+    public void FillAmountStaysBetweenEmptyAndFull(float given, float kept)
     {
         var (ui, img) = Setup();
         using var _ = ui;
@@ -50,7 +50,7 @@ public class ImageDrawTests
     }
 
     [Fact]
-    public void Radial_fill_covers_the_swept_share_of_the_rectangle()
+    public void RadialFillCoversTheSweptShareOfTheRectangle()
     {
         var (ui, img) = Setup();
         using var _ = ui;
@@ -67,7 +67,7 @@ public class ImageDrawTests
     }
 
     [Fact]
-    public void Sliced_image_keeps_its_borders_and_stretches_the_middle()
+    public void SlicedImageKeepsItsBordersAndStretchesTheMiddle()
     {
         var (ui, img) = Setup();
         using var _ = ui;
@@ -90,7 +90,7 @@ public class ImageDrawTests
     [InlineData(0.5f, 340f, 540f, 10f, 9)]
     // 8 units of fill are less than the two 10-unit borders: both axes' borders shrink to 4, the middle column vanishes.
     [InlineData(0.02f, 340f, 348f, 4f, 6)]
-    public void A_sliced_fill_draws_its_filled_part_with_the_sprites_borders(float amount, float left, float right, float corner,
+    public void ASlicedFillDrawsItsFilledPartWithTheSpritesBorders(float amount, float left, float right, float corner,
         int quads)
     {
         var (ui, img) = Setup();
@@ -111,7 +111,7 @@ public class ImageDrawTests
     }
 
     [Fact]
-    public void Borders_of_a_rectangle_too_short_for_them_shrink_alike_on_both_axes()
+    public void BordersOfARectangleTooShortForThemShrinkAlikeOnBothAxes()
     {
         var (ui, img) = Setup();
         using var _ = ui;
@@ -125,7 +125,7 @@ public class ImageDrawTests
     }
 
     [Fact]
-    public void Canvas_group_alpha_multiplies_down_nested_groups()
+    public void CanvasGroupAlphaMultipliesDownNestedGroups()
     {
         using var ui = new UiHost();
         var outer = ui.Element("outer", null, Vector2.Zero, new Vector2(300, 300));

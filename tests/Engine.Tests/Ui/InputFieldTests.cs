@@ -24,7 +24,7 @@ public class InputFieldTests
     }
 
     [Fact]
-    public void Typing_stops_at_the_character_limit_and_backspace_and_enter_edit_and_end()
+    public void TypingStopsAtTheCharacterLimitAndBackspaceAndEnterEditAndEnd()
     {
         var (ui, field, changes, ends) = Setup(5);
         using var _ = ui;
@@ -55,7 +55,7 @@ public class InputFieldTests
     }
 
     [Fact]
-    public void Focus_from_code_and_a_tap_elsewhere_ends_the_edit()
+    public void FocusFromCodeAndATapElsewhereEndsTheEdit()
     {
         var (ui, field, changes, ends) = Setup(0);
         using var _ = ui;
@@ -76,7 +76,7 @@ public class InputFieldTests
     }
 
     [Fact]
-    public void Setting_text_from_code_applies_the_limit_and_reports_the_change()
+    public void SettingTextFromCodeAppliesTheLimitAndReportsTheChange()
     {
         var (ui, field, changes, _) = Setup(4);
         using var __ = ui;
@@ -88,7 +88,7 @@ public class InputFieldTests
     }
 
     [Fact]
-    public void A_non_interactable_field_takes_no_focus()
+    public void ANonInteractableFieldTakesNoFocus()
     {
         var (ui, field, _, _) = Setup(0);
         using var __ = ui;

@@ -15,7 +15,7 @@ public class LayoutTests
     }
 
     [Fact]
-    public void Vertical_layout_stacks_active_children_with_spacing_and_padding_in_sibling_order()
+    public void VerticalLayoutStacksActiveChildrenWithSpacingAndPaddingInSiblingOrder()
     {
         using var ui = new UiHost();
         var list = List(ui);
@@ -41,7 +41,7 @@ public class LayoutTests
     }
 
     [Fact]
-    public void A_disabled_layout_leaves_children_where_code_moves_them()
+    public void ADisabledLayoutLeavesChildrenWhereCodeMovesThem()
     {
         using var ui = new UiHost();
         var list = List(ui);
@@ -61,7 +61,7 @@ public class LayoutTests
     }
 
     [Fact]
-    public void Layout_spacing_can_change_every_frame()
+    public void LayoutSpacingCanChangeEveryFrame()
     {
         using var ui = new UiHost();
         var list = List(ui);
@@ -76,7 +76,7 @@ public class LayoutTests
     }
 
     [Fact]
-    public void Child_control_and_alignment_size_and_centre_the_children()
+    public void ChildControlAndAlignmentSizeAndCentreTheChildren()
     {
         using var ui = new UiHost();
         var row = ui.Element("row", null, Vector2.Zero, new Vector2(500, 100));
@@ -98,7 +98,7 @@ public class LayoutTests
     }
 
     [Fact]
-    public void Grid_fills_rows_and_a_size_fitter_grows_the_content_to_them()
+    public void GridFillsRowsAndASizeFitterGrowsTheContentToThem()
     {
         using var ui = new UiHost();
         var content = ui.Element("content", null, Vector2.Zero, new Vector2(330, 0));
@@ -119,7 +119,7 @@ public class LayoutTests
     }
 
     [Fact]
-    public void Sibling_order_decides_draw_order()
+    public void SiblingOrderDecidesDrawOrder()
     {
         using var ui = new UiHost();
         ui.Panel("red", null, Vector2.Zero, new Vector2(100, 100), Color.Red);

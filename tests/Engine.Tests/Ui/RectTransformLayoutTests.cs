@@ -23,7 +23,7 @@ public class RectTransformLayoutTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Rectangle_follows_anchors_pivot_and_size(string name, int screenW, int screenH, float[] layout, float[] expected)
+    public void RectangleFollowsAnchorsPivotAndSize(string name, int screenW, int screenH, float[] layout, float[] expected)
     {
         using var ui = new UiHost(screenW, screenH);
         var rt = ui.Element(name, null, Vector2.Zero, Vector2.Zero);
@@ -37,7 +37,7 @@ public class RectTransformLayoutTests
     }
 
     [Fact]
-    public void Offsets_set_the_corners_against_the_anchors()
+    public void OffsetsSetTheCornersAgainstTheAnchors()
     {
         using var ui = new UiHost();
         var rt = ui.Element("inset", null, Vector2.Zero, Vector2.Zero);
@@ -54,7 +54,7 @@ public class RectTransformLayoutTests
     }
 
     [Fact]
-    public void Child_anchors_follow_a_parent_and_keep_their_place_when_the_screen_changes()
+    public void ChildAnchorsFollowAParentAndKeepTheirPlaceWhenTheScreenChanges()
     {
         using var ui = new UiHost();
         var header = ui.Element("header", null, Vector2.Zero, new Vector2(0, 200));
@@ -75,7 +75,7 @@ public class RectTransformLayoutTests
     }
 
     [Fact]
-    public void Moving_the_transform_is_read_back_as_an_anchored_position()
+    public void MovingTheTransformIsReadBackAsAnAnchoredPosition()
     {
         using var ui = new UiHost();
         var rt = ui.Element("toast", null, new Vector2(0, 100), new Vector2(200, 50));

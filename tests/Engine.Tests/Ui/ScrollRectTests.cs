@@ -38,7 +38,7 @@ public class ScrollRectTests
     }
 
     [Fact]
-    public void Content_glides_after_a_fling_and_stops_on_request()
+    public void ContentGlidesAfterAFlingAndStopsOnRequest()
     {
         var (ui, scroll, content) = Setup();
         using var _ = ui;
@@ -58,7 +58,7 @@ public class ScrollRectTests
     }
 
     [Fact]
-    public void Inertia_slows_down_by_the_deceleration_rate()
+    public void InertiaSlowsDownByTheDecelerationRate()
     {
         var (ui, scroll, content) = Setup();
         using var _ = ui;
@@ -70,7 +70,7 @@ public class ScrollRectTests
     }
 
     [Fact]
-    public void Clamped_content_stops_at_its_edges_and_normalised_position_maps_them()
+    public void ClampedContentStopsAtItsEdgesAndNormalisedPositionMapsThem()
     {
         var (ui, scroll, content) = Setup();
         using var _ = ui;

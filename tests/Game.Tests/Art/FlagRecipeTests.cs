@@ -19,7 +19,7 @@ public partial class FlagRecipeTests
 
     [Theory]
     [MemberData(nameof(FlagFilePaths))]
-    public void Every_flag_question_has_a_recipe(string path)
+    public void EveryFlagQuestionHasARecipe(string path)
     {
         using var resources = new ShippedResources();
         var recipes = RecipeNames();
@@ -30,7 +30,7 @@ public partial class FlagRecipeTests
     }
 
     [Fact]
-    public void Every_recipe_is_valid_and_covers_its_flag()
+    public void EveryRecipeIsValidAndCoversItsFlag()
     {
         using var doc = ShippedResources.ReadDocument(RecipePath);
         var problems = new List<string>();
@@ -62,7 +62,7 @@ public partial class FlagRecipeTests
     [InlineData("""{"kind":"triangle","color":"#FFFFFF","points":[[0,0],[1,1]]}""", "three points")]
     [InlineData("""{"kind":"star","color":"#FFFFFF","x":0.5,"y":0.5,"r":0.1,"points":2}""", "points")]
     [InlineData("""{"kind":"disc","color":"#FFFFFF","x":0.5,"y":0.5,"r":0}""", "radius")]
-    public void Invalid_layers_are_reported(string layerJson, string expected)
+    public void InvalidLayersAreReported(string layerJson, string expected)
     {
         using var doc = JsonDocument.Parse(layerJson);
         var problems = new List<string>();
@@ -71,7 +71,7 @@ public partial class FlagRecipeTests
     }
 
     [Fact]
-    public void A_flag_with_an_unpainted_corner_is_reported()
+    public void AFlagWithAnUnpaintedCornerIsReported()
     {
         using var doc = JsonDocument.Parse("""[{"kind":"triangle","color":"#FFFFFF","points":[[0,0],[1,0],[0,1]]}]""");
         Assert.False(Covers(doc.RootElement.EnumerateArray().ToList(), 1.5, out _));

@@ -14,7 +14,7 @@ public sealed class InterfaceArtTests
     private static Sprite Icon(UiIcon icon) => IconPainter.All.Single(p => p.Icon == icon).Paint();
 
     [Fact]
-    public void Every_icon_and_sprite_has_exactly_one_painter()
+    public void EveryIconAndSpriteHasExactlyOnePainter()
     {
         Assert.Equal(Enum.GetValues<UiIcon>(), IconPainter.All.Select(p => p.Icon).Order().ToArray());
         Assert.Equal(Enum.GetValues<UiSprite>(), UiSpritePainter.All.Select(p => p.Sprite).Order().ToArray());
@@ -30,7 +30,7 @@ public sealed class InterfaceArtTests
     [InlineData(UiSprite.TabOn, 24f, 34f)]
     // The frame's inner edge follows the cell's 28-unit corner, 8 units out.
     [InlineData(UiSprite.CellFrame, 36f, 36f)]
-    public void Nine_slice_borders_are_the_corners_painted_at_the_reference_scale(UiSprite name, float side, float bottom)
+    public void NineSliceBordersAreTheCornersPaintedAtTheReferenceScale(UiSprite name, float side, float bottom)
     {
         var s = Ui(name);
         Assert.Equal(new Vector4(side, bottom, side, side), s.Border);
@@ -43,7 +43,7 @@ public sealed class InterfaceArtTests
     }
 
     [Fact]
-    public void The_panel_shadow_fades_out_past_the_panel_edge()
+    public void ThePanelShadowFadesOutPastThePanelEdge()
     {
         var t = Ui(UiSprite.PanelShadow).Texture;
         int mid = t.Height / 2;
@@ -78,7 +78,7 @@ public sealed class InterfaceArtTests
         MathF.Abs(a.R - b.R) < 0.06f && MathF.Abs(a.G - b.G) < 0.06f && MathF.Abs(a.B - b.B) < 0.06f && a.A > 0.5f;
 
     [Fact]
-    public void Rims_are_one_width_and_at_least_6_px_at_the_smallest_size_an_icon_is_shown()
+    public void RimsAreOneWidthAndAtLeast6PxAtTheSmallestSizeAnIconIsShown()
     {
         // Textures keep their rows bottom first; the walks stay right of the middle, clear of the highlight.
         var coin = Icon(UiIcon.Coin).Texture;
@@ -103,7 +103,7 @@ public sealed class InterfaceArtTests
     [InlineData(UiIcon.Cross)]
     [InlineData(UiIcon.VideoCamera)]
     [InlineData(UiIcon.Arrow)]
-    public void Glyph_icons_are_white_so_they_sit_on_any_button_or_badge(UiIcon icon)
+    public void GlyphIconsAreWhiteSoTheySitOnAnyButtonOrBadge(UiIcon icon)
     {
         var t = Icon(icon).Texture;
         int white = 0, solid = 0;
@@ -120,7 +120,7 @@ public sealed class InterfaceArtTests
     }
 
     [Fact]
-    public void Object_icons_carry_the_palette_diamonds_cyan_and_stars_gold()
+    public void ObjectIconsCarryThePaletteDiamondsCyanAndStarsGold()
     {
         var diamond = Icon(UiIcon.Diamond).Texture;
         // Left of the middle, below the glint: the plain cyan body.

@@ -20,7 +20,7 @@ public class FlagOptionTests
 
     [Theory]
     [MemberData(nameof(FlagFilePaths))]
-    public void No_flag_is_offered_a_look_alike_or_itself_as_its_wrong_answer(string path)
+    public void NoFlagIsOfferedALookAlikeOrItselfAsItsWrongAnswer(string path)
     {
         var flags = Flags(path);
         var problems = new List<string>();
@@ -41,7 +41,7 @@ public class FlagOptionTests
 
     [Theory]
     [MemberData(nameof(LookAlikes))]
-    public void Drawn_wrong_answers_skip_the_look_alike_in_every_language(string shown, string lookAlike)
+    public void DrawnWrongAnswersSkipTheLookAlikeInEveryLanguage(string shown, string lookAlike)
     {
         var files = ShippedResources.JsonFilesUnder("Question").Where(p => QuestionFiles.KindOf(p) == QuestionFiles.Kind.Flag)
             .Select(p => (path: p, flags: Flags(p))).ToList();
@@ -59,7 +59,7 @@ public class FlagOptionTests
     }
 
     [Fact]
-    public void A_list_of_look_alikes_only_still_offers_one_of_them()
+    public void AListOfLookAlikesOnlyStillOffersOneOfThem()
     {
         var flags = new List<FlagQuestionModel>
         {

@@ -56,7 +56,7 @@ public class FontCoverageTests
     }
 
     [Fact]
-    public void The_desktop_fonts_cover_every_character_the_shipped_texts_show()
+    public void TheDesktopFontsCoverEveryCharacterTheShippedTextsShow()
     {
         var texts = ShownTexts().ToList();
         Assert.NotEmpty(texts);
@@ -67,7 +67,7 @@ public class FontCoverageTests
     }
 
     [Fact]
-    public void The_check_reports_characters_outside_the_desktop_fonts()
+    public void TheCheckReportsCharactersOutsideTheDesktopFonts()
     {
         var missing = FontCoverage.FindMissing(["สวัสดี", "日本語です。", "Ça va ?", "25℃"], new FixedAdvanceFontMetrics(Covered));
         Assert.Equal("สวัสดี".Distinct().Order(), missing);

@@ -15,7 +15,7 @@ public class FrenchTypographyTests
 
     [Theory]
     [MemberData(nameof(FrenchFiles))]
-    public void Every_double_mark_and_guillemet_is_held_by_a_no_break_space(string path)
+    public void EveryDoubleMarkAndGuillemetIsHeldByANoBreakSpace(string path)
     {
         using var doc = ShippedResources.ReadDocument(path);
         var problems = Texts(doc.RootElement).Where(t => !Holds(t)).Distinct().ToList();
@@ -31,7 +31,7 @@ public class FrenchTypographyTests
     [InlineData("Qui a écrit « Germinal\u00A0»\u00A0?", false)]
     [InlineData("Qui a écrit «\u00A0Germinal »\u00A0?", false)]
     [InlineData("Score\u00A0: 40-40", true)]
-    public void The_check_tells_held_marks_from_loose_ones(string text, bool held) => Assert.Equal(held, Holds(text));
+    public void TheCheckTellsHeldMarksFromLooseOnes(string text, bool held) => Assert.Equal(held, Holds(text));
 
     /// <summary>Each ? ! : ; and » comes after a no-break space (or right after another such mark), each « before one.</summary>
     private static bool Holds(string text)

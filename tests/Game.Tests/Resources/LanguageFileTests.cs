@@ -19,7 +19,7 @@ public class LanguageFileTests
         ShippedResources.JsonFilesUnder("Languages").Select(p => p[(p.LastIndexOf('/') + 1)..]);
 
     [Fact]
-    public void English_has_every_key_the_code_looks_up()
+    public void EnglishHasEveryKeyTheCodeLooksUp()
     {
         var english = Model("English");
         var missing = CodeKeys.Where(k => !english.Texts.ContainsKey(k)).ToList();
@@ -29,7 +29,7 @@ public class LanguageFileTests
 
     [Theory]
     [MemberData(nameof(LanguageNames))]
-    public void Language_file_has_its_model_and_every_English_key(string language)
+    public void LanguageFileHasItsModelAndEveryEnglishKey(string language)
     {
         var model = Model(language);
         var english = Model("English");
@@ -43,7 +43,7 @@ public class LanguageFileTests
     }
 
     [Fact]
-    public void Language_indexes_are_distinct_and_each_extra_one_has_a_bank()
+    public void LanguageIndexesAreDistinctAndEachExtraOneHasABank()
     {
         var models = Languages().Select(Model).ToList();
         Assert.Contains(models, m => m.Name == "Japanese" && m.Code == "ja");
@@ -63,7 +63,7 @@ public class LanguageFileTests
 
     [Theory]
     [MemberData(nameof(LanguageNames))]
-    public void Texts_that_combine_a_count_with_words_carry_one_placeholder_for_it(string language)
+    public void TextsThatCombineACountWithWordsCarryOnePlaceholderForIt(string language)
     {
         var model = Model(language);
         foreach (var key in CountKeys)
@@ -80,7 +80,7 @@ public class LanguageFileTests
     [InlineData("German", 10, "10 richtige Antworten")]
     [InlineData("Spanish", 0, "0 respuestas correctas")]
     [InlineData("Japanese", 3, "3問正解")]
-    public void The_star_count_reads_with_the_number_where_the_language_puts_it(string language, int count, string expected)
+    public void TheStarCountReadsWithTheNumberWhereTheLanguagePutsIt(string language, int count, string expected)
     {
         using var resources = new ShippedResources();
         var loaded = new SambraRace.Game.Quiz.Language(SambraRace.Game.Quiz.LanguageManager.Folder, language);
@@ -89,7 +89,7 @@ public class LanguageFileTests
     }
 
     [Fact]
-    public void A_count_text_without_a_placeholder_gets_the_number_in_front()
+    public void ACountTextWithoutAPlaceholderGetsTheNumberInFront()
     {
         var language = new SambraRace.Game.Quiz.Language();
         language.Strings["correct_stars"] = "correct answers";

@@ -23,7 +23,7 @@ public class QuestionBankTests
     }
 
     [Fact]
-    public void Category_indexes_equal_their_positions_in_every_list()
+    public void CategoryIndexesEqualTheirPositionsInEveryList()
     {
         using var doc = ShippedResources.ReadDocument("Content/Categories");
         var root = doc.RootElement;
@@ -54,7 +54,7 @@ public class QuestionBankTests
 
     [Theory]
     [MemberData(nameof(Banks))]
-    public void Bank_has_every_file_the_quiz_reads_with_enough_questions(string language)
+    public void BankHasEveryFileTheQuizReadsWithEnoughQuestions(string language)
     {
         bool main = language == "English", newEnglish = language == NewEnglish;
         using var doc = ShippedResources.ReadDocument("Content/Categories");

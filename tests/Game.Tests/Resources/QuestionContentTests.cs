@@ -25,7 +25,7 @@ public partial class QuestionContentTests
     /// </summary>
     [Theory]
     [MemberData(nameof(PoolNames))]
-    public void No_fact_is_asked_twice_in_a_served_pool(string poolName)
+    public void NoFactIsAskedTwiceInAServedPool(string poolName)
     {
         var pool = ServedPools.All.Single(p => p.Name == poolName);
         var items = new List<SameFact.Prepared>();
@@ -56,7 +56,7 @@ public partial class QuestionContentTests
     /// <summary>A player who always picks the longer answer must not win more than 55 % of the records whose answers differ in length.</summary>
     [Theory]
     [MemberData(nameof(TwoAnswerFilePaths))]
-    public void The_right_answer_is_the_longer_one_in_at_most_55_percent_of_a_files_records(string path)
+    public void TheRightAnswerIsTheLongerOneInAtMost55PercentOfAFilesRecords(string path)
     {
         var entries = Entries(path);
         Assert.NotNull(entries);
@@ -77,7 +77,7 @@ public partial class QuestionContentTests
     /// </summary>
     [Theory]
     [MemberData(nameof(TwoAnswerFilePaths))]
-    public void The_right_answer_is_the_larger_number_in_40_to_60_percent_of_numeric_records(string path)
+    public void TheRightAnswerIsTheLargerNumberIn40To60PercentOfNumericRecords(string path)
     {
         var entries = Entries(path);
         Assert.NotNull(entries);
@@ -92,7 +92,7 @@ public partial class QuestionContentTests
 
     [Theory]
     [MemberData(nameof(QuestionFilePaths))]
-    public void No_question_is_over_70_characters_30_in_Japanese_and_no_answer_over_24(string path)
+    public void NoQuestionIsOver70CharactersOr30InJapaneseAndNoAnswerOver24(string path)
     {
         var entries = Entries(path);
         Assert.NotNull(entries);

@@ -9,7 +9,7 @@ public class QuestionFileTests
 
     [Theory]
     [MemberData(nameof(QuestionFilePaths))]
-    public void File_reads_into_complete_distinct_records(string path)
+    public void FileReadsIntoCompleteDistinctRecords(string path)
     {
         using var resources = new ShippedResources();
         var entries = QuestionFiles.Load(path);

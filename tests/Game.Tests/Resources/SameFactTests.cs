@@ -25,7 +25,7 @@ public class SameFactTests
     [InlineData("English", "Capital of Australia?", "Canberra|Sydney", "The capital of Australia is Sydney.", TrueFalse)]
     [InlineData("Japanese", "日本の国鳥は？", "キジ|ツル", "日本の国鳥はキジである。", TrueFalse)]
     [InlineData("English", "Rome is the capital of Italy.", TrueFalse, "Rome is the capital city of Italy.", TrueFalse)]
-    public void Two_questions_of_one_fact_are_found(string language, string q1, string a1, string q2, string a2) =>
+    public void TwoQuestionsOfOneFactAreFound(string language, string q1, string a1, string q2, string a2) =>
         Assert.NotNull(SameFact.Why(Prepare(language, q1, a1), Prepare(language, q2, a2)));
 
     [Theory]
@@ -40,7 +40,7 @@ public class SameFactTests
     [InlineData("English", "Which is the largest ocean?", "Pacific|Atlantic", "The Amazon flows into the Pacific Ocean.", TrueFalse)]
     [InlineData("German", "Welcher Fluss fließt durch Köln?", "Der Rhein|Die Elbe", "Der Rhein fließt durch Berlin.", TrueFalse)]
     [InlineData("English", "Seven is a prime number.", TrueFalse, "Nine is a prime number.", TrueFalse)]
-    public void Questions_of_different_facts_are_left_apart(string language, string q1, string a1, string q2, string a2) =>
+    public void QuestionsOfDifferentFactsAreLeftApart(string language, string q1, string a1, string q2, string a2) =>
         Assert.Null(SameFact.Why(Prepare(language, q1, a1), Prepare(language, q2, a2)));
 
     [Theory]
@@ -49,7 +49,7 @@ public class SameFactTests
     [InlineData("Spanish", "Los incas", "inca")]
     [InlineData("German", "Die Straße", "strasse")]
     [InlineData("English", "１００ °C", "100 c")]
-    public void Answers_compare_without_articles_accents_case_or_plural(string language, string answer, string normal) =>
+    public void AnswersCompareWithoutArticlesAccentsCaseOrPlural(string language, string answer, string normal) =>
         Assert.Equal(normal, SameFact.NormalAnswer(answer, language));
 
     /// <summary>Answers as "right|wrong|wrong", or "tf" for a true/false statement.</summary>

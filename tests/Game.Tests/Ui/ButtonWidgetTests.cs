@@ -13,7 +13,7 @@ public sealed class ButtonWidgetTests
     [Theory]
     [InlineData(ButtonKind.Primary)]
     [InlineData(ButtonKind.Reward)]
-    public void A_held_button_sinks_8_px_with_its_band_hidden_and_rises_again_when_let_go(ButtonKind kind)
+    public void AHeldButtonSinks8PxWithItsBandHiddenAndRisesAgainWhenLetGo(ButtonKind kind)
     {
         using var ui = new WidgetHost();
         var b = Build(ui, kind);
@@ -40,7 +40,7 @@ public sealed class ButtonWidgetTests
     }
 
     [Fact]
-    public void A_press_beside_the_button_leaves_it_up()
+    public void APressBesideTheButtonLeavesItUp()
     {
         using var ui = new WidgetHost();
         var b = Build(ui, ButtonKind.Primary);
@@ -56,7 +56,7 @@ public sealed class ButtonWidgetTests
     [InlineData(ButtonKind.Primary, 0x43C85A, 0x2E9E44)]
     [InlineData(ButtonKind.Reward, 0xFF9F1C, 0xD97A00)]
     [InlineData(ButtonKind.Close, 0xFF5A5F, -1)]
-    public void Each_kind_has_its_colours_and_turns_grey_with_a_faded_label_while_disabled(ButtonKind kind, int face, int band)
+    public void EachKindHasItsColoursAndTurnsGreyWithAFadedLabelWhileDisabled(ButtonKind kind, int face, int band)
     {
         using var ui = new WidgetHost();
         var b = Build(ui, kind);
@@ -88,7 +88,7 @@ public sealed class ButtonWidgetTests
     }
 
     [Fact]
-    public void A_button_can_change_kind_and_a_secondary_label_keeps_its_own_see_through_white()
+    public void AButtonCanChangeKindAndASecondaryLabelKeepsItsOwnSeeThroughWhite()
     {
         using var ui = new WidgetHost();
         var upgrade = Build(ui, ButtonKind.Primary);
@@ -105,7 +105,7 @@ public sealed class ButtonWidgetTests
     }
 
     [Fact]
-    public void Labels_are_localised_from_their_key_follow_the_language_and_are_capitals_on_boxed_buttons_only()
+    public void LabelsAreLocalisedFromTheirKeyFollowTheLanguageAndAreCapitalsOnBoxedButtonsOnly()
     {
         using var ui = new WidgetHost();
         var claim = Build(ui, ButtonKind.Primary, "claim");
@@ -131,7 +131,7 @@ public sealed class ButtonWidgetTests
     // allows: three lines of 1.2 × 41 (31 characters each); at 42 or more a line holds 30 characters or fewer,
     // so two lines cannot hold it.
     [InlineData("A LABEL SO LONG THAT IT CANNOT STAY ON ONE LINE EVEN AT THE SMALLEST SIZE", 41f, 3)]
-    public void Long_labels_shrink_to_one_line_before_they_wrap_and_never_below_32(string text, float size, int lines)
+    public void LongLabelsShrinkToOneLineBeforeTheyWrapAndNeverBelow32(string text, float size, int lines)
     {
         using var ui = new WidgetHost();
         var b = Build(ui, ButtonKind.Primary, null, text);

@@ -10,7 +10,7 @@ namespace SambraRace.Game.Tests.Ui;
 public sealed class MenuTapTests
 {
     [Fact]
-    public void A_click_pressed_and_released_within_one_frame_on_the_play_area_starts_the_race()
+    public void AClickPressedAndReleasedWithinOneFrameOnThePlayAreaStartsTheRace()
     {
         using var race = RaceGame.Boot(freshPlayer: true);
         race.Game.Host.Step();

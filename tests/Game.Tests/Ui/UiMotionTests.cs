@@ -21,7 +21,7 @@ public sealed class UiMotionTests
     }
 
     [Fact]
-    public void A_panel_pops_in_from_08_past_full_size_and_settles_at_1_fully_opaque_in_03_s()
+    public void APanelPopsInFrom0Point8PastFullSizeAndSettlesAt1FullyOpaqueIn0Point3Seconds()
     {
         using var ui = new WidgetHost();
         var panel = Widgets.Panel(ui.Canvas, "Dialog", Place.Centre(new Vector2(900f, 700f)), "settings");
@@ -42,7 +42,7 @@ public sealed class UiMotionTests
     }
 
     [Fact]
-    public void A_panel_going_out_takes_no_taps_shrinks_to_09_while_fading_and_is_hidden_ready_for_next_time_after_02_s()
+    public void APanelGoingOutTakesNoTapsShrinksTo0Point9WhileFadingAndIsHiddenReadyForNextTimeAfter0Point2Seconds()
     {
         using var ui = new WidgetHost();
         var panel = Widgets.Panel(ui.Canvas, "Dialog", Place.Centre(new Vector2(900f, 700f)), "settings", close: true);
@@ -63,7 +63,7 @@ public sealed class UiMotionTests
     }
 
     [Fact]
-    public void A_panel_shown_again_while_going_out_stays_shown()
+    public void APanelShownAgainWhileGoingOutStaysShown()
     {
         using var ui = new WidgetHost();
         var panel = Widgets.Panel(ui.Canvas, "Dialog", Place.Centre(new Vector2(900f, 700f)));
@@ -79,7 +79,7 @@ public sealed class UiMotionTests
     }
 
     [Fact]
-    public void The_idle_pulse_reaches_106_after_06_s_is_back_at_1_after_12_s_and_stops_at_its_own_size()
+    public void TheIdlePulseReaches1Point06After0Point6SecondsIsBackAt1After1Point2SecondsAndStopsAtItsOwnSize()
     {
         using var ui = new WidgetHost();
         var play = Widgets.Button(ui.Canvas, "Play", ButtonKind.Primary, Place.Centre(UiStyle.ButtonSize), "tap_to_play");
@@ -99,7 +99,7 @@ public sealed class UiMotionTests
     }
 
     [Fact]
-    public void A_count_up_eases_out_from_the_old_number_and_ends_on_the_new_one_in_its_format()
+    public void ACountUpEasesOutFromTheOldNumberAndEndsOnTheNewOneInItsFormat()
     {
         using var ui = new WidgetHost();
         var pill = Widgets.CounterPill(ui.Canvas, "Diamonds", UiIcon.Diamond, Place.TopRight(UiStyle.PillSize));
@@ -117,7 +117,7 @@ public sealed class UiMotionTests
     [Theory]
     [InlineData(0.1f, 0.5f)]
     [InlineData(3f, 1f)]
-    public void A_count_up_lasts_between_half_a_second_and_a_second(float asked, float lasts)
+    public void ACountUpLastsBetweenHalfASecondAndASecond(float asked, float lasts)
     {
         using var ui = new WidgetHost();
         var pill = Widgets.CounterPill(ui.Canvas, "Stars", UiIcon.Star, Place.TopLeft(UiStyle.PillSize));
@@ -126,7 +126,7 @@ public sealed class UiMotionTests
     }
 
     [Fact]
-    public void A_reward_number_pops_from_13_to_its_own_size()
+    public void ARewardNumberPopsFrom1Point3ToItsOwnSize()
     {
         using var ui = new WidgetHost();
         var reward = Widgets.Text(ui.Canvas, "Reward", UiStyle.BigNumber, Place.Centre(new Vector2(400f, 120f)), null, "+120");

@@ -11,7 +11,7 @@ namespace SambraRace.Game.Tests.Ui;
 public sealed class WidgetLayoutTests
 {
     [Fact]
-    public void A_panel_draws_its_40_unit_corners_at_any_size_and_its_close_button_sits_in_its_top_right_corner()
+    public void APanelDrawsIts40UnitCornersAtAnySizeAndItsCloseButtonSitsInItsTopRightCorner()
     {
         using var ui = new WidgetHost();
         var panel = Widgets.Panel(ui.Canvas, "Dialog", Place.Centre(new Vector2(900f, 700f)), "settings", close: true);
@@ -36,7 +36,7 @@ public sealed class WidgetLayoutTests
     }
 
     [Fact]
-    public void A_short_pill_rounds_fully_its_corners_shrinking_to_half_its_height()
+    public void AShortPillRoundsFullyItsCornersShrinkingToHalfItsHeight()
     {
         using var ui = new WidgetHost();
         var pill = Widgets.CounterPill(ui.Canvas, "Diamonds", UiIcon.Diamond,
@@ -63,7 +63,7 @@ public sealed class WidgetLayoutTests
     [InlineData(0.5f, 400f)]
     // A sliver narrower than the rounded ends keeps them, shrunk together.
     [InlineData(0.02f, 16f)]
-    public void A_progress_bar_fills_its_share_of_the_track_inside_its_inset_with_rounded_ends(float amount, float width)
+    public void AProgressBarFillsItsShareOfTheTrackInsideItsInsetWithRoundedEnds(float amount, float width)
     {
         using var ui = new WidgetHost();
         var bar = Widgets.ProgressBar(ui.Canvas, "Bar", Place.Centre(new Vector2(816f, UiStyle.BarHeight)), UiStyle.Gold, "3 / 5");
@@ -79,7 +79,7 @@ public sealed class WidgetLayoutTests
     }
 
     [Fact]
-    public void Tabs_share_their_row_equally_32_units_apart_and_only_the_current_one_is_raised()
+    public void TabsShareTheirRowEqually32UnitsApartAndOnlyTheCurrentOneIsRaised()
     {
         using var ui = new WidgetHost();
         var tabs = Widgets.Tabs(ui.Canvas, "Shop Tabs", Place.Centre(new Vector2(904f, UiStyle.TabHeight)), new[] { "balls", "roads", "premium" },
@@ -107,7 +107,7 @@ public sealed class WidgetLayoutTests
     }
 
     [Fact]
-    public void A_cell_shows_only_its_picture_at_first_and_a_tap_anywhere_on_it_is_the_cells()
+    public void ACellShowsOnlyItsPictureAtFirstAndATapAnywhereOnItIsTheCells()
     {
         using var ui = new WidgetHost();
         var cell = Widgets.GridCell(ui.Canvas, "Cell");
@@ -133,7 +133,7 @@ public sealed class WidgetLayoutTests
     }
 
     [Fact]
-    public void A_toast_stands_at_40_percent_from_the_top_and_lets_taps_through_while_a_panel_and_the_dim_take_them()
+    public void AToastStandsAt40PercentFromTheTopAndLetsTapsThroughWhileAPanelAndTheDimTakeThem()
     {
         using var ui = new WidgetHost();
         var behind = Widgets.Button(ui.Canvas, "Behind", ButtonKind.Primary, Place.Centre(UiStyle.ButtonSize, new Vector2(0f, 192f)), "claim");
@@ -157,7 +157,7 @@ public sealed class WidgetLayoutTests
     }
 
     [Fact]
-    public void Texts_are_bold_and_over_the_scene_white_with_a_6_unit_navy_outline()
+    public void TextsAreBoldAndOverTheSceneWhiteWithA6UnitNavyOutline()
     {
         using var ui = new WidgetHost();
         var banner = Widgets.Text(ui.Canvas, "Banner", UiStyle.Banner, Place.Top(new Vector2(1000f, 140f)), "you_win");

@@ -31,7 +31,7 @@ public sealed class FileReaderTests : IDisposable
     [InlineData("Static1")]
     [InlineData("Static1.json")]
     [InlineData("Sta.jsontic1.json")]
-    public void Every_json_ending_is_dropped_from_the_name(string name)
+    public void EveryJsonEndingIsDroppedFromTheName(string name)
     {
         var list = FileReader.LoadJsonData<QuestionListModel>(name, "Question/Static");
         Assert.NotNull(list);
@@ -40,7 +40,7 @@ public sealed class FileReaderTests : IDisposable
     }
 
     [Fact]
-    public void Missing_keys_keep_the_record_defaults_and_unknown_keys_are_ignored()
+    public void MissingKeysKeepTheRecordDefaultsAndUnknownKeysAreIgnored()
     {
         var two = Assert.Single(FileReader.LoadJsonData<QuestionListModel>("Static1", "Question/Static")!.GetQuestionList());
         Assert.Equal(-42, two.questionId);
@@ -62,14 +62,14 @@ public sealed class FileReaderTests : IDisposable
     [InlineData("Broken", "Question", "Question/Broken")]
     [InlineData("../Languages/English", "Question", "Question/../Languages/English")]
     [InlineData("English", "/Languages", "/Languages/English")]
-    public void A_failed_read_gives_nothing_and_logs_the_path(string name, string folder, string path)
+    public void AFailedReadGivesNothingAndLogsThePath(string name, string folder, string path)
     {
         Assert.Null(FileReader.LoadJsonData<QuestionListModel>(name, folder));
         Assert.Contains(resources.Errors, e => e.Contains(path, StringComparison.Ordinal));
     }
 
     [Fact]
-    public void The_plain_loader_keeps_the_name_as_given()
+    public void ThePlainLoaderKeepsTheNameAsGiven()
     {
         Assert.NotNull(FileReader.LoadData<QuestionListModel>("Static1", "Question/Static"));
         Assert.Null(FileReader.LoadData<QuestionListModel>("Sta.jsontic1", "Question/Static"));

@@ -8,7 +8,7 @@ namespace SambraRace.Game.Tests.Utilities;
 public class SpriteLoaderTests
 {
     [Fact]
-    public void A_registered_picture_is_found_by_folder_and_name()
+    public void ARegisteredPictureIsFoundByFolderAndName()
     {
         using var resources = new ShippedResources();
         var sprite = Sprite.FromTexture(new Texture2D(4, 2), name: "France");
@@ -21,7 +21,7 @@ public class SpriteLoaderTests
     [Theory]
     [InlineData("Atlantis", "FlagSprites", "FlagSprites/Atlantis")]
     [InlineData("../FlagSprites/France", "QuestionSprites", "QuestionSprites/../FlagSprites/France")]
-    public void A_missing_or_escaping_picture_gives_nothing_and_logs_the_path(string name, string folder, string path)
+    public void AMissingOrEscapingPictureGivesNothingAndLogsThePath(string name, string folder, string path)
     {
         using var resources = new ShippedResources();
         Assets.Register("FlagSprites/France", Sprite.FromTexture(new Texture2D(4, 2)));

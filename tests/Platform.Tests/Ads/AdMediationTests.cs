@@ -58,7 +58,7 @@ public class AdMediationTests
 
     [Theory]
     [MemberData(nameof(DesktopScenarios))]
-    public void Desktop_rewarded_ad_raises_its_callbacks_in_the_phone_order(string scenario, string settings, string[] expected)
+    public void DesktopRewardedAdRaisesItsCallbacksInThePhoneOrder(string scenario, string settings, string[] expected)
     {
         using var p = new PlatformHost(settings);
         var ads = StartAds(p);
@@ -97,7 +97,7 @@ public class AdMediationTests
     }
 
     [Fact]
-    public void Interstitial_close_button_works_only_after_the_countdown_and_never_pays()
+    public void InterstitialCloseButtonWorksOnlyAfterTheCountdownAndNeverPays()
     {
         using var p = new PlatformHost("""{"adsCountdown": 3}""");
         var ads = StartAds(p);
@@ -126,7 +126,7 @@ public class AdMediationTests
     }
 
     [Fact]
-    public void The_overlay_takes_the_presses_meant_for_it_and_the_game_gets_them_back_afterwards()
+    public void TheOverlayTakesThePressesMeantForItAndTheGameGetsThemBackAfterwards()
     {
         using var p = new PlatformHost();
         var counter = new SceneObject("Counter").AddComponent<TapCounter>();
@@ -155,7 +155,7 @@ public class AdMediationTests
     }
 
     [Fact]
-    public void The_game_loses_the_focus_while_a_full_screen_ad_is_on_screen()
+    public void TheGameLosesTheFocusWhileAFullScreenAdIsOnScreen()
     {
         using var p = new PlatformHost();
         var watcher = new SceneObject("Watcher").AddComponent<FocusWatcher>();
@@ -172,7 +172,7 @@ public class AdMediationTests
     }
 
     [Fact]
-    public void A_second_load_while_one_is_pending_or_ready_gives_no_second_callback()
+    public void ASecondLoadWhileOneIsPendingOrReadyGivesNoSecondCallback()
     {
         using var p = new PlatformHost();
         var ads = StartAds(p);
@@ -187,7 +187,7 @@ public class AdMediationTests
     }
 
     [Fact]
-    public void Loads_before_the_sdk_has_started_fail()
+    public void LoadsBeforeTheSdkHasStartedFail()
     {
         using var p = new PlatformHost();
         var ads = p.Services.Ads;
@@ -202,7 +202,7 @@ public class AdMediationTests
     [InlineData(1080, 1920, 320f, false, 100f)]
     [InlineData(768, 1024, 160f, true, 90f)]
     [InlineData(1536, 2048, 320f, true, 180f)]
-    public void Banner_sits_at_the_bottom_centre_with_the_tablet_height(int width, int height, float dpi, bool tablet, float pixels)
+    public void BannerSitsAtTheBottomCentreWithTheTabletHeight(int width, int height, float dpi, bool tablet, float pixels)
     {
         using var p = new PlatformHost();
         var screen = p.Host.Runtime.Screen;
@@ -241,7 +241,7 @@ public class AdMediationTests
 
     [Theory]
     [MemberData(nameof(RecorderScripts))]
-    public void Recorder_scripts_give_the_same_orders_as_the_desktop(string script, string[] expected)
+    public void RecorderScriptsGiveTheSameOrdersAsTheDesktop(string script, string[] expected)
     {
         var ads = new RecordingAdMediation();
         var order = Listen(ads, Environment.CurrentManagedThreadId);

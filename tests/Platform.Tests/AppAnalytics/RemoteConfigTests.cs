@@ -81,7 +81,7 @@ public class RemoteConfigTests
     [InlineData(3.5, "localArea", "copied")]
     [InlineData(6.0, "localArea", "timed out")]
     [InlineData(1.0, "notReachable", "defaults")]
-    public void Fetch_against_the_four_second_limit(double delay, string reachability, string outcome)
+    public void FetchAgainstTheFourSecondLimit(double delay, string reachability, string outcome)
     {
         using var p = new PlatformHost($$"""{"remoteConfigDelay": {{delay.ToString(System.Globalization.CultureInfo.InvariantCulture)}}, "reachability": "{{reachability}}"}""");
         var file = WriteAssignment(p.DataDirectory, """{"group": "B", "win_lose_exp": "C", "app_tracking_consent": 1, "static_flag": true}""");
@@ -130,7 +130,7 @@ public class RemoteConfigTests
     }
 
     [Fact]
-    public async Task Without_a_file_the_fetch_reads_the_shipped_assignment_resource()
+    public async Task WithoutAFileTheFetchReadsTheShippedAssignmentResource()
     {
         var root = Path.Combine(Path.GetTempPath(), "sambra-platform-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(root, "RemoteConfig"));
@@ -157,7 +157,7 @@ public class RemoteConfigTests
     [InlineData("not json at all")]
     [InlineData("[1, 2]")]
     [InlineData(null)]
-    public void An_unreadable_assignment_fails_the_fetch_like_a_network_error(string? content)
+    public void AnUnreadableAssignmentFailsTheFetchLikeANetworkError(string? content)
     {
         using var p = new PlatformHost("""{"remoteConfigDelay": 0}""");
         var file = Path.Combine(p.DataDirectory, "assignment.json");
@@ -171,7 +171,7 @@ public class RemoteConfigTests
     [Theory]
     [InlineData(null)]
     [InlineData("/dev/zero")]
-    public void An_assignment_over_one_mebibyte_fails_the_fetch_naming_the_limit(string? device)
+    public void AnAssignmentOverOneMebibyteFailsTheFetchNamingTheLimit(string? device)
     {
         using var p = new PlatformHost("""{"remoteConfigDelay": 0}""");
         var file = device ?? Path.Combine(p.DataDirectory, "assignment.json");
@@ -185,7 +185,7 @@ public class RemoteConfigTests
     }
 
     [Fact]
-    public void Main_thread_continuation_runs_inside_a_frame_not_on_the_worker()
+    public void MainThreadContinuationRunsInsideAFrameNotOnTheWorker()
     {
         using var p = new PlatformHost();
         int thread = -1;
@@ -201,7 +201,7 @@ public class RemoteConfigTests
     }
 
     [Fact]
-    public void Events_go_to_the_analytics_log_with_typed_parameters_and_stop_when_collection_is_off()
+    public void EventsGoToTheAnalyticsLogWithTypedParametersAndStopWhenCollectionIsOff()
     {
         using var p = new PlatformHost();
         var app = p.Services.AppAnalytics;

@@ -11,7 +11,7 @@ public class AttributionTests
     [Theory]
     [InlineData(RuntimePlatform.Desktop)]
     [InlineData(RuntimePlatform.Android)]
-    public void The_tracking_request_never_answers_off_the_iphone(RuntimePlatform platform)
+    public void TheTrackingRequestNeverAnswersOffTheIphone(RuntimePlatform platform)
     {
         using var p = new PlatformHost();
         p.Host.Runtime.App.Platform = platform;
@@ -26,7 +26,7 @@ public class AttributionTests
     }
 
     [Fact]
-    public void Recorder_answers_tracking_only_when_the_test_plays_the_system()
+    public void RecorderAnswersTrackingOnlyWhenTheTestPlaysTheSystem()
     {
         var recorder = new RecordingAttribution();
         var answers = new List<int>();
@@ -39,7 +39,7 @@ public class AttributionTests
     }
 
     [Fact]
-    public void With_an_app_token_an_attribution_arrives_and_its_ad_id_stays_for_the_installation()
+    public void WithAnAppTokenAnAttributionArrivesAndItsAdIdStaysForTheInstallation()
     {
         using var p = new PlatformHost();
         var records = new List<AttributionRecord>();
@@ -60,7 +60,7 @@ public class AttributionTests
     }
 
     [Fact]
-    public void Without_an_app_token_the_sdk_stays_offline_and_has_no_attribution()
+    public void WithoutAnAppTokenTheSdkStaysOfflineAndHasNoAttribution()
     {
         using var p = new PlatformHost();
         int calls = 0;
@@ -71,7 +71,7 @@ public class AttributionTests
     }
 
     [Fact]
-    public void Events_are_logged_by_token_with_both_parameter_sets_and_revenue()
+    public void EventsAreLoggedByTokenWithBothParameterSetsAndRevenue()
     {
         using var p = new PlatformHost();
         var e = new AttributionEvent(p.Services.Settings.AttributionToken("SpendCredit"));
@@ -97,7 +97,7 @@ public class AttributionTests
     [InlineData("1,2,3,4", false)]
     [InlineData("1,2,x,4,5", false)]
     [InlineData("", false)]
-    public void Signing_secret_reads_an_id_and_four_numbers(string text, bool valid)
+    public void SigningSecretReadsAnIdAndFourNumbers(string text, bool valid)
     {
         var s = SigningSecret.FromSetting(new Secret(text));
         Assert.Equal(valid, s != null);

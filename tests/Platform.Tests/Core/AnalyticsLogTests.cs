@@ -11,7 +11,7 @@ public class AnalyticsLogTests
         File.ReadAllLines(Path.Combine(p.DataDirectory, file)).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
 
     [Fact]
-    public void Game_analytics_and_social_events_each_go_to_their_own_file_one_line_per_event()
+    public void GameAnalyticsAndSocialEventsEachGoToTheirOwnFileOneLinePerEvent()
     {
         using var p = new PlatformHost();
         var ga = p.Services.GameAnalytics;
@@ -48,7 +48,7 @@ public class AnalyticsLogTests
     }
 
     [Fact]
-    public void Recorders_keep_what_the_game_sent_in_order()
+    public void RecordersKeepWhatTheGameSentInOrder()
     {
         var ga = new RecordingGameAnalytics();
         ga.NewDesignEvent("Funnel:Start:Race1");
@@ -63,7 +63,7 @@ public class AnalyticsLogTests
     }
 
     [Fact]
-    public void Desktop_haptics_log_each_pulse()
+    public void DesktopHapticsLogEachPulse()
     {
         using var p = new PlatformHost();
         p.Services.Haptics.Haptic(HapticPattern.Selection);

@@ -27,7 +27,7 @@ public class PngCodecTests
     }
 
     [Fact]
-    public void A_128_square_picture_round_trips_exactly()
+    public void A128SquarePictureRoundTripsExactly()
     {
         var original = Picture();
         var png = PngCodec.Encode(original);
@@ -38,7 +38,7 @@ public class PngCodecTests
     }
 
     [Fact]
-    public void The_file_runs_top_down_and_the_texture_bottom_up()
+    public void TheFileRunsTopDownAndTheTextureBottomUp()
     {
         // 1 × 2 RGBA: the file's first row red, its second green.
         var png = HandMade(1, 2, 8, 6, new byte[] { 0, 255, 0, 0, 255, 0, 0, 255, 0, 255 });
@@ -55,7 +55,7 @@ public class PngCodecTests
     [InlineData(40)]
     [InlineData(-13)]
     [InlineData(-1)]
-    public void A_truncated_png_gives_an_error_not_a_crash(int cut)
+    public void ATruncatedPngGivesAnErrorNotACrash(int cut)
     {
         var png = PngCodec.Encode(Picture());
         int keep = cut > 0 ? cut : cut == 0 ? 0 : png.Length + cut;
@@ -68,7 +68,7 @@ public class PngCodecTests
     }
 
     [Fact]
-    public void A_damaged_chunk_is_refused()
+    public void ADamagedChunkIsRefused()
     {
         var png = PngCodec.Encode(Picture());
         png[40] ^= 0x55; // inside the image data
@@ -120,7 +120,7 @@ public class PngCodecTests
     }
 
     [Fact]
-    public void Palette_grey_and_sixteen_bit_pictures_decode_to_their_colours()
+    public void PaletteGreyAndSixteenBitPicturesDecodeToTheirColours()
     {
         // 2 × 1, palette of 2 colours at 1 bit: red, then half-transparent blue.
         var pal = HandMade(2, 1, 1, 3, new byte[] { 0, 0b0100_0000 }, plte: new byte[] { 255, 0, 0, 0, 0, 255 }, trns: new byte[] { 255, 128 });

@@ -12,7 +12,7 @@ public class VideoAndInGameAdsTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void The_player_renders_the_clip_into_its_texture_and_loops_or_stops_at_the_end(bool loop)
+    public void ThePlayerRendersTheClipIntoItsTextureAndLoopsOrStopsAtTheEnd(bool loop)
     {
         using var p = new PlatformHost();
         var clip = VideoClip.Generated("promo", 48, 32, 2.0, Color.Red, Color.Blue, 10);
@@ -43,7 +43,7 @@ public class VideoAndInGameAdsTests
     }
 
     [Fact]
-    public void The_ad_texture_reports_its_media_only_while_the_sdk_object_is_on()
+    public void TheAdTextureReportsItsMediaOnlyWhileTheSdkObjectIsOn()
     {
         using var p = new PlatformHost();
         var sdkObject = new SceneObject("InGameAds");

@@ -72,7 +72,7 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
-    public void Get_with_escaped_query_values_arrives_with_every_key_and_value_intact()
+    public void GetWithEscapedQueryValuesArrivesWithEveryKeyAndValueIntact()
     {
         var values = new List<KeyValuePair<string, string>>
         {
@@ -105,7 +105,7 @@ public sealed class WebRequestTests : IDisposable
     [InlineData("POST", "{\"uuid\":\"u-1\"}", "application/json")]
     [InlineData("PUT", "{\"a\":1}", "application/json")]
     [InlineData("POST", "", null)]
-    public void Post_and_put_send_their_body_with_its_content_type_and_headers(string method, string body, string? contentType)
+    public void PostAndPutSendTheirBodyWithItsContentTypeAndHeaders(string method, string body, string? contentType)
     {
         var request = method == "POST" ? WebRequest.Post(baseUrl + "/AdIdLogRequest", body) : WebRequest.Put(baseUrl + "/AdIdLogRequest", body);
         request.SetRequestHeader("authorization", "BEARER t0ken");
@@ -120,7 +120,7 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
-    public void An_error_status_is_a_protocol_error_with_its_code_and_body()
+    public void AnErrorStatusIsAProtocolErrorWithItsCodeAndBody()
     {
         var request = WebRequest.Get(baseUrl + "/missing");
         var op = request.SendWebRequest();
@@ -132,7 +132,7 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
-    public void A_server_that_never_answers_times_out_as_an_error()
+    public void AServerThatNeverAnswersTimesOutAsAnError()
     {
         var silent = new TcpListener(IPAddress.Loopback, 0);
         silent.Start();
@@ -172,7 +172,7 @@ public sealed class WebRequestTests : IDisposable
     [InlineData("refused", "Cannot connect to destination host")]
     [InlineData("not a url", "Invalid URL")]
     [InlineData("ftp://127.0.0.1/file", "Invalid URL")]
-    public void Failures_to_connect_come_back_as_errors_without_an_exception(string target, string error)
+    public void FailuresToConnectComeBackAsErrorsWithoutAnException(string target, string error)
     {
         string url = target == "refused" ? $"http://127.0.0.1:{FreePort()}/x" : target;
         var request = WebRequest.Get(url);
@@ -198,7 +198,7 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
-    public void A_timed_sequence_waits_on_the_request_and_resumes_when_it_is_done()
+    public void ATimedSequenceWaitsOnTheRequestAndResumesWhenItIsDone()
     {
         var requester = new SceneObject("Http").AddComponent<Requester>();
         requester.Url = baseUrl + "/ok";
@@ -209,7 +209,7 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
-    public void Recorder_keeps_the_request_and_answers_through_the_main_thread()
+    public void RecorderKeepsTheRequestAndAnswersThroughTheMainThread()
     {
         var recorder = new RecordingWebTransport { Responder = _ => new WebTransportResponse(201, "Created", Encoding.UTF8.GetBytes("ok")) };
         p.Services.Web = recorder;

@@ -8,7 +8,7 @@ public class NotificationTests
     private static LocalNotification At(DateTime time, string text) => new("", text, "icon_small", "icon_large", time);
 
     [Fact]
-    public void The_schedule_is_kept_in_the_data_folder_and_each_is_logged_when_its_time_comes()
+    public void TheScheduleIsKeptInTheDataFolderAndEachIsLoggedWhenItsTimeComes()
     {
         using var p = new PlatformHost();
         var n = (DesktopLocalNotifications)p.Services.Notifications;
@@ -36,7 +36,7 @@ public class NotificationTests
     }
 
     [Fact]
-    public void A_broken_schedule_file_starts_empty_instead_of_failing()
+    public void ABrokenScheduleFileStartsEmptyInsteadOfFailing()
     {
         using var p = new PlatformHost();
         File.WriteAllText(Path.Combine(p.DataDirectory, DesktopLocalNotifications.FileName), "{ not json");

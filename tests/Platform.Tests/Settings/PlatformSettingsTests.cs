@@ -20,7 +20,7 @@ public class PlatformSettingsTests
     [InlineData("attributionTokenRaceEnd100", null, null, "d7nf3w")]
     [InlineData(SettingKeys.TesterMarkerSuffix, null, null, "_zephyr")]
     [InlineData(SettingKeys.TesterMarkerSuffix, "_file", "_heron", "_heron")]
-    public void An_environment_variable_beats_the_file_which_beats_the_default(string key, string? inFile, string? inEnv, string expected)
+    public void AnEnvironmentVariableBeatsTheFileWhichBeatsTheDefault(string key, string? inFile, string? inEnv, string expected)
     {
         var d = PlatformSettings.Find(key)!;
         string fileJson = inFile == null ? "{}" : $$"""{"{{key}}": "{{inFile}}"}""";
@@ -45,11 +45,11 @@ public class PlatformSettingsTests
     [InlineData("attributionTokenRaceEnd16", "SAMBRA_ATTRIBUTION_TOKEN_RACE_END_16")]
     [InlineData(SettingKeys.RemoteConfigDelay, "SAMBRA_REMOTE_CONFIG_DELAY")]
     [InlineData(SettingKeys.TesterMarkerSuffix, "SAMBRA_TESTER_MARKER_SUFFIX")]
-    public void Environment_variable_names(string key, string variable) =>
+    public void EnvironmentVariableNames(string key, string variable) =>
         Assert.Equal(variable, PlatformSettings.Find(key)!.EnvironmentVariable);
 
     [Fact]
-    public void Defaults_keep_old_saves_readable_and_leave_every_key_empty()
+    public void DefaultsKeepOldSavesReadableAndLeaveEveryKeyEmpty()
     {
         var s = PlatformSettings.Defaults();
         Assert.Equal("KelpOrchards", s.SaveCipherPassPhrase.Reveal());
@@ -63,7 +63,7 @@ public class PlatformSettingsTests
     }
 
     [Fact]
-    public void The_process_environment_is_read_and_the_command_line_beats_it()
+    public void TheProcessEnvironmentIsReadAndTheCommandLineBeatsIt()
     {
         var dir = Path.Combine(Path.GetTempPath(), "sambra-platform-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -87,7 +87,7 @@ public class PlatformSettingsTests
     [InlineData("""{"adsNoFill": "maybe"}""", "adsNoFill")]
     [InlineData("""{"remoteConfigDelay": "soon"}""", "remoteConfigDelay")]
     [InlineData("""{"noSuchSetting": 1}""", "noSuchSetting")]
-    public void A_bad_value_is_reported_by_its_key_and_the_default_stays(string json, string key)
+    public void ABadValueIsReportedByItsKeyAndTheDefaultStays(string json, string key)
     {
         using var p = new PlatformHost(json);
         Assert.Contains(p.Lines, l => l.Level == LogLevel.Warning && l.Line.Contains(key));
@@ -101,7 +101,7 @@ public class PlatformSettingsTests
     private const string SigningNumbers = "424242,1717171717,262626262,39393939,4040404";
 
     [Fact]
-    public void A_settings_file_over_one_mebibyte_is_ignored_with_an_error_and_the_environment_still_applies()
+    public void ASettingsFileOverOneMebibyteIsIgnoredWithAnErrorAndTheEnvironmentStillApplies()
     {
         var json = """{"feedbackHost": "from-file.example"}""";
         var env = new Dictionary<string, string> { ["SAMBRA_APP_HOST"] = "from-env.example" };
@@ -116,7 +116,7 @@ public class PlatformSettingsTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_secret_from_the_file_or_the_environment_appears_in_no_log_line(bool brokenFile)
+    public void ASecretFromTheFileOrTheEnvironmentAppearsInNoLogLine(bool brokenFile)
     {
         // A file that cannot be parsed still must not be quoted in the error about it.
         string json = brokenFile

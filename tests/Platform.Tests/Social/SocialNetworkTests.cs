@@ -18,7 +18,7 @@ public class SocialNetworkTests
     }
 
     [Fact]
-    public void Login_asks_for_a_name_and_the_graph_answers_with_it_and_a_square_picture()
+    public void LoginAsksForANameAndTheGraphAnswersWithItAndASquarePicture()
     {
         var (p, social) = Start();
         using var _ = p;
@@ -58,7 +58,7 @@ public class SocialNetworkTests
     }
 
     [Fact]
-    public void Escape_cancels_the_login_and_the_graph_then_refuses()
+    public void EscapeCancelsTheLoginAndTheGraphThenRefuses()
     {
         var (p, social) = Start();
         using var _ = p;
@@ -78,7 +78,7 @@ public class SocialNetworkTests
     [Theory]
     [InlineData("""{"socialLoginFails": true}""")]
     [InlineData("""{"reachability": "notReachable"}""")]
-    public void A_failing_login_answers_with_an_error_and_opens_no_dialog(string settings)
+    public void AFailingLoginAnswersWithAnErrorAndOpensNoDialog(string settings)
     {
         var (p, social) = Start(settings);
         using var _ = p;
