@@ -1,6 +1,9 @@
 namespace ZOLV.AbTesting;
 
-/// <summary>Variants of the in-game advertising experiment; numbered from 1.</summary>
+/// <summary>
+/// Experiment "anzu_exp", whose stored value the handler ignores: in-game advertising objects on the ramp,
+/// airships for EnabledType1 and planes for EnabledType2; the handler always answers EnabledType1.
+/// </summary>
 public enum AnzuExp
 {
     Disabled = 1,

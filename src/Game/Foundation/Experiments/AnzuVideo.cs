@@ -1,6 +1,9 @@
 namespace ZOLV.AbTesting;
 
-/// <summary>Variants of an experiment; numbered from 1.</summary>
+/// <summary>
+/// Experiment "anzu_video_exp", whose stored value the handler ignores: Enabled places the ad props of the
+/// start area; the handler always answers Enabled.
+/// </summary>
 public enum AnzuVideo
 {
     Disabled = 1,

@@ -1,6 +1,6 @@
 namespace ZOLV.AbTesting;
 
-/// <summary>Variants of an experiment; numbered from 1.</summary>
+/// <summary>Experiment "audio_exp": Enabled switches on every sound of the game.</summary>
 public enum AudioExp
 {
     Disabled = 1,

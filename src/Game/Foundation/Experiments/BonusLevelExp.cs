@@ -1,6 +1,9 @@
 namespace ZOLV.AbTesting;
 
-/// <summary>Variants of an experiment; numbered from 1.</summary>
+/// <summary>
+/// Experiment "bonus_level_exp", whose stored value the handler ignores: Enabled would switch on the bonus
+/// level; the handler always answers Disabled.
+/// </summary>
 public enum BonusLevelExp
 {
     Disabled = 1,

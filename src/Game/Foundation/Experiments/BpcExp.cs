@@ -1,6 +1,6 @@
 namespace ZOLV.AbTesting;
 
-/// <summary>Variants of an experiment; numbered from 1.</summary>
+/// <summary>Experiment "bpc_exp": Enabled switches on the boost and ramp performance rules.</summary>
 public enum BpcExp
 {
     Disabled = 1,

@@ -1,6 +1,8 @@
 namespace ZOLV.AbTesting;
 
-/// <summary>Variants of an experiment; numbered from 1.</summary>
+/// <summary>
+/// Experiment "difficulty_exp": Enabled serves the questions by difficulty level, from the file "Static2".
+/// </summary>
 public enum DifficultyExp
 {
     Disabled = 1,

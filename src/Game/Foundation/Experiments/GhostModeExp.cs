@@ -1,6 +1,6 @@
 namespace ZOLV.AbTesting;
 
-/// <summary>Variants of an experiment; numbered from 1.</summary>
+/// <summary>Experiment "ghost_mode_exp": Enabled offers the ghost power-up.</summary>
 public enum GhostModeExp
 {
     Disabled = 1,

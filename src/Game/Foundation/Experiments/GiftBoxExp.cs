@@ -1,6 +1,8 @@
 namespace ZOLV.AbTesting;
 
-/// <summary>Variants of an experiment; numbered from 1.</summary>
+/// <summary>
+/// Experiment "giftbox_exp": Enabled fills the gift box in steps of 20 instead of 25 and shows its panel.
+/// </summary>
 public enum GiftBoxExp
 {
     Disabled = 1,

@@ -1,6 +1,9 @@
 namespace ZOLV.AbTesting;
 
-/// <summary>Variants of an experiment; numbered from 1.</summary>
+/// <summary>
+/// Experiment "multiplayer_exp": Enabled switches on the opponent search, player-like rivals and the name
+/// dialog.
+/// </summary>
 public enum MultiplayerExp
 {
     Disabled = 1,

@@ -1,6 +1,6 @@
 namespace ZOLV.AbTesting;
 
-/// <summary>Variants of an experiment; numbered from 1.</summary>
+/// <summary>Experiment "new_questions": Enabled serves the new English question files.</summary>
 public enum NewEnglishQuestionsExp
 {
     Disabled = 1,

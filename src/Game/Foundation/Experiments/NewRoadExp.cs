@@ -1,6 +1,9 @@
 namespace ZOLV.AbTesting;
 
-/// <summary>Variants of an experiment; numbered from 1.</summary>
+/// <summary>
+/// Experiment "new_road_exp", whose stored value the handler ignores: Enabled would offer new road items after
+/// a chapter; the handler always answers Disabled.
+/// </summary>
 public enum NewRoadExp
 {
     Disabled = 1,

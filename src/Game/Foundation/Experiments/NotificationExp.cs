@@ -1,6 +1,6 @@
 namespace ZOLV.AbTesting;
 
-/// <summary>Variants of an experiment; numbered from 1.</summary>
+/// <summary>Experiment "notification_exp": Enabled switches on the local notifications.</summary>
 public enum NotificationExp
 {
     Disabled = 1,

@@ -1,6 +1,9 @@
 namespace ZOLV.AbTesting;
 
-/// <summary>Variants of an experiment; numbered from 1.</summary>
+/// <summary>
+/// Experiment "opponent_count_exp": Single races one rival judged by right answers, Many several rivals judged
+/// by place.
+/// </summary>
 public enum OpponentCountExp
 {
     Many = 1,

@@ -1,6 +1,9 @@
 namespace ZOLV.AbTesting;
 
-/// <summary>Variants of an experiment; numbered from 1.</summary>
+/// <summary>
+/// Experiment "placement_exp": Enabled ("B" or "C") serves the placement questions first, from the file
+/// "Static1" or "Static2".
+/// </summary>
 public enum PlacementExp
 {
     Disabled = 1,

@@ -1,6 +1,8 @@
 namespace ZOLV.AbTesting;
 
-/// <summary>Variants of an experiment; numbered from 1.</summary>
+/// <summary>
+/// Experiment "speed_race_exp": Enabled makes the race a speed race, with the kick and speed upgrades.
+/// </summary>
 public enum SpeedRaceExp
 {
     Disabled = 1,

@@ -1,6 +1,9 @@
 namespace ZOLV.AbTesting;
 
-/// <summary>Variants of an experiment; numbered from 1.</summary>
+/// <summary>
+/// Experiment "static_questions_exp": Static serves the questions in file order, Random in the saved shuffled
+/// order; Static needs the 1.06.00 version gate.
+/// </summary>
 public enum StaticQuestionsExp
 {
     Random = 1,

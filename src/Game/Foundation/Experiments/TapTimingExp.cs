@@ -1,6 +1,6 @@
 namespace ZOLV.AbTesting;
 
-/// <summary>Variants of an experiment; numbered from 1.</summary>
+/// <summary>Experiment "tap_timing_exp": Enabled shows the level-end tap bar instead of the boost meter.</summary>
 public enum TapTimingExp
 {
     Disabled = 1,

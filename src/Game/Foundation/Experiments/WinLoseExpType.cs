@@ -1,6 +1,9 @@
 namespace ZOLV.AbTesting;
 
-/// <summary>Variants of an experiment; numbered from 1.</summary>
+/// <summary>
+/// Experiment "win_lose_exp": Hard ends a race with a general question from the last-question list, Easy does
+/// not; Hard needs the 1.06.00 version gate.
+/// </summary>
 public enum WinLoseExpType
 {
     Easy = 1,
