@@ -68,7 +68,14 @@ public static partial class DisplayCheck
         if (!OperatingSystem.IsLinux() || string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
         try
         {
-            nint display = XOpenDisplay(0);
+            // A server that has only just come up (or is briefly swamped) can refuse the first connection
+            // that the socket check above already saw answer; a few short tries keep the size check honest.
+            nint display = 0;
+            for (int attempt = 0; attempt < OpenAttempts && display == 0; attempt++)
+            {
+                if (attempt > 0) Thread.Sleep(OpenRetryMilliseconds);
+                display = XOpenDisplay(0);
+            }
             if (display == 0) return false;
             try
             {
@@ -89,6 +96,7 @@ public static partial class DisplayCheck
     }
 
     private const string X11 = "libX11.so.6";
+    private const int OpenAttempts = 5, OpenRetryMilliseconds = 200;
 
     [LibraryImport(X11)]
     private static partial nint XOpenDisplay(nint name);
