@@ -11,6 +11,7 @@ using SambraRace.Game.Quiz;
 using SambraRace.Game.Race.Players;
 using SambraRace.Game.Race.Players.Seams;
 using SambraRace.Game.Scenes;
+using SambraRace.Platform.Ads;
 using SambraRace.Platform.Core;
 using SambraRace.Platform.Settings;
 using ZOLV.AbTesting;
@@ -51,7 +52,16 @@ public sealed class GameHost : IDisposable
         var env = environment ?? new Dictionary<string, string>();
         Platform = PlatformServices.Install(Host.Runtime, PlatformOptions.None, name => env.TryGetValue(name, out var v) ? v : null);
         Analytics = AnalyticsRecorders.Install(Platform);
+        // The ads SDK answers only when a test plays its side, so no ad opens or loads on its own.
+        Platform.Ads = Ads;
+        Platform.AdNetwork = AdNetwork;
     }
+
+    /// <summary>The ad mediation SDK: what the game asked of it, and the test's side of its answers.</summary>
+    public RecordingAdMediation Ads { get; } = new();
+
+    /// <summary>The ad network's advertiser-tracking flag as the game set it.</summary>
+    public RecordingAdNetwork AdNetwork { get; } = new();
 
     /// <summary>What the game sent to each analytics service.</summary>
     public AnalyticsRecorders Analytics { get; }

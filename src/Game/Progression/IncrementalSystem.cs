@@ -1,9 +1,13 @@
+using SambraRace.Engine.Prefs;
 using SambraRace.Engine.Resources;
 using SambraRace.Game.Foundation;
 using SambraRace.Game.Foundation.Content;
 using SambraRace.Game.Foundation.Data;
 using SambraRace.Game.Foundation.Save;
 using SambraRace.Game.Race.Players;
+using SambraRace.Game.Race.Track;
+using SambraRace.Game.Services.Analytics;
+using AudioManager = Core.Audio.AudioManager;
 
 namespace SambraRace.Game.Progression;
 
@@ -45,4 +49,37 @@ public sealed class IncrementalSystem : Singleton<IncrementalSystem>
         int x = (Save?.kickLevel ?? 1) + (returnCurrent ? 0 : 1);
         return Constants.kickLevelBaseFlightDistance + Constants.kickLevelIncDistance * x;
     }
+
+    // ---- free upgrades, paid by a rewarded ad ---------------------------------------------------------
+
+    public void FreeBoost() => FreeUpgrade(SkillBoost, s => s.IncrementBoostLevel(), s => s.boostLevel, null);
+    public void FreeOffline() => FreeUpgrade(SkillIdle, s => s.IncrementOfflineLevel(), s => s.offlineLevel, null);
+    public void FreeSpeed() => FreeUpgrade(SkillSpeed, s => s.IncrementSpeedLevel(), s => s.speedLevel, Constants.LastOpenedSpeedMessageRaceCountKey);
+    public void FreeKick() => FreeUpgrade(SkillKick, s => s.IncrementKickLevel(), s => s.kickLevel, Constants.LastOpenedKickMessageRaceCountKey);
+
+    public const string SkillBoost = "boost";
+    public const string SkillIdle = "idle";
+    public const string SkillSpeed = "speed";
+    public const string SkillKick = "kick";
+
+    // The level rises without a price: no diamonds are spent and no spend is reported.
+    private static void FreeUpgrade(string skill, Action<PlayerSaveModel> levelUp, Func<PlayerSaveModel, int> level, string? messageKey)
+    {
+        var save = Save;
+        if (save == null) return;
+        int raceCounter = DataManager.GetRaceCounterCount();
+        Prefs.SetInt(Constants.LastFreeUsedRaceCountKey, raceCounter);
+        levelUp(save);
+        if (messageKey != null) Prefs.SetInt(messageKey, raceCounter);
+        AudioManager.Instance?.PlaySound(AudioManager.IncrementalButton);
+        int chapter = CountryManager.Instance?.GetCountryIndexForLogging() ?? save.countryIndex + 1;
+        LogManager.Instance?.SendSkillUpEvent(skill, level(save), 0, chapter, raceCounter);
+        if (skill == SkillSpeed) PlayerManager.Instance?.myPlayer?.horizontalMovement?.speedController?.UpdateSpeedBarLimits(save.speedLevel, false);
+    }
+
+    /// <summary>
+    /// Puts the visible upgrade buttons into or out of their waiting-for-an-ad look; the buttons come
+    /// with the upgrade screen, and until then there is none to switch.
+    /// </summary>
+    public void ActivateAllLoadingIndicators(bool activate) => _ = activate;
 }

@@ -1,5 +1,7 @@
+using SambraRace.Engine.Logging;
 using SambraRace.Game.Foundation;
 using SambraRace.Game.Foundation.Data;
+using AudioManager = Core.Audio.AudioManager;
 
 namespace SambraRace.Game.Progression;
 
@@ -16,6 +18,46 @@ public sealed class RewardManager : Singleton<RewardManager>
     public void SetLastReward(int diamonds)
     {
         lastDeservedDiamond = diamonds;
+        rewardedVideoAmount = 0;
         DataManager.Instance?.playerData.IncreaseGem(diamonds);
     }
+
+    /// <summary>What the last double added on top of the race's reward.</summary>
+    public int rewardedVideoAmount;
+
+    /// <summary>The double-it ad of the diamonds paid: the race's diamonds once more.</summary>
+    public void DoubleItReward()
+    {
+        MultiplyLastReward(2f);
+        AudioManager.Instance?.PlaySound(AudioManager.Rewardx2);
+    }
+
+    /// <summary>The double-it ad of the stars paid: the race's stars once more.</summary>
+    public void DoubleItStarsReward()
+    {
+        MultiplyLastStarReward(2f);
+        AudioManager.Instance?.PlaySound(AudioManager.Rewardx2);
+    }
+
+    public void MultiplyLastReward(float multiplier)
+    {
+        int old = lastDeservedDiamond;
+        lastDeservedDiamond = (int)(old * multiplier);
+        rewardedVideoAmount = (int)((multiplier - 1f) * old);
+        DataManager.Instance?.playerData.IncreaseGem(rewardedVideoAmount);
+    }
+
+    public void MultiplyLastStarReward(float multiplier)
+    {
+        int old = lastStarReward;
+        lastStarReward = (int)(old * multiplier);
+        rewardedVideoAmount = (int)((multiplier - 1f) * old);
+        DataManager.Instance?.playerData.IncreaseStarCount(rewardedVideoAmount);
+    }
+
+    /// <summary>The open-box ad paid: the gift box opens (the box and its panel come with the gift box's own work).</summary>
+    public void GiftRewarded() => Log.Info("Gift box: opened by a rewarded ad");
+
+    /// <summary>The gift-box bonus ad paid: the box's progress takes one more step of the bonus size.</summary>
+    public void GiftBoxExtra() => DataManager.Instance?.playerData.IncreaseGiftBoxProgressValue(true);
 }

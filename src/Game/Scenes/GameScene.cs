@@ -66,7 +66,9 @@ public static class GameScene
         ObjectBuilder.Holding<TutorialManager>(managers);
         ObjectBuilder.Holding<CrossPromoManager>(managers, CrossPromotion);
         var gdpr = ObjectBuilder.Holding<GdprApi>(managers, g => g.protectionConsent = ConsentDialogScreen.Template());
-        ObjectBuilder.Holding<AdsManager>(managers, a => a.gdprApi = gdpr);
+        // The retry timing lives on the ad manager's own object.
+        ObjectBuilder.Create(nameof(AdsManager), managers).With<AdRequestHelper>().With<AdsManager>(a => a.gdprApi = gdpr);
+        ObjectBuilder.Holding<AdButtonsManager>(managers);
         ObjectBuilder.Holding<AppTrackingTransparencyManager>(managers, m => m.appTrackingTransparencyUI = TrackingDialogScreen.Template());
         var opinionApi = ObjectBuilder.Holding<OpinionApi>(managers, o => o.opinionCanvas = OpinionCanvasScreen.Template());
         var review = ReviewDialogScreen.Build();

@@ -177,7 +177,7 @@ public sealed class GameManager : Singleton<GameManager>, IOpinionApi
     // ---- race start ----------------------------------------------------------------------------------
     public void StartPlaying()
     {
-        AdsManager.Instance?.SetAdjustUserIdOnMaxManually();
+        AdsManager.SetAdjustUserIdOnMaxManually();
         raceStarted = true;
         AdsManager.Instance?.SetOpenWhenLoaded(false);
         OfflineEarningManager.Instance?.UpdateLastOnlineTime();
@@ -256,7 +256,7 @@ public sealed class GameManager : Singleton<GameManager>, IOpinionApi
     {
         if (!raceStarted) return;
         raceStarted = false;
-        AdsManager.Instance?.SetAdjustUserIdOnMaxManually();
+        AdsManager.SetAdjustUserIdOnMaxManually();
         Printer.Print("Game Finish");
         OfflineEarningManager.Instance?.UpdateLastOnlineTime();
 

@@ -1,6 +1,7 @@
 using SambraRace.Engine.Core;
 using SambraRace.Engine.Logging;
 using SambraRace.Engine.Text;
+using SambraRace.Engine.Tweening;
 using SambraRace.Game.Foundation;
 using SambraRace.Game.Foundation.Audio;
 using SambraRace.Game.Foundation.Content;
@@ -24,6 +25,8 @@ public sealed class MyPlayer : Player
     public const string YouName = "YOU";
     private const string YouTextKey = "you";
     private const float HandicapDistance = 10f;
+    private const float LetsRaceDelay = 0.9f;
+    private const float LetsRaceScaleDuration = 0.3f;
 
     /// <summary>The player's own ball stays faintly visible while it is a ghost.</summary>
     protected override float GhostFadeAlpha => 0.3f;
@@ -44,6 +47,8 @@ public sealed class MyPlayer : Player
     public bool playerLostLastRace;
     public List<Question> questions = new();
     public SelectCategory? selectCategory;
+    /// <summary>The ghost race's "let's race" hint, shown once the power-up is granted.</summary>
+    public Transform? ghostModeLetsRace;
     private bool subscribed;
 
     public bool ChapterPassedInLastRace { get => chapterPassedInLastRace; set => chapterPassedInLastRace = value; }
@@ -337,6 +342,15 @@ public sealed class MyPlayer : Player
         if (horizontalMovement == null) return;
         horizontalMovement.SetCanMove(false);
         horizontalMovement.SetXPositionAfterFinish(xPosition);
+    }
+
+    /// <summary>The ghost offer's hint that the power-up waits for the next race.</summary>
+    public void OpenLetsRaceInstruction()
+    {
+        if (ghostModeLetsRace == null) return;
+        Tween.KillAllOf(ghostModeLetsRace);
+        ghostModeLetsRace.SceneObject.SetActive(true);
+        ghostModeLetsRace.TweenScale(1f, LetsRaceScaleDuration).SetDelay(LetsRaceDelay).SetEase(Ease.OutBack);
     }
 
     public override void UpdateGhostIconVisiblty() => ghostIconSprite?.SceneObject.SetActive(DataManager.GetPlayerHasGhostPowerup());

@@ -73,12 +73,12 @@ public class LevelResetTests
         var env = new Dictionary<string, string> { ["SAMBRA_CROSS_PROMO_INTERSTITIAL_URL"] = "https://promo.example.com/app" };
         using var game = new GameHost(environment: env).ReturningPlayer(m => { m.countryIndex = 1; m.inChapterLevel = 2; })
             .RaceCounter(raceCounter).Experiment("ghost_mode_exp", "B");
-        // The ad SDK's start-up is played by the test: it has not reported yet when the question is asked.
-        game.Platform.Ads = new SambraRace.Platform.Ads.RecordingAdMediation();
+        // The ad SDK's start-up is played by the test (the host's recorder): it has not reported yet when the question is asked.
         game.Boot();
         var gm = game.Manager;
         var ui = UIManager.Instance!;
         var gdprApi = AdsManager.Instance!.gdprApi!;
+        var ghostDialog = ui.ghostModeUI!.dialog!.SceneObject;
         int PermissionRequests() => game.Lines.Count(l => l.Text == "Notification permission: nothing is asked on this platform.");
         int ReviewViews() => Engine.Prefs.Prefs.GetInt(Constants.ReviewUIViewCountKey, 0);
         int CrossPromoShows() => Engine.Prefs.Prefs.GetInt("jurnCrossPromoInterstitialShowCount", 0);
@@ -89,7 +89,7 @@ public class LevelResetTests
         int requestsBefore = 0, reviewsBefore = 0, crossPromoBefore = 0;
         if (!initial)
         {
-            ui.ghostModeUI!.dialogOpen = false;
+            ghostDialog.SetActive(false);
             requestsBefore = PermissionRequests();
             reviewsBefore = ReviewViews();
             crossPromoBefore = CrossPromoShows();
@@ -102,7 +102,7 @@ public class LevelResetTests
         Assert.Equal(notification, PermissionRequests() - requestsBefore == 1);
         Assert.Equal(gdpr, gdprApi.openDialog != null && gdprApi.openDialog.IsAlive);
         Assert.Equal(review, ReviewViews() - reviewsBefore == 1);
-        Assert.Equal(ghost, ui.ghostModeUI!.dialogOpen);
+        Assert.Equal(ghost, ghostDialog.ActiveSelf);
         Assert.Equal(crossPromo, CrossPromoShows() - crossPromoBefore == 1);
         Assert.False(ui.speedDialogOpen); // the speed experiment is always off
     }

@@ -149,7 +149,10 @@ public sealed class ReviewPromptTests : IDisposable
 
         Assert.False(Prompt.IsOpen);
         Assert.Equal("More flags & maps, please!", HttpHandler.Instance!.Outbox.Entries.Single().Message);
-        Assert.Equal(("Thank you!", 2f), ToastMessageManager.Instance!.shown.Single());
+        // The thanks rise on screen for their 2 s, then are gone.
+        Assert.Equal(new[] { "Thank you!" }, SceneObject.FindObjectsOfType<ToastMessage>().Select(t => t.messageText!.Text));
+        game.Host.Advance(1.5f);
+        Assert.Empty(SceneObject.FindObjectsOfType<ToastMessage>());
     }
 
     [Fact]
