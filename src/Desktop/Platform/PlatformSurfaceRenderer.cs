@@ -69,7 +69,7 @@ internal static class PlatformSurfaceRenderer
 
         var close = AdOverlay.CloseButtonRect(screen);
         Fill(close, screen, ad.CanClose ? RlColor.White : new RlColor(90, 90, 100, 255));
-        CenteredText("X", close, screen, Math.Max(10, (int)(close.Height * 0.55f)), ad.CanClose ? Ink : Muted);
+        Cross(close, screen, ad.CanClose ? Ink : Muted);
     }
 
     private static void DrawLogin(LoginDialog dialog, ScreenInfo screen)
@@ -105,6 +105,16 @@ internal static class PlatformSurfaceRenderer
 
     private static void Outline(Rect r, ScreenInfo s, RlColor c) =>
         Raylib.DrawRectangleLines((int)r.X, (int)(s.Height - r.YMax), (int)r.Width, (int)r.Height, c);
+
+    /// <summary>A close cross in the box: two thick strokes corner to corner, inset by a quarter.</summary>
+    private static void Cross(Rect box, ScreenInfo s, RlColor c)
+    {
+        float inset = box.Width * 0.28f, thick = Math.Max(2f, box.Width * 0.1f);
+        float left = box.X + inset, right = box.XMax - inset;
+        float top = s.Height - box.YMax + inset, bottom = s.Height - box.Y - inset;
+        Raylib.DrawLineEx(new System.Numerics.Vector2(left, top), new System.Numerics.Vector2(right, bottom), thick, c);
+        Raylib.DrawLineEx(new System.Numerics.Vector2(left, bottom), new System.Numerics.Vector2(right, top), thick, c);
+    }
 
     private static void CenteredText(string text, Rect box, ScreenInfo s, int size, RlColor c)
     {

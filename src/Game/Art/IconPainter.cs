@@ -28,7 +28,7 @@ public static class IconPainter
         (UiIcon.Tick, Tick), (UiIcon.Cross, Cross), (UiIcon.VideoCamera, VideoCamera), (UiIcon.Hand, Hand),
         (UiIcon.Globe, Globe), (UiIcon.Trophy, Trophy), (UiIcon.Coin, Coin), (UiIcon.GiftBox, GiftBox), (UiIcon.Arrow, Arrow),
         (UiIcon.Shine, Shine), (UiIcon.Glint, Glint), (UiIcon.Glow, Glow), (UiIcon.Confetti, Confetti),
-        (UiIcon.ShineBand, ShineBand),
+        (UiIcon.ShineBand, ShineBand), (UiIcon.Ghost, Ghost),
     };
 
     private static readonly Color Highlight = new(1f, 1f, 1f, 0.35f);
@@ -229,6 +229,26 @@ public static class IconPainter
         Layer(Rim, UiStyle.Navy);
         Layer(0f, Color.White);
         return Done(c, UiIcon.Hand);
+    }
+
+    /// <summary>The ghost power-up: a white ghost with a navy rim and eyes, its hem in three scallops.</summary>
+    public static Sprite Ghost()
+    {
+        var c = Blank();
+        float s = Size;
+        float Body(float x, float y, float grow)
+        {
+            float head = Dist(x, y, s * 0.5f, s * 0.42f) - (s * 0.32f + grow);
+            float trunk = PixelCanvas.RoundedRectDistance(x, y, s * 0.18f - grow, s * 0.42f, s * 0.64f + 2f * grow, s * 0.38f, 0f);
+            float hem = MathF.Min(Dist(x, y, s * 0.29f, s * 0.8f), MathF.Min(Dist(x, y, s * 0.5f, s * 0.8f), Dist(x, y, s * 0.71f, s * 0.8f)))
+                        - (s * 0.105f + grow);
+            return MathF.Min(MathF.Min(head, trunk), hem);
+        }
+        c.FillShape(0, 0, Size, Size, (x, y) => Body(x, y, Rim), UiStyle.Navy);
+        c.FillShape(0, 0, Size, Size, (x, y) => Body(x, y, 0f), Color.White);
+        Disc(c, s * 0.39f, s * 0.44f, s * 0.065f, UiStyle.Navy);
+        Disc(c, s * 0.61f, s * 0.44f, s * 0.065f, UiStyle.Navy);
+        return Done(c, UiIcon.Ghost);
     }
 
     public static Sprite Globe()

@@ -26,4 +26,5 @@ public enum UiIcon
     Glow,
     Confetti,
     ShineBand,
+    Ghost,
 }

@@ -1,10 +1,12 @@
 using System.Numerics;
 using SambraRace.Engine.Core;
 using SambraRace.Engine.Mathematics;
+using SambraRace.Engine.Particles;
 using SambraRace.Engine.Physics;
 using SambraRace.Engine.Rendering;
 using SambraRace.Engine.Text;
 using SambraRace.Game.Art;
+using SambraRace.Game.Quiz;
 using SambraRace.Game.Race.Players;
 
 namespace SambraRace.Game.Scenes;
@@ -44,6 +46,61 @@ public static class BallPrefab
         }
         crown.SetActive(false);
         return crown;
+    }
+
+    private static readonly Vector3 GhostIconOffset = new(0f, 2.35f, 0f);
+    private const float GhostIconScale = 0.55f;
+    private static readonly Vector3 LetsRaceOffset = new(0f, 2.5f, 0f);
+    private const float LetsRaceSize = 0.6f;
+    private const string LetsRaceKey = "lets_race";
+    private static readonly Color GhostPuff = new(0.85f, 0.95f, 1f, 0.8f);
+    private static readonly Color GhostGlow = new(0.7f, 0.9f, 1f, 0.5f);
+
+    /// <summary>What a player's ball shows in a ghost race: the icon over it, the puff as it fades and the glow inside.</summary>
+    public sealed record Ghost(SpriteRenderer Icon, ParticleSystem Puff, ParticleSystem Glow);
+
+    public static Ghost GhostParts(Transform parent)
+    {
+        var icon = ObjectBuilder.Create("Ghost Icon", parent).At(GhostIconOffset)
+            .With(out SpriteRenderer sprite, r => r.Sprite = ArtLibrary.Icon(UiIcon.Ghost)).Active(false);
+        icon.Transform.LocalScale = new Vector3(GhostIconScale);
+        ObjectBuilder.Create("Ghost Puff", parent).With(out ParticleSystem puff, p =>
+        {
+            p.PlayOnAwake = false;
+            p.Loop = false;
+            p.Duration = 0.5f;
+            p.EmissionRate = 0f;
+            p.Bursts.Add(new ParticleBurst(0f, 24));
+            p.StartLifetime = 0.5f;
+            p.StartSpeed = 2.5f;
+            p.StartSize = 0.25f;
+            p.StartColor = GhostPuff;
+            p.Shape = ParticleShape.Sphere;
+            p.ShapeRadius = Radius;
+        });
+        ObjectBuilder.Create("Ghost Glow", parent).With(out ParticleSystem inner, p =>
+        {
+            p.PlayOnAwake = false;
+            p.EmissionRate = 12f;
+            p.StartLifetime = 0.6f;
+            p.StartSpeed = 0.3f;
+            p.StartSize = 0.35f;
+            p.StartColor = GhostGlow;
+            p.Shape = ParticleShape.Sphere;
+            p.ShapeRadius = Radius * 0.5f;
+        }).Active(false);
+        return new Ghost(sprite, puff, inner);
+    }
+
+    /// <summary>The ghost race's "let's race" words over the local ball, grown in when the power-up is granted.</summary>
+    public static Transform LetsRaceHint(Transform parent)
+    {
+        var hint = ObjectBuilder.Create("Lets Race", parent).At(LetsRaceOffset)
+            .With(out WorldText text, t => { t.FontSize = LetsRaceSize; t.Color = Color.White; })
+            .With<LocalizeText>(l => { l.stringReference = LetsRaceKey; l.textMeshPro = text; });
+        hint.Transform.LocalScale = Vector3.Zero;
+        hint.Object.SetActive(false);
+        return hint.Transform;
     }
 
     public static Ball Build(Transform parent, string tag, bool followsChosenSkin, out WorldText nameLabel)

@@ -4,8 +4,9 @@ using SambraRace.Engine.Mathematics;
 using SambraRace.Engine.Text;
 using SambraRace.Engine.Ui;
 using SambraRace.Game.Race.Finish;
-using SambraRace.Game.Scenes.Screens.Menu;
 using SambraRace.Game.Scenes.Screens;
+using SambraRace.Game.Scenes.Screens.Dialogs;
+using SambraRace.Game.Scenes.Screens.Menu;
 using SambraRace.Game.Ui;
 using SambraRace.Game.Ui.Widgets;
 
@@ -27,10 +28,10 @@ public static class InterfacePrefab
     public static Interface Build()
     {
         var canvas = ObjectBuilder.Create("Canvas").FullRect().With<Canvas>().With<CanvasScaler>().Transform;
-        ObjectBuilder.Create("Ghost Mode Dialog", canvas).FullRect().Group(out var dialogGroup).Active(false);
-        ObjectBuilder.Create("Ghost Mode", canvas).With(out GhostModeUI ghost, g => g.dialog = dialogGroup);
         var tap = TapBarPrefab.Build(canvas);
         var play = BuildTapToPlay(canvas);
+        // The ghost button is part of the main menu: it shows and hides with the menu's play area.
+        var ghost = GhostModeScreen.Build(play.Transform);
         CrossPromoBannerScreen.Build(canvas);
         BuildToasts();
         return new Interface(ghost, tap, play);

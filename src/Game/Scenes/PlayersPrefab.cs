@@ -32,7 +32,7 @@ public static class PlayersPrefab
     }
 
     /// <summary>What every player carries on its lane object: the ball, its name label and its crowns.</summary>
-    private sealed record BallBody(Ball Ball, WorldText Label, SceneObject Crown, List<SceneObject> Crowns)
+    private sealed record BallBody(Ball Ball, WorldText Label, SceneObject Crown, List<SceneObject> Crowns, BallPrefab.Ghost Ghost)
     {
         public void Wire(Player p, PlayerSplineFollower model)
         {
@@ -42,6 +42,11 @@ public static class PlayersPrefab
             p.fadeableNameText = Label;
             p.crown = Crown;
             p.crowns = Crowns;
+            // A ghost race fades the ball itself; the icon says it holds the power-up.
+            if (Ball.ballMeshRenderer != null) p.fadeableRenderers.Add(new FadeableRenderer { renderer = Ball.ballMeshRenderer });
+            p.ghostIconSprite = Ghost.Icon;
+            p.fadeOutStartParticles.Add(Ghost.Puff);
+            p.ghostInnerParticle = Ghost.Glow;
         }
     }
 
@@ -50,7 +55,7 @@ public static class PlayersPrefab
         var ball = BallPrefab.Build(lane, tag, followsChosenSkin, out var label);
         var crowns = new List<SceneObject>();
         var crown = BallPrefab.Crown(lane, crowns);
-        return new BallBody(ball, label, crown, crowns);
+        return new BallBody(ball, label, crown, crowns, BallPrefab.GhostParts(lane));
     }
 
     private static PlayerSplineFollower Follower(ObjectBuilder root, Transform ball)
@@ -88,6 +93,7 @@ public static class PlayersPrefab
             p.cameraTarget = cameraTarget.Transform;
             p.nameText = body.Label;
             p.selectCategory = select;
+            p.ghostModeLetsRace = BallPrefab.LetsRaceHint(steering.Transform);
         });
         ball.player = me;
         speed.myPlayerSplineFollower = model;

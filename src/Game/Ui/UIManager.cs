@@ -6,6 +6,7 @@ using SambraRace.Game.Foundation.Flow;
 using SambraRace.Game.Race.Finish;
 using SambraRace.Game.Services.CrossPromo;
 using SambraRace.Game.Ui.Dialogs;
+using ZOLV.AbTesting;
 
 namespace SambraRace.Game.Ui;
 
@@ -56,6 +57,10 @@ public sealed class UIManager : Singleton<UIManager>
     {
         mainMenuOpen = true;
         raceInterfaceShown = false;
+        // Once the introduction is done, the paid ghost offer shows while the player holds none.
+        if (RemoteConfigHandler.Instance?.GetGhostModeExpType() == GhostModeExp.Enabled && DataManager.GetGhostModeTutorialComplete() &&
+            !DataManager.GetPlayerHasGhostPowerup())
+            ghostModeUI?.OpenGhostModeButton(false);
         CrossPromoManager.Instance?.ShowCrossPromoBannerUi();
     }
 

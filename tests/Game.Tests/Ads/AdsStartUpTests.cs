@@ -1,9 +1,9 @@
 using SambraRace.Engine.Core;
 using SambraRace.Engine.Ui;
-using SambraRace.Game.Tests.Foundation;
 using SambraRace.Game.Services.Ads;
 using SambraRace.Game.Services.Analytics;
 using SambraRace.Game.Services.Consent;
+using SambraRace.Game.Tests.Foundation;
 using SambraRace.Platform.Ads;
 
 namespace SambraRace.Game.Tests.Ads;

@@ -27,6 +27,7 @@ public sealed class MyPlayer : Player
     private const float HandicapDistance = 10f;
     private const float LetsRaceDelay = 0.9f;
     private const float LetsRaceScaleDuration = 0.3f;
+    private const float LetsRaceCloseDuration = 0.1f;
 
     /// <summary>The player's own ball stays faintly visible while it is a ghost.</summary>
     protected override float GhostFadeAlpha => 0.3f;
@@ -147,6 +148,7 @@ public sealed class MyPlayer : Player
         }
         if (ghostModeTester)
         {
+            CloseLetsRaceInstruction();
             playerUsingGhostPuInThisLevel = DataManager.GetPlayerHasGhostPowerup();
             if (playerUsingGhostPuInThisLevel) DataManager.PlayerUsedGhostPowerupInLastGame();
         }
@@ -351,6 +353,15 @@ public sealed class MyPlayer : Player
         Tween.KillAllOf(ghostModeLetsRace);
         ghostModeLetsRace.SceneObject.SetActive(true);
         ghostModeLetsRace.TweenScale(1f, LetsRaceScaleDuration).SetDelay(LetsRaceDelay).SetEase(Ease.OutBack);
+    }
+
+    // The race has begun: the hint shrinks away (the opponent search's roll aside does the same).
+    private void CloseLetsRaceInstruction()
+    {
+        if (ghostModeLetsRace == null || !ghostModeLetsRace.SceneObject.ActiveSelf) return;
+        var hint = ghostModeLetsRace;
+        Tween.KillAllOf(hint);
+        hint.TweenScale(0f, LetsRaceCloseDuration).OnComplete(() => hint.SceneObject.SetActive(false));
     }
 
     public override void UpdateGhostIconVisiblty() => ghostIconSprite?.SceneObject.SetActive(DataManager.GetPlayerHasGhostPowerup());

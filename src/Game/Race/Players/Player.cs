@@ -1,6 +1,7 @@
 using System.Collections;
 using SambraRace.Engine.Core;
 using SambraRace.Engine.Input;
+using SambraRace.Engine.Particles;
 using SambraRace.Engine.Rendering;
 using SambraRace.Engine.Sequences;
 using SambraRace.Engine.Text;
@@ -31,6 +32,10 @@ public abstract class Player : Behaviour
     public List<FadeableRenderer> fadeableRenderers = new();
     public List<FadeableRenderer> negativeFadeableRenderers = new();
     public SpriteRenderer? ghostIconSprite;
+    /// <summary>Played when the ball starts to fade out as a ghost.</summary>
+    public List<ParticleSystem> fadeOutStartParticles = new();
+    /// <summary>Glows inside the ball while it is faded out.</summary>
+    public ParticleSystem? ghostInnerParticle;
     public bool moveable;
     public bool playerUsingGhostPuInThisLevel;
     public int answeredQuestionCount;
@@ -95,14 +100,21 @@ public abstract class Player : Behaviour
     }
 
     public void FadeOut(float endValueMultiplier, float duration, float negativeFadeMultiplier, float delay, Action? fadeOutEndAction) =>
-        Fade(endValueMultiplier, duration, negativeFadeMultiplier, delay, fadeOutEndAction);
+        Fade(endValueMultiplier, duration, negativeFadeMultiplier, delay, fadeOutEndAction, true);
 
     public void FadeIn(float endValueMultiplier, float duration, float negativeFadeMultiplier, float delay, Action? fadeInEndAction) =>
-        Fade(endValueMultiplier, duration, negativeFadeMultiplier, delay, fadeInEndAction);
+        Fade(endValueMultiplier, duration, negativeFadeMultiplier, delay, fadeInEndAction, false);
 
-    private void Fade(float m, float duration, float n, float delay, Action? endAction)
+    private void Fade(float m, float duration, float n, float delay, Action? endAction, bool fadingOut)
     {
         if (fadeableRenderers.Count == 0) return;
+        if (fadingOut)
+            foreach (var p in fadeOutStartParticles) p.Play();
+        if (ghostInnerParticle != null)
+        {
+            ghostInnerParticle.SceneObject.SetActive(fadingOut);
+            if (fadingOut) ghostInnerParticle.Play();
+        }
         for (int i = 0; i < fadeableRenderers.Count; i++)
         {
             var f = fadeableRenderers[i];

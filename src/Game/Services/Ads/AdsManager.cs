@@ -18,6 +18,7 @@ using SambraRace.Game.Ui;
 using SambraRace.Game.Ui.Widgets;
 using SambraRace.Platform.Ads;
 using SambraRace.Platform.Core;
+using Utilities;
 using ZOLV.Utils;
 
 namespace SambraRace.Game.Services.Ads;
@@ -534,9 +535,16 @@ public sealed class AdsManager : FirstInstance<AdsManager>, IATT
             LogManager.Instance?.SendATTDialogStatus(Constants.AcceptedKey);
             tracking = true;
         }
-        // Systems older than the tracking permission take no flag; none that this game runs on reports such a version.
-        PlatformServices.Current.AdNetwork.SetAdvertiserTrackingEnabled(tracking);
+        // Systems older than the tracking permission take no flag.
+        if (!IosVersionComparator.IsLesserThanIos145()) PlatformServices.Current.AdNetwork.SetAdvertiserTrackingEnabled(tracking);
         GameManager.Instance?.ActivateAnzuGameObject(true, true);
+    }
+
+    /// <summary>Asks for tracking with this manager as the listener; the opening is reported where the dialog can open.</summary>
+    public void OpenAppTrackingTransparencyDialog()
+    {
+        if (AppTrackingTransparencyManager.Instance?.OpenAppTrackingTransparencyUI(this) == true)
+            LogManager.Instance?.SendATTDialogStatus(Constants.ShownKey);
     }
 
     public static void SetAdjustUserIdOnMaxManually()
