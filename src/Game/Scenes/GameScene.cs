@@ -34,6 +34,9 @@ public static class GameScene
     /// <summary>The speed-race tutorial may be the first race.</summary>
     private const bool PlayTutorialFirst = true;
 
+    /// <summary>The airship with its ad over the road ahead of the start line.</summary>
+    private static readonly System.Numerics.Vector3 StartAirshipAt = new(-7f, 4.2f, 24f);
+
     /// <summary>Interstitials of the cross promotion shown at most, over the life of an installation.</summary>
     public const int CrossPromoInterstitialMaxShows = 3;
 
@@ -111,6 +114,7 @@ public static class GameScene
 
         var inGameAds = ObjectBuilder.Create("In-Game Ads").With<InGameAdsObject>().Object;
         var startProps = ObjectBuilder.Create("Start Area Ad Props").Transform;
+        AdPlacementPrefab.Airship(startProps, "Start Airship", StartAirshipAt);
         ObjectBuilder.Create("Game Manager")
             .With<SambraRace.Game.Foundation.Flow.Timer>(out var timer)
             .With<GameManager>(g =>

@@ -8,7 +8,6 @@ using SambraRace.Engine.Text;
 using SambraRace.Game.Art;
 using SambraRace.Game.Foundation.Content;
 using SambraRace.Game.Race.Finish;
-using SambraRace.Platform.InGameAds;
 
 namespace SambraRace.Game.Scenes;
 
@@ -73,9 +72,9 @@ public static class RampPrefab
         _ = confetti;
 
         var zeppelins = ObjectBuilder.Create("Zeppelin Ads", vertical).At(ZeppelinOffset).Active(false);
-        zeppelins.Child("Zeppelin", z => z.With<AnimatedAdTexture>().With<MeshRenderer>(r => r.Mesh = MeshFactory.Cylinder(2f, 8f)));
+        AdPlacementPrefab.Airship(zeppelins.Transform, "Zeppelin", Vector3.Zero);
         var planes = ObjectBuilder.Create("Plane Ads", vertical).At(PlaneOffset).Active(false);
-        planes.Child("Plane", p => p.With<AnimatedAdTexture>().With<MeshRenderer>(r => r.Mesh = MeshFactory.Box(new Vector3(6f, 1f, 2f))));
+        planes.Child("Plane", p => AdPlacementPrefab.PlaneBanner(p.With<MeshRenderer>(r => r.Mesh = MeshFactory.Box(new Vector3(6f, 1f, 2f))).Transform, "Plane Banner"));
 
         // Horizontal ramp: a unit-long surface stretched to the chapter length when built.
         var surface = ObjectBuilder.Create("Horizontal Ramp Part", horizontal).Tagged(Projectile.RampSurfaceTag);

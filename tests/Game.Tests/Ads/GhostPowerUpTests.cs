@@ -119,6 +119,27 @@ public class GhostPowerUpTests
         Assert.True(Offer.loadingIndicator.indicator.ActiveInHierarchy);
     }
 
+    [Fact]
+    public void A_rewarded_ad_watched_from_the_menu_reaches_every_analytics_service()
+    {
+        // Race 4 is next, in the first chapter; the ghost pays for the race just run (race 3).
+        using var ads = Boot(raceCounter: 4, introduced: true);
+        var sent = ads.Game.Analytics;
+        ads.Game.Advance(0.4f);
+        sent.Clear();
+        ads.Sdk.CompleteLoad(AdsGame.Rewarded, AdsGame.Network);
+        ads.Game.Tap(GhostButton);
+        ads.Sdk.WatchRewarded(AdsGame.Rewarded);
+        ads.Frame();
+
+        Assert.Equal(new[] { "AdShown(type=rewarded, adUnitId=rewarded, network=NetworkA)", "AdViewRewarded(source=ghost_mode, chapter=1, raceNumber=3)" },
+            sent.AppLines);
+        Assert.Equal(1.0, sent.Design("RewardedSource:GhostMode").Value);
+        Assert.Equal(new[] { "t3mz8w" }, sent.AttributionLines);
+        Assert.Equal(new[] { "AdViewRewarded{source=ghost_mode, chapter=1, raceNumber=3}" }, sent.SocialLines);
+        Assert.Equal(1, ads.Game.Runtime.Prefs.GetInt(Constants.RewardedViewCountKey, 0));
+    }
+
     // race counter, introduction done, power-up held, the dialog opens, the paid button is offered
     [Theory]
     [InlineData(3, true, false, false, true)]
