@@ -1,6 +1,6 @@
 using SambraRace.Game.Services.Ads;
 
-namespace SambraRace.Game.Tests.Ads;
+namespace SambraRace.Game.Tests.Services.Ads;
 
 /// <summary>Loads after failures: 2, 4, 8 ... seconds of game time for the failures in a row; a load starts the count again.</summary>
 public class AdRetryTests
@@ -29,7 +29,7 @@ public class AdRetryTests
 
     [Theory]
     [MemberData(nameof(Formats))]
-    public void Failures_in_a_row_wait_two_four_and_eight_seconds_and_a_load_in_between_starts_again_at_two(string unit, string load)
+    public void FailuresInARowWaitTwoFourAndEightSecondsAndALoadInBetweenStartsAgainAtTwo(string unit, string load)
     {
         using var ads = AdsGame.Boot();
         foreach (float expected in new[] { 2f, 4f, 8f }) AssertWait(expected, WaitAfterFailure(ads, unit, load));
@@ -39,7 +39,7 @@ public class AdRetryTests
     }
 
     [Fact]
-    public void A_failure_while_a_wait_runs_replaces_it_so_one_load_follows()
+    public void AFailureWhileAWaitRunsReplacesItSoOneLoadFollows()
     {
         using var ads = AdsGame.Boot();
         ads.Sdk.FailLoad(AdsGame.Interstitial);
@@ -56,7 +56,7 @@ public class AdRetryTests
     }
 
     [Fact]
-    public void The_waits_run_on_game_time_and_stand_still_while_it_is_stopped()
+    public void TheWaitsRunOnGameTimeAndStandStillWhileItIsStopped()
     {
         using var ads = AdsGame.Boot();
         ads.Sdk.FailLoad(AdsGame.Rewarded);
@@ -73,5 +73,5 @@ public class AdRetryTests
     [InlineData(1, 2f)]
     [InlineData(2, 4f)]
     [InlineData(5, 32f)]
-    public void The_wait_doubles_with_each_failure(int failures, float seconds) => Assert.Equal(seconds, AdRequestHelper.GetWaitDuration(failures));
+    public void TheWaitDoublesWithEachFailure(int failures, float seconds) => Assert.Equal(seconds, AdRequestHelper.GetWaitDuration(failures));
 }

@@ -1,14 +1,13 @@
 using SambraRace.Game.Services.Ads;
 using SambraRace.Game.Services.Consent;
-using SambraRace.Platform.Ads;
 
-namespace SambraRace.Game.Tests.Ads;
+namespace SambraRace.Game.Tests.Services.Ads;
 
 /// <summary>When an interstitial shows and how it is reported; every loaded banner shown and counted; the tracking answer.</summary>
 public class InterstitialAndBannerTests
 {
     [Fact]
-    public void A_loaded_interstitial_shows_at_the_panel_exit_and_is_reported_with_the_race_just_run()
+    public void ALoadedInterstitialShowsAtThePanelExitAndIsReportedWithTheRaceJustRun()
     {
         // Race 5 is next: the one just run was race 4, in chapter 2.
         using var ads = AdsGame.Boot(g => g.RaceCounter(5), m => m.countryIndex = 1);
@@ -38,7 +37,7 @@ public class InterstitialAndBannerTests
     [InlineData(RewardedSource.OpenBox, false)]
     [InlineData(RewardedSource.FreeBoost, false)]
     [InlineData(RewardedSource.GhostMode, false)]
-    public void A_double_it_reward_skips_the_next_interstitial_once(RewardedSource source, bool skipped)
+    public void ADoubleItRewardSkipsTheNextInterstitialOnce(RewardedSource source, bool skipped)
     {
         using var ads = AdsGame.Boot();
         ads.Sdk.CompleteLoad(AdsGame.Rewarded, AdsGame.Network);
@@ -54,7 +53,7 @@ public class InterstitialAndBannerTests
     }
 
     [Fact]
-    public void An_interstitial_that_fails_to_display_leaves_the_focus_to_the_player_and_reloads_after_the_wait()
+    public void AnInterstitialThatFailsToDisplayLeavesTheFocusToThePlayerAndReloadsAfterTheWait()
     {
         using var ads = AdsGame.Boot();
         ads.Sdk.CompleteLoad(AdsGame.Interstitial, AdsGame.Network);
@@ -71,7 +70,7 @@ public class InterstitialAndBannerTests
     }
 
     [Fact]
-    public void The_interstitial_interval_counts_from_the_last_interstitial()
+    public void TheInterstitialIntervalCountsFromTheLastInterstitial()
     {
         using var ads = AdsGame.Boot(g => g.Prefs(p => p.SetInt("interstitialInterval", 20000)));
         // The manager's start counts as the last one.
@@ -84,7 +83,7 @@ public class InterstitialAndBannerTests
     }
 
     [Fact]
-    public void Every_banner_the_sdk_loads_is_shown_at_the_bottom_on_a_clear_background_and_counted()
+    public void EveryBannerTheSdkLoadsIsShownAtTheBottomOnAClearBackgroundAndCounted()
     {
         using var ads = AdsGame.Boot();
         Assert.Contains("CreateBanner banner BottomCenter", ads.Sdk.Calls);
@@ -104,7 +103,7 @@ public class InterstitialAndBannerTests
     [InlineData(AuthorizationTrackingStatus.Denied, "rejected", false)]
     [InlineData(AuthorizationTrackingStatus.Restricted, null, false)]
     [InlineData(AuthorizationTrackingStatus.Not_Determined, null, false)]
-    public void The_tracking_answer_is_reported_passed_to_the_ad_network_and_switches_the_in_game_ads_on(
+    public void TheTrackingAnswerIsReportedPassedToTheAdNetworkAndSwitchesTheInGameAdsOn(
         AuthorizationTrackingStatus status, string? reported, bool tracking)
     {
         using var ads = AdsGame.Boot();

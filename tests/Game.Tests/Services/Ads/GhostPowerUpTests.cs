@@ -8,7 +8,7 @@ using SambraRace.Game.Tests.Foundation;
 using SambraRace.Game.Ui;
 using SambraRace.Game.Ui.Widgets;
 
-namespace SambraRace.Game.Tests.Ads;
+namespace SambraRace.Game.Tests.Services.Ads;
 
 /// <summary>The ghost power-up's offer in the menu, played through the pointer, and the race it is used in.</summary>
 public class GhostPowerUpTests
@@ -33,7 +33,7 @@ public class GhostPowerUpTests
     private static Button GhostButton => Controls.Named<Button>(Offer.ghostModeButtonParent!.SceneObject, "Ghost Button");
 
     [Fact]
-    public void Before_race_three_the_dialog_introduces_the_power_up_and_gives_the_first_one_for_free()
+    public void BeforeRaceThreeTheDialogIntroducesThePowerUpAndGivesTheFirstOneForFree()
     {
         using var ads = Boot(raceCounter: 3);
         var offer = Offer;
@@ -78,7 +78,7 @@ public class GhostPowerUpTests
     }
 
     [Fact]
-    public void After_the_introduction_the_menu_offers_the_ghost_for_an_ad()
+    public void AfterTheIntroductionTheMenuOffersTheGhostForAnAd()
     {
         using var ads = Boot(raceCounter: 5, introduced: true);
         var offer = Offer;
@@ -103,7 +103,7 @@ public class GhostPowerUpTests
     }
 
     [Fact]
-    public void When_no_ad_comes_the_ghost_button_leaves_its_waiting_look_and_a_toast_says_so()
+    public void WhenNoAdComesTheGhostButtonLeavesItsWaitingLookAndAToastSaysSo()
     {
         using var ads = Boot(raceCounter: 5, introduced: true);
         ads.Game.Advance(0.4f);
@@ -120,7 +120,7 @@ public class GhostPowerUpTests
     }
 
     [Fact]
-    public void A_rewarded_ad_watched_from_the_menu_reaches_every_analytics_service()
+    public void ARewardedAdWatchedFromTheMenuReachesEveryAnalyticsService()
     {
         // Race 4 is next, in the first chapter; the ghost pays for the race just run (race 3).
         using var ads = Boot(raceCounter: 4, introduced: true);
@@ -146,7 +146,7 @@ public class GhostPowerUpTests
     [InlineData(4, false, false, false, false)]
     [InlineData(6, true, true, false, false)]
     [InlineData(2, false, false, false, false)]
-    public void The_offer_follows_the_introduction_and_the_power_up_held(int race, bool introduced, bool holding, bool dialog, bool button)
+    public void TheOfferFollowsTheIntroductionAndThePowerUpHeld(int race, bool introduced, bool holding, bool dialog, bool button)
     {
         using var ads = Boot(race, introduced, holding);
         ads.Game.Advance(0.4f);
@@ -155,7 +155,7 @@ public class GhostPowerUpTests
     }
 
     [Fact]
-    public void A_held_ghost_serves_the_next_race_only_and_the_ball_fades_before_each_question()
+    public void AHeldGhostServesTheNextRaceOnlyAndTheBallFadesBeforeEachQuestion()
     {
         using var ads = Boot(raceCounter: 4, introduced: true, holding: true);
         var game = ads.Game;

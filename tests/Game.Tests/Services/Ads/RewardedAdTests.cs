@@ -5,7 +5,7 @@ using SambraRace.Game.Progression;
 using SambraRace.Game.Services.Ads;
 using SambraRace.Platform.Ads;
 
-namespace SambraRace.Game.Tests.Ads;
+namespace SambraRace.Game.Tests.Services.Ads;
 
 /// <summary>A rewarded ad from the player's request to the payment: watched, closed early, not found, not shown.</summary>
 public class RewardedAdTests
@@ -46,7 +46,7 @@ public class RewardedAdTests
 
     [Theory]
     [MemberData(nameof(Sources))]
-    public void A_watched_rewarded_ad_pays_its_source_once(string source)
+    public void AWatchedRewardedAdPaysItsSourceOnce(string source)
     {
         var pay = Payments[source];
         using var ads = AdsGame.Boot(progress: Progress);
@@ -69,7 +69,7 @@ public class RewardedAdTests
     [InlineData("free boost")]
     [InlineData("double the diamonds")]
     [InlineData("ghost power-up")]
-    public void A_rewarded_ad_closed_early_pays_nothing(string source)
+    public void ARewardedAdClosedEarlyPaysNothing(string source)
     {
         var pay = Payments[source];
         using var ads = AdsGame.Boot(progress: Progress);
@@ -87,7 +87,7 @@ public class RewardedAdTests
     }
 
     [Fact]
-    public void A_request_without_a_loaded_ad_waits_for_the_load_and_a_second_request_meanwhile_is_ignored()
+    public void ARequestWithoutALoadedAdWaitsForTheLoadAndASecondRequestMeanwhileIsIgnored()
     {
         using var ads = AdsGame.Boot(progress: Progress);
         ads.Buttons.ShowRewardedForFreeBoost();
@@ -105,7 +105,7 @@ public class RewardedAdTests
     [Theory]
     [InlineData(AdErrorCode.NoFill, "No video available right now")]
     [InlineData(AdErrorCode.NoNetwork, "No internet connection")]
-    public void A_failed_load_ends_the_wait_with_a_toast_and_a_later_ad_does_not_pop_up(AdErrorCode error, string toast)
+    public void AFailedLoadEndsTheWaitWithAToastAndALaterAdDoesNotPopUp(AdErrorCode error, string toast)
     {
         using var ads = AdsGame.Boot(progress: Progress);
         ads.Buttons.ShowRewardedForFreeBoost();
@@ -124,7 +124,7 @@ public class RewardedAdTests
     }
 
     [Fact]
-    public void A_request_that_gets_no_answer_ends_after_its_limit_with_a_toast()
+    public void ARequestThatGetsNoAnswerEndsAfterItsLimitWithAToast()
     {
         using var ads = AdsGame.Boot(progress: Progress);
         ads.Buttons.ShowRewardedForGhostMode();
@@ -141,7 +141,7 @@ public class RewardedAdTests
     }
 
     [Fact]
-    public void Without_a_connection_the_request_shows_the_no_connection_toast_and_changes_nothing()
+    public void WithoutAConnectionTheRequestShowsTheNoConnectionToastAndChangesNothing()
     {
         using var ads = AdsGame.Boot(progress: Progress);
         ads.Sdk.CompleteLoad(AdsGame.Rewarded, AdsGame.Network);
@@ -158,7 +158,7 @@ public class RewardedAdTests
     }
 
     [Fact]
-    public void A_display_failure_is_not_reported_as_shown_and_the_unit_reloads_after_the_growing_wait()
+    public void ADisplayFailureIsNotReportedAsShownAndTheUnitReloadsAfterTheGrowingWait()
     {
         using var ads = AdsGame.Boot(progress: Progress);
         ads.Sdk.CompleteLoad(AdsGame.Rewarded, AdsGame.Network);
@@ -195,7 +195,7 @@ public class RewardedAdTests
     [InlineData(RewardedSource.FreeSpeed, "speed_skill", false)]
     [InlineData(RewardedSource.Getx2, "race_end", false)]
     [InlineData(RewardedSource.GhostMode, "ghost_mode", false)]
-    public void A_reward_is_reported_with_the_chapter_and_race_it_belongs_to(RewardedSource source, string name, bool comingRace)
+    public void ARewardIsReportedWithTheChapterAndRaceItBelongsTo(RewardedSource source, string name, bool comingRace)
     {
         // Race 7 is next; the last race completed chapter 3, so chapter 4 is the current one.
         using var ads = AdsGame.Boot(g => g.RaceCounter(7), m => m.countryIndex = 3);

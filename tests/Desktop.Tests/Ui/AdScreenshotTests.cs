@@ -10,7 +10,7 @@ using SambraRace.Game.Ui.Widgets;
 using SambraRace.Platform.Ads;
 using SambraRace.Platform.Core;
 
-namespace SambraRace.Desktop.Tests;
+namespace SambraRace.Desktop.Tests.Ui;
 
 /// <summary>In the real window: the desktop's rewarded ad over the game, and the ghost power-up's offer in the menu.</summary>
 [Collection(DesktopCollection.Name)]
@@ -62,7 +62,7 @@ public sealed class AdScreenshotTests
         }, Frames, seed: 5);
 
     [Fact]
-    public void A_rewarded_ad_covers_the_game_with_its_countdown_and_close_button()
+    public void ARewardedAdCoversTheGameWithItsCountdownAndCloseButton()
     {
         DesktopAdMediation? sdk = null;
         AdOverlay? shown = null;
@@ -90,7 +90,7 @@ public sealed class AdScreenshotTests
     }
 
     [Fact]
-    public void Before_race_three_the_ghost_dialog_introduces_the_power_up()
+    public void BeforeRaceThreeTheGhostDialogIntroducesThePowerUp()
     {
         var shot = Shoot("ghost-offer.png", race: 3, () => { });
         int w = shot.Width, h = shot.Height;
@@ -101,7 +101,7 @@ public sealed class AdScreenshotTests
     }
 
     [Fact]
-    public void The_free_ghost_button_comes_in_with_its_instruction_and_the_finger()
+    public void TheFreeGhostButtonComesInWithItsInstructionAndTheFinger()
     {
         // The player taps the dialog's button, and beside the ghost button once it is in; the picture is
         // taken while the finger shows (it fades in over 0.3 s and stays 0.7 s).

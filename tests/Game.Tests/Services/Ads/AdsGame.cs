@@ -5,7 +5,7 @@ using SambraRace.Game.Services.Ads;
 using SambraRace.Game.Ui.Widgets;
 using SambraRace.Platform.Ads;
 
-namespace SambraRace.Game.Tests.Ads;
+namespace SambraRace.Game.Tests.Services.Ads;
 
 /// <summary>
 /// The real game scene with the ad SDK's recorder: booted, the SDK started (the consent dialog not

@@ -5,7 +5,7 @@ using SambraRace.Engine.Rendering;
 using SambraRace.Game.Services.Ads;
 using SambraRace.Platform.InGameAds;
 
-namespace SambraRace.Game.Tests.Ads;
+namespace SambraRace.Game.Tests.Services.Ads;
 
 /// <summary>An in-game ad spot shows the frame that fits the creative playing on it.</summary>
 public sealed class InGameAdPlacementTests : IDisposable
@@ -44,7 +44,7 @@ public sealed class InGameAdPlacementTests : IDisposable
     [InlineData(600, 300, "Default", 1f, 0.5f)]
     [InlineData(1777, 1000, "Frame 0", 1f, 1f)]
     [InlineData(1778, 1000, "Default", 1f, 0.5624f)]
-    public void The_frame_whose_ratio_matches_to_three_decimals_shows_or_else_the_default_stretched_to_the_creative(
+    public void TheFrameWhoseRatioMatchesToThreeDecimalsShowsOrElseTheDefaultStretchedToTheCreative(
         int width, int height, string shown, float scaleX, float scaleY)
     {
         var spot = Spot("Spot", true, 1.777f, 1f);
@@ -55,7 +55,7 @@ public sealed class InGameAdPlacementTests : IDisposable
     }
 
     [Fact]
-    public void Of_two_frames_with_the_same_ratio_the_later_one_shows()
+    public void OfTwoFramesWithTheSameRatioTheLaterOneShows()
     {
         var spot = Spot("Spot", true, 1f, 1.777f, 1f);
         spot.UpdateBillboard(500, 500);
@@ -63,7 +63,7 @@ public sealed class InGameAdPlacementTests : IDisposable
     }
 
     [Fact]
-    public void A_spot_without_frames_or_default_reports_the_error_and_shows_nothing()
+    public void ASpotWithoutFramesOrDefaultReportsTheErrorAndShowsNothing()
     {
         var spot = Spot("Spot", false);
         spot.UpdateBillboard(1920, 1080);
@@ -74,7 +74,7 @@ public sealed class InGameAdPlacementTests : IDisposable
     [InlineData(1920, 0)]
     [InlineData(0, 1080)]
     [InlineData(0, 0)]
-    public void A_report_without_a_size_is_ignored_and_the_frame_shown_stays(int width, int height)
+    public void AReportWithoutASizeIsIgnoredAndTheFrameShownStays(int width, int height)
     {
         var spot = Spot("Spot", true, 1.777f, 1f);
         spot.UpdateBillboard(1080, 1080);
@@ -84,7 +84,7 @@ public sealed class InGameAdPlacementTests : IDisposable
     }
 
     [Fact]
-    public void The_spot_hides_its_marker_mesh_and_the_placement_moves_onto_it_and_follows_each_creative()
+    public void TheSpotHidesItsMarkerMeshAndThePlacementMovesOntoItAndFollowsEachCreative()
     {
         var spot = Spot("Spot", true, 1.777f, 1f, 0.5625f);
         spot.Transform.Position = new Vector3(3f, 4f, 5f);
@@ -114,7 +114,7 @@ public sealed class InGameAdPlacementTests : IDisposable
     }
 
     [Fact]
-    public void In_the_game_the_ad_props_show_the_frame_of_the_creative_the_sdk_plays()
+    public void InTheGameTheAdPropsShowTheFrameOfTheCreativeTheSdkPlays()
     {
         using var host = new GameHost().ReturningPlayer().Boot();
         var spots = SceneObject.FindObjectsOfType<PlacementHolder>();

@@ -6,7 +6,7 @@ using SambraRace.Game.Services.Consent;
 using SambraRace.Game.Tests.Foundation;
 using SambraRace.Platform.Ads;
 
-namespace SambraRace.Game.Tests.Ads;
+namespace SambraRace.Game.Tests.Services.Ads;
 
 /// <summary>The SDK's start, the data-protection consent it is given, and when the ad formats are set up.</summary>
 public class AdsStartUpTests
@@ -35,7 +35,7 @@ public class AdsStartUpTests
     };
 
     [Fact]
-    public void The_sdk_starts_with_the_game_scene_and_the_formats_wait_for_its_start()
+    public void TheSdkStartsWithTheGameSceneAndTheFormatsWaitForItsStart()
     {
         using var ads = AdsGame.Boot(formats: false);
         Assert.Equal(new[] { "SetSdkKey", "InitializeSdk" }, ads.Sdk.Calls);
@@ -51,7 +51,7 @@ public class AdsStartUpTests
     [InlineData(DataProtectionConsentStatus.ConsentRefused, ConsentDialogState.DoesNotApply, false, false)]
     [InlineData(DataProtectionConsentStatus.ConsentRefused, ConsentDialogState.Applies, false, false)]
     [InlineData(DataProtectionConsentStatus.ConsentIgnored, ConsentDialogState.Applies, false, true)]
-    public void The_stored_answer_and_the_region_decide_the_consent_and_whether_the_dialog_asks(
+    public void TheStoredAnswerAndTheRegionDecideTheConsentAndWhetherTheDialogAsks(
         DataProtectionConsentStatus? stored, ConsentDialogState state, bool consent, bool asks)
     {
         using var ads = AdsGame.Boot(Stored(stored), formats: false);
@@ -67,7 +67,7 @@ public class AdsStartUpTests
     }
 
     [Fact]
-    public void An_answer_in_the_dialog_sets_the_formats_up_once_half_a_second_later()
+    public void AnAnswerInTheDialogSetsTheFormatsUpOnceHalfASecondLater()
     {
         using var ads = AdsGame.Boot(Stored(DataProtectionConsentStatus.ConsentIgnored), formats: false);
         ads.Sdk.CompleteInitialization(ConsentDialogState.Applies);
@@ -85,7 +85,7 @@ public class AdsStartUpTests
     }
 
     [Fact]
-    public void A_dialog_closed_without_a_decision_still_sets_the_ads_up_without_consent_and_asks_again_later()
+    public void ADialogClosedWithoutADecisionStillSetsTheAdsUpWithoutConsentAndAsksAgainLater()
     {
         using var ads = AdsGame.Boot(Stored(DataProtectionConsentStatus.ConsentIgnored), formats: false);
         ads.Sdk.CompleteInitialization(ConsentDialogState.Applies);
@@ -110,7 +110,7 @@ public class AdsStartUpTests
     }
 
     [Fact]
-    public void No_dialog_opens_while_a_race_runs()
+    public void NoDialogOpensWhileARaceRuns()
     {
         using var ads = AdsGame.Boot(Stored(DataProtectionConsentStatus.ConsentIgnored), formats: false);
         ads.Game.Manager.StartPlaying();
@@ -122,7 +122,7 @@ public class AdsStartUpTests
     }
 
     [Fact]
-    public void The_mediation_user_id_follows_the_attribution_id_once_the_sdk_runs()
+    public void TheMediationUserIdFollowsTheAttributionIdOnceTheSdkRuns()
     {
         // The attribution handler comes from the first scene and outlives it.
         using var ads = AdsGame.Boot(_ => new SceneObject("Attribution").AddComponent<AdjustHandler>(), formats: false);
