@@ -277,6 +277,24 @@ public sealed class GameHost : IDisposable
         Tap(at);
     }
 
+    /// <summary>
+    /// Taps the control whose label shows the text of <paramref name="labelKey"/> (its localised label), at its
+    /// on-screen rectangle through the pointer; fails naming the key when no such control is on screen.
+    /// </summary>
+    public void Tap(string labelKey)
+    {
+        Runtime.MakeCurrent();
+        var labels = SceneObject.FindObjectsOfType<LocalizeText>()
+            .Where(l => l.stringReference == labelKey && l.SceneObject.ActiveInHierarchy)
+            .Select(l => l.GetComponentInParent<Button>())
+            .Where(b => b != null && b.SceneObject.ActiveInHierarchy)
+            .Distinct()
+            .ToList();
+        Assert.True(labels.Count > 0, $"no control labelled \"{labelKey}\" is on screen");
+        Assert.True(labels.Count == 1, $"{labels.Count} controls labelled \"{labelKey}\" are on screen: {string.Join(", ", labels.Select(b => b!.SceneObject.Name))}");
+        Tap(labels[0]!);
+    }
+
     /// <summary>Presses at <paramref name="from"/> and moves the pointer to <paramref name="to"/> over as many frames, keeping it held.</summary>
     public void Drag(Vector2 from, Vector2 to, int frames = 10)
     {

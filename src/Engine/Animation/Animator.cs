@@ -219,8 +219,10 @@ public sealed class Animator : Behaviour
             int lastLap = (int)MathF.Floor(to / len);
             for (int lap = firstLap; lap <= lastLap; lap++)
             {
-                foreach (var e in clip.Events)
+                var lapEvents = clip.Events;
+                for (int i = 0; i < lapEvents.Count; i++)
                 {
+                    var e = lapEvents[i];
                     float at = lap * len + e.Time;
                     if ((at > from || (includeStart && at == from)) && at <= to)
                     {
@@ -231,8 +233,10 @@ public sealed class Animator : Behaviour
             }
             return;
         }
-        foreach (var e in clip.Events)
+        var events = clip.Events;
+        for (int i = 0; i < events.Count; i++)
         {
+            var e = events[i];
             if ((e.Time > from || (includeStart && e.Time == from)) && e.Time <= to)
             {
                 Fire(e);
@@ -247,10 +251,13 @@ public sealed class Animator : Behaviour
         EventFired?.Invoke(e);
     }
 
+    // Indexed loops: the lists are read through their interfaces, whose enumerators would be allocated every frame.
     private void Apply(AnimationClip clip, float t)
     {
-        foreach (var track in clip.Tracks)
+        var tracks = clip.Tracks;
+        for (int i = 0; i < tracks.Count; i++)
         {
+            var track = tracks[i];
             var target = Resolve(track.Path);
             if (target == null || !target.SceneObject.IsAlive || track.Keys.Count == 0) continue;
             Write(target, track.Property, track.Sample(t));

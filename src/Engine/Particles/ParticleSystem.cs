@@ -59,6 +59,8 @@ public sealed class ParticleSystem : Behaviour
     public List<ParticleBurst> Bursts { get; } = new();
     public ParticleShape Shape { get; set; } = ParticleShape.Cone;
     public float ShapeRadius { get; set; } = 1f;
+    /// <summary>Where the emission shape stands in the system's own space.</summary>
+    public Vector3 ShapePosition { get; set; }
     /// <summary>Half-angle of the cone in degrees.</summary>
     public float ConeAngle { get; set; } = 25f;
 
@@ -323,7 +325,7 @@ public sealed class ParticleSystem : Behaviour
         float lifetime = StartLifetime.Pick(rnd);
         if (lifetime <= 0f) return;
         ref var p = ref particles[count++];
-        p.Position = Vector3.Transform(pos, toSimulation);
+        p.Position = Vector3.Transform(pos + ShapePosition, toSimulation);
         p.Velocity = Vector3.TransformNormal(dir, toSimulation) * StartSpeed.Pick(rnd);
         p.StartLifetime = lifetime;
         p.RemainingLifetime = lifetime;

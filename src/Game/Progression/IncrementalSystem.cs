@@ -44,6 +44,9 @@ public sealed class IncrementalSystem : Singleton<IncrementalSystem>
         return 1f / (c / 10f + 10f);
     }
 
+    /// <summary>Refreshes the upgrade buttons of the menu; they come with the upgrades' own work.</summary>
+    public void UpdateIncUI() { }
+
     public float GetKickDistance(bool returnCurrent)
     {
         int x = (Save?.kickLevel ?? 1) + (returnCurrent ? 0 : 1);

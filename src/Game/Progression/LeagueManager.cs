@@ -9,4 +9,10 @@ public sealed class LeagueManager : Singleton<LeagueManager>
     public int racesEnded;
 
     public void RaceEnd() => racesEnded++;
+
+    /// <summary>The league table, opened from the menu or from a finish panel; the table comes with the league's own work.</summary>
+    public void OpenLeaderBooard(bool fromFinishPanel) => _ = fromFinishPanel;
+
+    /// <summary>Shows or hides the league table; the table comes with the league's own work.</summary>
+    public void ActivatePanel(bool active, bool animate, bool fromFinishPanel) => _ = (active, animate, fromFinishPanel);
 }

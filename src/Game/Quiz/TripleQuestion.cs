@@ -3,6 +3,7 @@ using SambraRace.Engine.Core;
 using SambraRace.Engine.Mathematics;
 using SambraRace.Engine.Text;
 using SambraRace.Game.Race.Players;
+using SambraRace.Game.Ui.Widgets;
 
 namespace SambraRace.Game.Quiz;
 
@@ -50,7 +51,7 @@ public sealed class TripleQuestion : Question
     {
         if (animator == null) return;
         animator.SceneObject.SetActive(true);
-        if (animator.HasState(OpenState)) animator.Play(OpenState);
+        animator.GetComponent<PlayAnimator>()?.PlayAnimation(OpenState);
         SetPanels(PlayerManager.Instance?.GetPlayerTripleSide() ?? AnswerSide.Mid);
     }
 

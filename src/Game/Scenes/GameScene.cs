@@ -42,7 +42,7 @@ public static class GameScene
 
     public static void Build()
     {
-        GameCamera.Build(raceRig: true);
+        var camera = GameCamera.Build(raceRig: true);
 
         // Services that outlive scenes; a copy left from the loading scene wins and these remove themselves.
         ObjectBuilder.Create("Remote Config").With<RemoteConfigHandler>().With<FirebaseManager>();
@@ -86,7 +86,7 @@ public static class GameScene
             for (int i = 0; i < PortraitPainter.Count; i++) m.profilePhotos.Add(PortraitPainter.Photo(i));
         });
         var players = PlayersPrefab.Build();
-        ObjectBuilder.Holding<PlayerManager>(managers, m =>
+        var playerManager = ObjectBuilder.Holding<PlayerManager>(managers, m =>
         {
             m.myPlayer = players.MyPlayer;
             m.aIPlayer = players.SingleOpponent;
@@ -104,13 +104,10 @@ public static class GameScene
             foreach (var ai in players.Opponents) starts.splineFollowers.Add(ai.Follower!);
         }
 
-        var ui = InterfacePrefab.Build();
-        ObjectBuilder.Holding<UIManager>(managers, m =>
-        {
-            m.ghostModeUI = ui.GhostMode;
-            m.levelEndTapSystem = ui.TapBar;
-            m.reviewUI = review;
-        });
+        var uiManager = ObjectBuilder.Holding<UIManager>(managers);
+        var ui = InterfacePrefab.Build(uiManager, camera.Transform);
+        uiManager.reviewUI = review;
+        playerManager.raceProgressBar = ui.RaceProgressBar;
 
         var inGameAds = ObjectBuilder.Create("In-Game Ads").With<InGameAdsObject>().Object;
         var startProps = ObjectBuilder.Create("Start Area Ad Props").Transform;

@@ -1,82 +1,130 @@
-using System.Numerics;
 using SambraRace.Engine.Core;
-using SambraRace.Engine.Mathematics;
-using SambraRace.Engine.Text;
-using SambraRace.Engine.Ui;
 using SambraRace.Game.Race.Finish;
 using SambraRace.Game.Scenes.Screens;
 using SambraRace.Game.Scenes.Screens.Dialogs;
+using SambraRace.Game.Scenes.Screens.Finish;
+using SambraRace.Game.Scenes.Screens.Hud;
 using SambraRace.Game.Scenes.Screens.Menu;
+using SambraRace.Game.Scenes.Screens.Overlays;
 using SambraRace.Game.Ui;
+using SambraRace.Game.Ui.Dialogs;
+using SambraRace.Game.Ui.Finish;
+using SambraRace.Game.Ui.Hud;
+using SambraRace.Game.Ui.Search;
 using SambraRace.Game.Ui.Widgets;
 
 namespace SambraRace.Game.Scenes;
 
-/// <summary>The interface objects the game flow reaches: the ghost offer, the tap bar and the main menu's play area.</summary>
+/// <summary>
+/// Every screen of the interface, on canvases drawn in this order: the race HUD, the main menu, the race
+/// end panels, the dialogs, and the overlays (loading, diamond fly-in, toasts) over all of them. Each
+/// screen's objects are handed to the interface manager, whose handlers its buttons call.
+/// </summary>
 public static class InterfacePrefab
 {
-    private static readonly Vector2 PlayLabelSize = new(900f, 160f);
-    private static readonly Vector2 PlayLabelPosition = new(0f, -520f);
-    private static readonly Vector2 Centre = new(0.5f, 0.5f);
-    private const float PlayLabelFontSize = 90f;
-    /// <summary>Above every screen and dialog.</summary>
-    private const int ToastSortingOrder = 100;
-    private static readonly Vector2 ToastAnchor = new(0.5f, 1f - UiStyle.ToastFromTop);
+    public const int HudOrder = 0;
+    public const int MenuOrder = 1;
+    public const int FinishOrder = 2;
+    public const int DialogOrder = 3;
+    public const int OverlayOrder = 10;
 
-    public sealed record Interface(GhostModeUI GhostMode, LevelEndTapSystem TapBar, TapToPlayButton TapToPlay);
+    public sealed record Interface(RaceProgressBar RaceProgressBar, ToastMessageManager Toasts);
 
-    public static Interface Build()
+    public static Interface Build(UIManager ui, Transform camera)
     {
-        var canvas = ObjectBuilder.Create("Canvas").FullRect().With<Canvas>().With<CanvasScaler>().Transform;
-        var tap = TapBarPrefab.Build(canvas);
-        var play = BuildTapToPlay(canvas);
-        // The ghost button is part of the main menu: it shows and hides with the menu's play area.
-        var ghost = GhostModeScreen.Build(play.Transform);
-        CrossPromoBannerScreen.Build(canvas);
-        BuildToasts();
-        return new Interface(ghost, tap, play);
+        var hudCanvas = Widgets.Canvas("Hud Canvas", HudOrder);
+        var menuCanvas = Widgets.Canvas("Menu Canvas", MenuOrder);
+        var finishCanvas = Widgets.Canvas("Finish Canvas", FinishOrder);
+        var dialogCanvas = Widgets.Canvas("Dialog Canvas", DialogOrder);
+        var overlayCanvas = Widgets.Canvas("Overlay Canvas", OverlayOrder);
+
+        var effects = ScreenEffects.Build(camera);
+        ui.correctAnswerParticleFeedback = effects.CorrectSparkle;
+        ui.confetti = effects.Confetti;
+
+        var hud = RaceHudScreen.Build(hudCanvas, ui);
+        ui.diamonds = hud.Diamonds;
+        ui.diamondText = hud.DiamondText;
+        ui.raceProgressBar = hud.ProgressBar;
+        ui.questionAnimator = hud.QuestionAnimator;
+        ui.questionText = hud.QuestionText;
+        ui.boostMeter = hud.BoostMeter;
+        ui.wrongAnswerEffect = hud.WrongEffect;
+        ui.wrongAnswerFeedbackAnimator = hud.WrongFeedback;
+        ui.wrongAnswerFeedbackText = hud.WrongFeedbackText;
+        ui.horizontalRampRewardParent = hud.KickLabel;
+        ui.rampRewardText = hud.KickText;
+        ui.levelEndTapSystem = TapBarPrefab.Build(hudCanvas);
+        ui.diamondCounter = ObjectBuilder.Create("Bonus Diamond Counter", hudCanvas).FullRect().Object.AddComponent<DiamondCounter>();
+
+        var menu = MainMenuScreen.Build(menuCanvas, ui);
+        ui.mainMenu = menu.Root;
+        ui.tapToStart = menu.TapToStart;
+        ui.dragToControl = menu.DragToControl;
+        ui.mainMenuTabs = menu.Tabs;
+        ui.stageProgressController = menu.Stage;
+        ui.skinsPanel = menu.SkinsPanel;
+        ui.skinsButton = menu.SkinsButton;
+        ui.searchingOpponentUI = ObjectBuilder.Create("Searching Opponent", menuCanvas).FullRect().Object.AddComponent<SearchingOpponentUI>();
+        // The ghost button belongs to the start page: it shows and hides with the play area.
+        ui.ghostModeUI = GhostModeScreen.Build(menu.StartPage);
+        CrossPromoBannerScreen.Build(menuCanvas);
+
+        BuildFinish(finishCanvas, ui, effects.Confetti);
+        BuildDialogs(dialogCanvas, ui);
+
+        var loading = LoadingOverlayScreen.Build(overlayCanvas);
+        ui.loadingLevel = loading.Group;
+        ui.pleaseWaitText = loading.PleaseWait;
+        ui.diamondMovement = DiamondFlyInScreen.Build(overlayCanvas, hud.DiamondIcon);
+        ui.finishPanelController!.diamondMovement = ui.diamondMovement;
+        var toasts = ToastScreen.Build(overlayCanvas);
+        return new Interface(hud.ProgressBar, toasts);
     }
 
-    /// <summary>Toasts on a canvas of their own, over every screen; they let the taps through.</summary>
-    private static void BuildToasts()
+    private static void BuildFinish(Transform canvas, UIManager ui, Confetti confetti)
     {
-        var canvas = Widgets.Canvas("Toast Canvas", ToastSortingOrder);
-        var start = ObjectBuilder.Create("Toast Start", canvas).Rect(ToastAnchor, ToastAnchor, Vector2.Zero).RectTransform;
-        var toasts = canvas.SceneObject.AddComponent<ToastMessageManager>();
-        toasts.messageParent = canvas;
-        toasts.messageIntantiateTransform = start;
-        toasts.message = new Template<ToastMessage>("Toast", p => Toast(p, null));
-        toasts.noInternetMessage = new Template<ToastMessage>("No Connection Toast", p => Toast(p, ToastMessageManager.NoConnectionKey));
+        ui.winnerPanel = WinnerPanelScreen.Build(canvas);
+        var lose = LosePanelScreen.Build(canvas, ui);
+        ui.losePanel = lose.Panel;
+        ui.nameTexts.AddRange(lose.NameTexts);
+        var place = SecondThirdPanelScreen.Build(canvas, ui);
+        ui.loseSecondThirdPanel = place.Panel;
+        ui.secondThirdResultText = place.ResultText;
+
+        var controller = ObjectBuilder.Create("Finish Panels", canvas).FullRect().Object.AddComponent<FinishPanelController>();
+        controller.winFinishPanel = FinishPanelScreen.Build(canvas, "Win Panel", "you_win", controller.WinPanelTapToContinue, confetti.confettiParticles);
+        controller.drawFinishPanel = FinishPanelScreen.Build(canvas, "Draw Panel", "draw", controller.DrawPanelTapToContinue, Array.Empty<Engine.Particles.ParticleSystem>());
+        controller.lostFinishPanel = FinishPanelScreen.Build(canvas, "Lose Reward Panel", "you_lose", controller.LostPanelTapToContinue, Array.Empty<Engine.Particles.ParticleSystem>());
+        ui.finishPanelController = controller;
+        ui.winFinishPanel = controller.winFinishPanel;
+        ui.drawFinishPanel = controller.drawFinishPanel;
+        ui.lostFinishPanel = controller.lostFinishPanel;
+        var gift = ObjectBuilder.Create("Gift Box", canvas).FullRect().Object.AddComponent<GiftBox>();
+        controller.giftBox = gift;
+        ui.giftBox = gift;
+
+        var ball = NewBallProgressScreen.Build(canvas);
+        ui.newBallProgress = ball.Progress;
+        ui.newBallProgressAnimator = ball.Animator;
+        ui.platformItemUIController = ObjectBuilder.Create("Road Item Progress", canvas).FullRect().Object.AddComponent<PlatformItemUIController>();
     }
 
-    private static ToastMessage Toast(Transform? parent, string? key)
+    private static void BuildDialogs(Transform canvas, UIManager ui)
     {
-        var parts = Widgets.Toast(parent ?? throw new ArgumentNullException(nameof(parent)), "Toast", key);
-        var toast = parts.Root.SceneObject.AddComponent<ToastMessage>();
-        toast.canvasGroup = parts.Group;
-        toast.messageText = parts.Message;
-        return toast;
-    }
-
-    private static TapToPlayButton BuildTapToPlay(Transform canvas)
-    {
-        var root = ObjectBuilder.Create("Tap To Play", canvas).FullRect().With(out CanvasGroup group)
-            .With<Image>(i => i.Color = Color.Clear).With(out Button area);
-        var label = ObjectBuilder.Create("Tap To Play Text", root.Transform).Rect(Centre, Centre, PlayLabelSize, PlayLabelPosition)
-            .With(out UiText text, t =>
-            {
-                t.FontSize = PlayLabelFontSize;
-                t.Alignment = TextAnchor.MiddleCenter;
-                t.Color = Color.White;
-                t.RaycastTarget = false;
-            });
-        root.With(out TapToPlayButton play, p =>
-        {
-            p.button = area;
-            p.canvasGroup = group;
-            p.label = label.Object;
-            p.labelText = text;
-        });
-        return play;
+        var settings = SettingsScreen.Build(canvas, ui);
+        ui.settingPanel = settings.Panel;
+        ui.soundSetting = settings.Sound;
+        ui.vibrationSetting = settings.Vibration;
+        ui.langParent = settings.Language;
+        ui.speedToggleParent = settings.Speed;
+        ui.speedToggle = settings.SpeedToggle;
+        ui.managePrefButton = settings.ManagePreferences;
+        var diamonds = GetMoreDiamondsScreen.Build(canvas, ui);
+        ui.getMoreDiamondPanel = diamonds.GetMore;
+        ui.claimRewardedDiamondsFromAd = diamonds.Claim;
+        ui.newPlatformItemController = ObjectBuilder.Create("New Road Unlocked", canvas).FullRect().Active(false).Object
+            .AddComponent<NewPlatformItemUIController>();
+        ui.nameDialog = ObjectBuilder.Create("Name Dialog", canvas).FullRect().Active(false).Object.AddComponent<NameDialog>();
     }
 }

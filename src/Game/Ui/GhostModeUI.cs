@@ -7,6 +7,7 @@ using SambraRace.Game.Foundation.Data;
 using SambraRace.Game.Race.Players;
 using SambraRace.Game.Services.Ads;
 using SambraRace.Game.Ui.Seams;
+using SambraRace.Game.Ui.Widgets;
 
 namespace SambraRace.Game.Ui;
 
@@ -68,7 +69,7 @@ public sealed class GhostModeUI : Behaviour
             var group = dialog;
             dialog.TweenFade(1f, DialogFadeDuration).OnComplete(() => group.Interactable = true);
         }
-        MainMenuTabSystem.Instance?.SetTabsBlockRaycast(false);
+        UIManager.Instance?.mainMenuTabs?.SetTabsBlockRaycast(false);
     }
 
     /// <summary>The dialog's button: the dialog fades away and the free button comes in.</summary>
@@ -153,7 +154,7 @@ public sealed class GhostModeUI : Behaviour
             }
             instructionTR?.SceneObject.SetActive(false);
             DataManager.SetGhostModeTutorialComplete();
-            MainMenuTabSystem.Instance?.SetTabsBlockRaycast(true);
+            UIManager.Instance?.mainMenuTabs?.SetTabsBlockRaycast(true);
             PlayerManager.Instance?.myPlayer?.OpenLetsRaceInstruction();
             // The first power-up costs nothing.
             RewardedAdCompleted();

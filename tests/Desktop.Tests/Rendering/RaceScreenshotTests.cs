@@ -43,10 +43,10 @@ public sealed class RaceScreenshotTests
             int frame = Runtime.Time.FrameCount;
             if (clickedAtFrame < 0 && gm?.gameState == GameState.Prepared && UIManager.Instance?.mainMenuOpen == true)
             {
-                var play = SceneObject.FindObjectOfType<TapToPlayButton>()?.button;
+                var play = UIManager.Instance?.tapToStart;
                 if (play == null)
                 {
-                    problem = "the main menu has no play area (TapToPlayButton.button)";
+                    problem = "the main menu has no play area (UIManager.tapToStart)";
                     return;
                 }
                 var centre = Runtime.GetSystem<UiSystem>().ScreenRectOf(play.GetComponent<RectTransform>()!).Center;

@@ -1,4 +1,3 @@
-using SambraRace.Engine.Core;
 using SambraRace.Engine.Ui;
 using SambraRace.Game.Foundation.Flow;
 using SambraRace.Game.Tests.Race;
@@ -14,9 +13,9 @@ public sealed class MenuTapTests
     {
         using var race = RaceGame.Boot(freshPlayer: true);
         race.Game.Host.Step();
-        var play = SceneObject.FindObjectOfType<TapToPlayButton>();
-        Assert.True(play?.button != null, "the main menu has no play area (TapToPlayButton.button)");
-        var area = race.Game.Runtime.GetSystem<UiSystem>().ScreenRectOf(play.button.GetComponent<RectTransform>()!);
+        var play = UIManager.Instance!.tapToStart;
+        Assert.True(play != null, "the main menu has no play area (UIManager.tapToStart)");
+        var area = race.Game.Runtime.GetSystem<UiSystem>().ScreenRectOf(play.GetComponent<RectTransform>()!);
         Assert.True(UIManager.Instance!.mainMenuOpen);
 
         race.Game.Host.Input.Tap(area.Center);

@@ -16,9 +16,9 @@ public class TapTests
     public void TappingTheTapToPlayAreaByReferenceStartsTheRace()
     {
         using var game = new GameHost().ReturningPlayer().Boot();
-        var play = SceneObject.FindObjectOfType<TapToPlayButton>()!;
+        var play = UIManager.Instance!.tapToStart!.GetComponent<Button>()!;
         game.Step();
-        game.Tap(play.button!);
+        game.Tap(play);
         Assert.Equal(GameState.Playing, game.Manager.gameState);
     }
 

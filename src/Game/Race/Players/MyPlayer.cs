@@ -11,6 +11,7 @@ using SambraRace.Game.Race.Finish;
 using SambraRace.Game.Race.Players.Seams;
 using SambraRace.Game.Race.Track;
 using SambraRace.Game.Services.Analytics;
+using SambraRace.Game.Ui;
 using ZOLV.AbTesting;
 using AudioManager = Core.Audio.AudioManager;
 
@@ -325,6 +326,7 @@ public sealed class MyPlayer : Player
             BoostMe(1f);
             CameraController.Instance?.WarpEffect();
         }
+        UIManager.Instance?.CorrectAnswerEffect();
     }
 
     public override void WrongAnswer()
@@ -332,6 +334,7 @@ public sealed class MyPlayer : Player
         if (SpeedRace) horizontalMovement?.speedController?.StartSpeedBlocking(Constants.speedBlockDuration);
         AudioManager.Instance?.PlaySound("WrongAnswer");
         BoostMe(0f);
+        UIManager.Instance?.WrongAnswerEffect();
         CameraController.Instance?.WrongEffect();
     }
 

@@ -11,6 +11,7 @@ using SambraRace.Game.Race.Finish;
 using SambraRace.Game.Race.Players.Seams;
 using SambraRace.Game.Services.Analytics;
 using SambraRace.Game.Ui;
+using SambraRace.Game.Ui.Hud;
 using ZOLV.AbTesting;
 using ZOLV.Utils;
 
@@ -48,7 +49,7 @@ public sealed class PlayerManager : Singleton<PlayerManager>
     /// <summary>The result panel the finish opened last (kept by the interface).</summary>
     public string lastFinishPanel => UIManager.Instance?.resultPanel ?? "";
     /// <summary>The two markers of the speed race's progress bar, as fractions of the whole track.</summary>
-    public Vector2 progressBarPositions;
+    public RaceProgressBar? raceProgressBar;
 
     private readonly Comparison<Player> byDistanceDescending = (a, b) => b.GetSplineLength().CompareTo(a.GetSplineLength());
     private readonly Comparison<AIPlayer> aiByDistanceDescending = (a, b) => b.GetSplineLength().CompareTo(a.GetSplineLength());
@@ -101,9 +102,10 @@ public sealed class PlayerManager : Singleton<PlayerManager>
         }
         if (speedRaceTester)
         {
-            progressBarPositions = Vector2.Zero;
+            raceProgressBar?.ResetPlayerPos();
             updateRaceProgressBar = true;
             totalSplineLength = RaceTrack.Current?.GetTotalSplineLength() ?? 0f;
+            UIManager.Instance?.ActivateRaceProgressBar(true);
             if (!Many) StartSequence(CheckLeaderAndOpenCrown());
             RampManager.Instance?.UpdateObstacles();
         }
@@ -128,13 +130,15 @@ public sealed class PlayerManager : Singleton<PlayerManager>
     {
         ActivateShadows(true);
         DeactivePlayers();
-        if (speedRaceTester) updateRaceProgressBar = false;
+        if (!speedRaceTester) return;
+        updateRaceProgressBar = false;
+        UIManager.Instance?.ActivateRaceProgressBar(false);
     }
 
     protected override void Update()
     {
         if (!speedRaceTester || !updateRaceProgressBar || myPlayer == null || aIPlayer == null || totalSplineLength <= 0f) return;
-        progressBarPositions = new Vector2(myPlayer.GetSplineLength() / totalSplineLength, aIPlayer.GetSplineLength() / totalSplineLength);
+        raceProgressBar?.UpdatePlayerPositions(myPlayer.GetSplineLength(), aIPlayer.GetSplineLength(), totalSplineLength);
     }
 
     public void SetSplineComputers(Spline splineComputer, bool onlyMyplayer)
@@ -268,6 +272,7 @@ public sealed class PlayerManager : Singleton<PlayerManager>
         if (speedRaceTester)
         {
             updateRaceProgressBar = false;
+            UIManager.Instance?.ActivateRaceProgressBar(false);
             myPlayer?.ActivateNameText(false);
             myPlayer?.horizontalMovement?.speedController?.ActivateSpeedBar(false);
             RampManager.Instance?.ActivateLastCreatedObstacles(true);
@@ -314,6 +319,7 @@ public sealed class PlayerManager : Singleton<PlayerManager>
             {
                 myPlayerLastGameOrder = 0;
                 MyPlayerWinSingleOppoRace();
+                if (speedRaceTester) UIManager.Instance?.PlayConfetties();
                 DataManager.IncreaseWinCount();
                 won = true;
             }
@@ -402,6 +408,7 @@ public sealed class PlayerManager : Singleton<PlayerManager>
             LogManager.Instance?.SendDistanceFromRivalEvent(false, DataManager.Instance?.playerData.GetRaceStatePoint() ?? 0, DistanceFromRival());
         }
         updateRaceProgressBar = false;
+        UIManager.Instance?.ActivateRaceProgressBar(false);
     }
 
     /// <summary>Metres between the local ball and the single opponent along the track.</summary>

@@ -7,6 +7,7 @@ using SambraRace.Engine.Splines;
 using SambraRace.Engine.Text;
 using SambraRace.Game.Quiz;
 using SambraRace.Game.Race.Track;
+using SambraRace.Game.Ui.Widgets;
 
 namespace SambraRace.Game.Scenes.TrackPieces;
 
@@ -174,6 +175,7 @@ public static class QuestionBoardPrefab
         foreach (var b in bools) controller.AddParameter(b, AnimatorParameterType.Bool);
         foreach (var state in states) controller.AddState(state);
         animator.Controller = controller;
+        if (states.Length > 0) obj.AddComponent<PlayAnimator>().animationNames.AddRange(states);
         obj.SetActive(false);
         return animator;
     }

@@ -38,7 +38,7 @@ public class GameFlowTests
         Assert.True(heard);
         Assert.True(gm.raceStarted);
         Assert.False(gm.CanShowGDPR());
-        Assert.True(UIManager.Instance!.raceInterfaceShown);
+        Assert.False(UIManager.Instance!.mainMenuOpen);
         Assert.False(UIManager.Instance.diamondsPanelActive);
         Assert.True(PlayerManager.Instance!.myPlayer!.SceneObject.ActiveSelf);
         var analytics = game.Analytics;

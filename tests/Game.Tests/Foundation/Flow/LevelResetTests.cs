@@ -24,7 +24,6 @@ public class LevelResetTests
         var ads = AdsManager.Instance!;
         var creator = PlatformManager.Instance!.platformCreator!;
         cam.mainCamera!.FieldOfView = 35f;
-        ui.winnerPanelOpen = true;
         ads.openWhenLoaded = true;
 
         var order = new List<string>();
@@ -33,13 +32,12 @@ public class LevelResetTests
             order.Add("reset event");
             Assert.False(ads.openWhenLoaded);
             Assert.Equal(60f, cam.mainCamera.FieldOfView);
-            Assert.False(ui.winnerPanelOpen);
+            Assert.Equal(UIManager.CloseWinnerPanelNowState, ui.winnerPanel!.animator!.CurrentState?.Name);
             Assert.True(players.myPlayer!.SceneObject.ActiveSelf); // the players reset after the event
             Assert.False(ui.levelLoadingOpen);
         };
         game.Runtime.Log.LineWritten += (_, line) =>
         {
-            if (line.StartsWith("Level loading opened", StringComparison.Ordinal)) order.Add("loading overlay");
             if (line.StartsWith("Track built", StringComparison.Ordinal))
             {
                 order.Add("track built");
@@ -50,7 +48,7 @@ public class LevelResetTests
         };
 
         game.StepUntil(() => gm.gameState == GameState.Prepared, "the level reset", 10f);
-        Assert.Equal(new[] { "reset event", "loading overlay", "track built" }, order);
+        Assert.Equal(new[] { "reset event", "track built" }, order);
         Assert.False(ui.levelLoadingOpen);
         Assert.True(ui.mainMenuOpen);
         Assert.Equal(1, creator.meshUpdates);

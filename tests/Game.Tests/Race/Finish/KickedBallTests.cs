@@ -15,6 +15,8 @@ public class KickedBallTests
         f.Ramp.UpdateObstacles();
         f.Race(myCorrect: 0);
         f.Players.myPlayerWinLastGame = true;
+        // The race is won at the launch: the rival, left on the track, must not cross the line after it.
+        f.Players.ActivatePlayer(f.Players.aIPlayer!, false);
         f.Ramp.ActivateLastCreatedObstacles(true);
         f.Me.Transform.Position = new Vector3(0f, FinishGame.AnchorY + 0.6f, 0f);
         f.TapBar.currentFillAmount = fill;

@@ -165,8 +165,15 @@ public sealed class AnalyticsRealSceneTests : IDisposable
             sent.AppLines.Take(n));
 
         // The race's end, with the race counter of the race that ended.
+        var endLines = sent.GameLines.Skip(2 * n).ToList();
+        if (!win)
+        {
+            // A lost race's reward panel opens at the line, and the panel stops the race clock there.
+            Assert.StartsWith("RaceTime=", endLines[0]);
+            endLines.RemoveAt(0);
+        }
         Assert.Equal(new[] { "Funnel:Complete:Race1", $"RaceResult:Race1={result}", win ? "Complete:Race1:100" : "Fail:Race1:0", "MissingQuestionRate=1" },
-            sent.GameLines.Skip(2 * n));
+            endLines);
         var end = sent.App.Events.Skip(n).ToList();
         Assert.Equal(new[] { "level_end", "RaceTime", "Race", "post_score", "GameScore" }, end.Select(e => e.Name));
         Assert.Equal($"level_end(level_name=1, success={(win ? 1 : -1)})", sent.AppLines[n]);

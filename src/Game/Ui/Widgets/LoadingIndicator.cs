@@ -1,9 +1,13 @@
 using SambraRace.Engine.Core;
 using SambraRace.Engine.Ui;
 
-namespace SambraRace.Game.Ui.Seams;
+namespace SambraRace.Game.Ui.Widgets;
 
-/// <summary>The waiting look of a button or panel: one call switches the spinner and the objects around it.</summary>
+/// <summary>
+/// The waiting look of a button or panel while something slow runs (an ad loading, a login, the
+/// opponent search): one call switches the spinner and the objects around it. It sets states and counts
+/// nothing, so two opens and one close leave the normal look.
+/// </summary>
 public sealed class LoadingIndicator : Behaviour
 {
     public SceneObject? indicator;
@@ -15,12 +19,11 @@ public sealed class LoadingIndicator : Behaviour
     public List<CanvasGroup> deactiveWhenOpen = new();
     public List<CanvasGroup> activeWhenClose = new();
 
-    protected override void Awake() => canvasGroup ??= GetComponent<CanvasGroup>();
+    protected override void Awake() => canvasGroup = GetComponent<CanvasGroup>();
 
-    /// <summary>True for the waiting look; it sets states and counts nothing, so one close undoes any number of opens.</summary>
+    /// <summary>True for the waiting look; the lists are applied in order, so an object in two lists ends as the later one says.</summary>
     public void ActivateLoadingIndicator(bool open)
     {
-        canvasGroup ??= GetComponent<CanvasGroup>();
         if (canvasGroup == null) return;
         foreach (var o in openWhenOpen) o.SetActive(open);
         foreach (var o in closeWhenOpen) o.SetActive(!open);
@@ -31,5 +34,4 @@ public sealed class LoadingIndicator : Behaviour
         canvasGroup.Alpha = open ? 1f : 0f;
         indicator?.SetActive(open);
     }
-
 }
