@@ -38,7 +38,9 @@ public static class RaceHudScreen
     private const float FirstBannerSeconds = 0.5f;
     private const float FirstBannerFrom = 0.6f;
 
-    private const float MeterInset = 24f;
+    private const float MeterInset = 40f;
+    /// <summary>The word under the bar starts a little left of the bar, inside the screen.</summary>
+    private const float MeterLabelInset = 16f;
     private const float MeterWidth = 64f;
     private const float MeterHeight = 600f;
     private const float MeterY = -120f;
@@ -129,9 +131,14 @@ public static class RaceHudScreen
         fill.FillSliced = true;
         fill.FillMethod = FillMethod.Vertical;
         fill.FillAmount = 0f;
-        var count = Widgets.Text(meter.Transform, "Boost Count", UiStyle.BarLabel, Place.Bottom(BoostCountSize, BoostMeter.TextRest), text: "0");
+        // The count rides up the bar's right side with the fill; the word stands under the bar.
+        var count = Widgets.Text(meter.Transform, "Boost Count", UiStyle.BarLabel, Place.BottomRight(BoostCountSize, BoostMeter.TextRest), text: "0",
+            alignment: TextAnchor.MiddleLeft);
+        count.RectTransform.Pivot = new Vector2(0f, 0f);
+        count.RectTransform.AnchoredPosition = BoostMeter.TextRest;
         Widgets.Text(meter.Transform, "Label", UiStyle.SceneLabel.WithSize(UiStyle.SmallSize),
-            Place.Bottom(MeterLabelSize, new Vector2(0f, -MeterLabelSize.Y - UiStyle.IconGap)), BoostKey).FontStyle |= FontStyle.UpperCase;
+            Place.BottomLeft(MeterLabelSize, new Vector2(-MeterLabelInset, -MeterLabelSize.Y - UiStyle.IconGap)), BoostKey, alignment: TextAnchor.MiddleLeft)
+            .FontStyle |= FontStyle.UpperCase;
         var boost = meter.Object.AddComponent<BoostMeter>();
         boost.barImage = fill;
         boost.boostText = count;

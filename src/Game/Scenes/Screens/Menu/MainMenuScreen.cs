@@ -42,7 +42,7 @@ public static class MainMenuScreen
     private const float StageGap = 24f;
     private const float StageY = 790f;
     private const int StageCells = 5;
-    private static readonly Color StageIdle = new(1f, 1f, 1f, 0.55f);
+    private static readonly Color StageIdle = UiStyle.PillBack;
     private const float StagePulse = 1.12f;
 
     private static readonly Vector2 UpgradesSize = new(984f, 240f);
