@@ -6,13 +6,15 @@ using SambraRace.Engine.Mathematics;
 using SambraRace.Engine.Rendering;
 using SambraRace.Engine.Text;
 using SambraRace.Engine.Ui;
+using SambraRace.Game.Testing;
 
 namespace SambraRace.Benchmarks;
 
 /// <summary>
 /// One canvas of 300 elements (a list of 50 rows, each a sliced background, a filled bar, a badge
 /// image, two texts and a button, under a vertical layout in a masked scroll view) laid out and
-/// turned into its draw list, as every frame does when nothing changed.
+/// turned into its draw list, as every frame does when nothing changed; and the same for every canvas
+/// of the real game scene at its main menu and during a race with its HUD.
 /// </summary>
 [MemoryDiagnoser]
 public class UiBenchmarks
@@ -21,7 +23,7 @@ public class UiBenchmarks
     private UiSystem ui = null!;
     private Canvas canvas = null!;
 
-    [GlobalSetup]
+    [GlobalSetup(Target = nameof(LayoutAndDrawList))]
     public void Setup()
     {
         host = new HeadlessHost();
@@ -104,6 +106,54 @@ public class UiBenchmarks
         return canvas.DrawList.Count;
     }
 
-    [GlobalCleanup]
+    [GlobalCleanup(Target = nameof(LayoutAndDrawList))]
     public void Cleanup() => host.Dispose();
+
+    // ---- the game's own canvases ---------------------------------------------------------------------
+
+    private GameHost game = null!;
+    private UiSystem gameUi = null!;
+
+    /// <summary>The real game scene at its main menu, as the level reset leaves it (a third race: the tab bar shows).</summary>
+    [GlobalSetup(Target = nameof(MainMenuCanvases))]
+    public void SetupMenu()
+    {
+        game = new GameHost(seed: 7).VersionSeen().Installed().RaceCounter(3).Boot();
+        game.Step(60);
+        gameUi = game.Runtime.GetSystem<UiSystem>();
+    }
+
+    /// <summary>The real game scene in a quiz race, its HUD up with the question banner showing.</summary>
+    [GlobalSetup(Target = nameof(RaceHudCanvases))]
+    public void SetupHud()
+    {
+        game = new GameHost(seed: 7).VersionSeen().Installed().Boot();
+        game.Step();
+        game.Tap("tap_to_play");
+        var ui = Game.Ui.UIManager.Instance!;
+        game.Host.RunUntil(() => ui.questionAnimator!.Transform.GetChild(0).SceneObject.ActiveSelf, 30f);
+        game.Step(30);
+        // Held where it is: the measured frames lay out the same HUD.
+        Engine.Timing.Time.TimeScale = 0f;
+        gameUi = game.Runtime.GetSystem<UiSystem>();
+    }
+
+    [GlobalCleanup(Targets = new[] { nameof(MainMenuCanvases), nameof(RaceHudCanvases) })]
+    public void CleanupGame() => game.Dispose();
+
+    /// <summary>Layout and draw lists of every canvas of the game at its main menu.</summary>
+    [Benchmark]
+    public int MainMenuCanvases()
+    {
+        gameUi.ForceUpdateCanvases();
+        return gameUi.Canvases.Count;
+    }
+
+    /// <summary>Layout and draw lists of every canvas of the game during a race.</summary>
+    [Benchmark]
+    public int RaceHudCanvases()
+    {
+        gameUi.ForceUpdateCanvases();
+        return gameUi.Canvases.Count;
+    }
 }

@@ -114,5 +114,9 @@ public sealed class RaceScreenshotTests
         // Held still before the board: the board hangs over the road in the upper middle, its dark blue unlike the sky.
         picture.Expect("the question board ahead", new Region(SceneShot.Width / 4, 0, SceneShot.Width * 3 / 4, SceneShot.Height / 3),
             c => c.B > c.R + 0.1f && c.R < 0.25f && c.G < 0.25f, atLeast: 2000);
+        // The HUD: the question banner's navy band across the top with the board's question in white.
+        var banner = new Region(40, 82, SceneShot.Width - 40, 150);
+        picture.ExpectShare("the question banner's navy band", banner, Colours.Near(Game.Ui.Widgets.UiStyle.Navy, 0.15f), 0.5f);
+        picture.Expect("the banner's question", banner, Colours.Light, atLeast: 300);
     }
 }

@@ -13,6 +13,22 @@ public class QuestionViewTests
         new() { question = "Q?", correctAnswer = "yes", wrongAnswer = "no", spriteName = spriteName, questionId = 7 };
 
     [Fact]
+    public void TheThreeAnswerRevealPlaysItsOpeningThroughTheRevealsPlayAnimator()
+    {
+        using var fixture = new QuizFixture();
+        using var game = new QuizHost(fixture).Boot();
+        var errors = new List<string>();
+        game.Host.Runtime.Log.LineWritten += (level, line) => { if (level == Engine.Logging.LogLevel.Error) errors.Add(line); };
+        var view = TrackBoard.Build<TripleQuestion>();
+        game.Host.Step();
+
+        view.Open();
+        Assert.True(view.animator!.SceneObject.ActiveSelf);
+        Assert.Equal(TripleQuestion.OpenState, view.animator.CurrentState?.Name);
+        Assert.Empty(errors);
+    }
+
+    [Fact]
     public void AGivenSideIsKeptAndNoneDrawsBothSidesOverManyFills()
     {
         using var fixture = new QuizFixture();

@@ -76,6 +76,32 @@ public class RaceHudTests
         game.StepUntil(() => Ui.questionText.Text != QuestionOf(first), "the answered question's text to go", 1f);
     }
 
+    [Fact]
+    public void TheQuizRaceSlidesTheBoostMeterInResetAndTheRampTopSlidesItOut()
+    {
+        using var game = StartedRace();
+        var meter = Ui.boostMeter!;
+        Assert.True(meter.SceneObject.ActiveInHierarchy);
+        Assert.Equal(("0", 0f), (meter.boostText!.Text, meter.barImage!.FillAmount));
+        game.Advance(0.6f);
+        Assert.Equal(Game.Ui.Hud.BoostMeter.OpenX, meter.meterRTransform!.AnchoredPosition.X, 2);
+
+        meter.AnimateCloseBoostMeter();
+        game.Advance(0.6f);
+        Assert.False(meter.SceneObject.ActiveSelf);
+        Assert.Equal(Game.Ui.Hud.BoostMeter.ClosedX, meter.meterRTransform.AnchoredPosition.X, 2);
+    }
+
+    [Fact]
+    public void TheSpeedRaceHasNoBoostMeter()
+    {
+        using var game = new GameHost(8).VersionSeen().Installed().SpeedRace().Boot();
+        game.Step();
+        game.Tap("tap_to_play");
+        game.Step(30);
+        Assert.False(Ui.boostMeter!.SceneObject.ActiveSelf);
+    }
+
     /// <summary>Counts the entries into a state, a restart included, one frame at a time.</summary>
     private sealed class StateEntries(Animator animator, string state)
     {

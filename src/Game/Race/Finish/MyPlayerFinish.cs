@@ -320,6 +320,7 @@ public sealed class MyPlayerFinish : Behaviour
         AudioManager.Instance?.PlaySound(AudioManager.NewChapter);
         HapticManager.Instance?.RigidImpact();
         LogManager.Instance?.SendUnlockAchievementEvent("country" + (CountryManager.Instance?.GetCountryIndexForLogging() ?? 0));
+        UIManager.Instance?.boostMeter?.AnimateCloseBoostMeter();
     }
 
     /// <summary>Hides the ball's look only: the player's object keeps running this finish.</summary>
