@@ -58,9 +58,8 @@ public static class LosePanelScreen
         plate.RectTransform.AnchorMax = new Vector2(1f, 1f);
         plate.RectTransform.SizeDelta = new Vector2(0f, PlateHeight);
         ObjectBuilder.Create("Back", plate.Transform).FullRect().Image(ArtLibrary.Ui(UiSprite.Cell), UiStyle.CellBack);
-        var number = Widgets.Text(plate.Transform, "Place", UiStyle.Body, Place.Left(new Vector2(PlateHeight), new Vector2(UiStyle.IconGap, 0f)),
+        Widgets.Text(plate.Transform, "Place", UiStyle.Body, Place.Left(new Vector2(PlateHeight), new Vector2(UiStyle.IconGap, 0f)),
             text: (place + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
-        _ = number;
         var name = Widgets.Text(plate.Transform, "Name", UiStyle.Body, Place.Fill(), alignment: TextAnchor.MiddleLeft);
         name.RectTransform.OffsetMin = new Vector2(PlateHeight + UiStyle.Gap, 0f);
         name.RectTransform.OffsetMax = new Vector2(-UiStyle.Gap, 0f);

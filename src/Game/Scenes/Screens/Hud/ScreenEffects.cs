@@ -23,7 +23,7 @@ public static class ScreenEffects
     public static Parts Build(Transform camera)
     {
         var root = ObjectBuilder.Create("Screen Effects", camera);
-        var sparkle = ObjectBuilder.Create("Correct Answer Sparkle", root.Transform).At(SparkleAt).With(out ParticleSystem p, s =>
+        ObjectBuilder.Create("Correct Answer Sparkle", root.Transform).At(SparkleAt).With(out ParticleSystem p, s =>
         {
             s.PlayOnAwake = false;
             s.Loop = false;
@@ -38,7 +38,6 @@ public static class ScreenEffects
             s.StartColor = UiStyle.Gold;
             s.SizeOverLifetime = Curve.Linear(0f, 1f, 1f, 0f);
         });
-        _ = sparkle;
         var confetti = ObjectBuilder.Create("Screen Confetti", root.Transform).At(ConfettiAt);
         var systems = new List<ParticleSystem>();
         for (int i = 0; i < ConfettiColours.Length; i++)

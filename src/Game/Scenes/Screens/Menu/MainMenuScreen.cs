@@ -103,10 +103,9 @@ public static class MainMenuScreen
     private static SceneObject DragHint(Transform page)
     {
         var hint = ObjectBuilder.Create("Drag To Control", page).Place(Place.Bottom(DragHintSize, new Vector2(0f, DragHintY)));
-        var text = Widgets.Text(hint.Transform, "Label", UiStyle.SceneLabel, Place.Bottom(new Vector2(DragHintSize.X, 64f)), DragKey);
-        _ = text;
-        var hand = Widgets.Icon(hint.Transform, "Hand", UiIcon.Hand, Place.Top(new Vector2(96f), new Vector2(0f, 0f)));
-        hand.Transform.LocalPosition = Vector3.Zero;
+        Widgets.Text(hint.Transform, "Label", UiStyle.SceneLabel, Place.Bottom(new Vector2(DragHintSize.X, 64f)), DragKey);
+        // Centred, so the slide's positions are its offsets from the hint's middle.
+        Widgets.Icon(hint.Transform, "Hand", UiIcon.Hand, Place.Centre(new Vector2(96f)));
         var slide = new AnimationClip("Slide", loop: true).Position("Hand",
             (0f, new Vector3(-HandSlide, 40f, 0f)), (HandSlideSeconds, new Vector3(HandSlide, 40f, 0f)), (2f * HandSlideSeconds, new Vector3(-HandSlide, 40f, 0f)));
         var controller = new AnimatorController("Drag Hint");
@@ -145,8 +144,7 @@ public static class MainMenuScreen
         {
             float x = -width / 2f + StageCell / 2f + i * (StageCell + StageGap);
             var cell = ObjectBuilder.Create("Stage " + i, strip.Transform).Place(Place.Centre(new Vector2(StageCell), new Vector2(x, 0f)));
-            var back = ObjectBuilder.Create("Background", cell.Transform).FullRect().Image(out var background, ArtLibrary.Ui(UiSprite.Cell), StageIdle);
-            _ = back;
+            ObjectBuilder.Create("Background", cell.Transform).FullRect().Image(out var background, ArtLibrary.Ui(UiSprite.Cell), StageIdle);
             ObjectBuilder.Create("Belt", cell.Transform).Place(Place.Bottom(new Vector2(StageCell - 16f, 14f), new Vector2(0f, 8f)))
                 .Image(out var belt, null, UiStyle.Gold).Active(false);
             ObjectBuilder.Create("Place", cell.Transform).Place(Place.Centre(new Vector2(StageCell * 0.62f)))
