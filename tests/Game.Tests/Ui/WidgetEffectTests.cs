@@ -5,7 +5,6 @@ using SambraRace.Engine.Hosting;
 using SambraRace.Engine.Rendering;
 using SambraRace.Engine.Ui;
 using SambraRace.Game.Ui;
-using SambraRace.Game.Ui.Menu;
 using SambraRace.Game.Ui.Widgets;
 
 namespace SambraRace.Game.Tests.Ui;

@@ -6,7 +6,7 @@ using SambraRace.Game.Race.Players;
 using SambraRace.Game.Ui;
 using SambraRace.Game.Ui.Hud;
 
-namespace SambraRace.Game.Tests.Ui;
+namespace SambraRace.Game.Tests.Ui.Hud;
 
 /// <summary>The race progress bar: a mark per ball at its share of the track between the bar's two ends.</summary>
 public class RaceProgressBarTests

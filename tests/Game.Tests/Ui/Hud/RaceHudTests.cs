@@ -3,10 +3,10 @@ using SambraRace.Game.Foundation.Flow;
 using SambraRace.Game.Quiz;
 using SambraRace.Game.Race.Players.Seams;
 using SambraRace.Game.Scenes.Screens.Hud;
-using SambraRace.Game.Tests.Race;
+using SambraRace.Game.Tests.Race.Players;
 using SambraRace.Game.Ui;
 
-namespace SambraRace.Game.Tests.Ui;
+namespace SambraRace.Game.Tests.Ui.Hud;
 
 /// <summary>The race HUD through the real game scene: the question banner, the answer feedback and the race progress bar.</summary>
 public class RaceHudTests

@@ -6,7 +6,7 @@ using SambraRace.Game.Ui;
 using SambraRace.Game.Ui.Menu;
 using Xunit.Sdk;
 
-namespace SambraRace.Game.Tests.Ui;
+namespace SambraRace.Game.Tests.Ui.Menu;
 
 /// <summary>The main menu as the level reset leaves it, and what a player can tap on it.</summary>
 public class MainMenuTests

@@ -4,10 +4,10 @@ using SambraRace.Game.Foundation.Flow;
 using SambraRace.Game.Race.Finish;
 using SambraRace.Game.Race.Players;
 using SambraRace.Game.Scenes.Screens.Finish;
-using SambraRace.Game.Tests.Race;
+using SambraRace.Game.Tests.Race.Players;
 using SambraRace.Game.Ui;
 
-namespace SambraRace.Game.Tests.Ui;
+namespace SambraRace.Game.Tests.Ui.Finish;
 
 /// <summary>The panels the race ends on and their way to the next race, through the real game scene.</summary>
 public class RaceEndPanelTests

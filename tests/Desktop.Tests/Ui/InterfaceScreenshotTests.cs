@@ -7,7 +7,7 @@ using SambraRace.Game.Ui;
 using SambraRace.Game.Ui.Widgets;
 using Rect = SambraRace.Engine.Mathematics.Rect;
 
-namespace SambraRace.Desktop.Tests;
+namespace SambraRace.Desktop.Tests.Ui;
 
 /// <summary>
 /// The real game scene's interface in the window: the main menu over the track at the start line (a
@@ -43,7 +43,7 @@ public sealed class InterfaceScreenshotTests
         new((int)r.X, screenHeight - (int)(r.Y + r.Height), (int)(r.X + r.Width), screenHeight - (int)r.Y);
 
     [Fact]
-    public void The_main_menu_shows_its_counters_play_label_and_tab_bar_over_the_track()
+    public void TheMainMenuShowsItsCountersPlayLabelAndTabBarOverTheTrack()
     {
         MenuRecorder.Regions.Clear();
         var picture = SceneShot.Take("main-menu.png", "MenuShot", rt =>
@@ -72,7 +72,7 @@ public sealed class InterfaceScreenshotTests
     }
 
     [Fact]
-    public void The_loading_overlay_covers_the_world_with_its_spinner_and_label()
+    public void TheLoadingOverlayCoversTheWorldWithItsSpinnerAndLabel()
     {
         var picture = SceneShot.Take("loading.png", GameScene.Name, GameScenes.Register, frames: 3, seed: 5);
         picture.ExpectShare("the overlay's sky blue", picture.Whole, Colours.Near(UiStyle.SkyBlue, 0.12f), 0.8f);
