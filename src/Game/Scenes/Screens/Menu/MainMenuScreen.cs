@@ -46,10 +46,15 @@ public static class MainMenuScreen
     private const float StagePulse = 1.12f;
 
     private static readonly Vector2 UpgradesSize = new(984f, 240f);
-    private const float UpgradesY = 272f;
+    private const float UpgradesY = 320f;
 
     private static readonly Vector2 TabBarSize = new(1080f - 2f * UiStyle.OuterMargin, UiStyle.TabHeight + 24f);
-    private const float TabBarY = UiStyle.OuterMargin;
+    /// <summary>
+    /// The banner ad's strip at the bottom of the screen (50 dp at the desktop's density, about 64 units at the
+    /// reference): nothing to tap goes under it. Screen fitting will give the real height.
+    /// </summary>
+    private const float BannerStrip = 64f;
+    private const float TabBarY = UiStyle.OuterMargin + BannerStrip;
     private static readonly Vector2 LeagueTabsSize = new(984f, UiStyle.TabHeight);
     private const float LeagueTabsTop = 300f;
     private static readonly Vector2 LeagueStateSize = new(840f, 300f);
