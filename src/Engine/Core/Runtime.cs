@@ -163,7 +163,7 @@ public sealed class Runtime : IDisposable
         for (int i = 0; i < systems.Count; i++) systems[i].OnEndOfFrame();
         FlushDestroyQueue();
         Scenes.RunPendingLoad();
-        Prefs.FlushIfDirty();
+        Prefs.EndFrame();
         Log.Flush();
         Input.EndFrame();
     }
@@ -248,6 +248,7 @@ public sealed class Runtime : IDisposable
         disposed = true;
         if (!IsQuitting) Quit();
         for (int i = 0; i < systems.Count; i++) systems[i].Dispose();
+        Prefs.Dispose();
         Log.Dispose();
         if (current == this) current = null;
     }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -12,25 +13,66 @@ namespace SambraRace.Engine.Prefs;
 /// atomic (temporary file, flush, rename) and coalesced to at most one per frame; quit flushes.
 /// A file that cannot be read is moved aside with a time stamp and the store starts empty.
 /// </summary>
-public sealed class PreferenceStore
+/// <remarks>
+/// The frame's end (<see cref="EndFrame"/>) makes the frame's deferred texts, lays the file out once
+/// into a kept buffer and writes it, on this thread or, with <see cref="WritesInBackground"/>, on the
+/// writer's thread. A background write is collected on a later frame end; a new file waits for the one
+/// still being written, so a crash loses at most the last frame's changes besides the current one.
+/// </remarks>
+public sealed class PreferenceStore : IDisposable
 {
     public const string FileName = "prefs.json";
 
     /// <summary>A full player's preferences take some tens of kilobytes; a larger file is moved aside like an unreadable one.</summary>
     public const int MaxFileBytes = 16 << 20;
 
+    private static readonly JsonEncodedText TypeName = JsonEncodedText.Encode("t");
+    private static readonly JsonEncodedText ValueName = JsonEncodedText.Encode("v");
+    private static readonly JsonEncodedText IntType = JsonEncodedText.Encode("int");
+    private static readonly JsonEncodedText FloatType = JsonEncodedText.Encode("float");
+    private static readonly JsonEncodedText StringType = JsonEncodedText.Encode("string");
+
     private enum Kind { Int, Float, String }
 
-    private readonly record struct Entry(Kind Kind, int I, float F, string? S);
+    /// <summary>A text value whose text is made on demand; see <see cref="IDeferredText"/>.</summary>
+    private sealed class Deferred(IDeferredText source)
+    {
+        public IDeferredText Source = source;
+        public ArrayBufferWriter<byte> Current = new();
+        public ArrayBufferWriter<byte> Scratch = new();
+        /// <summary>Current holds a made text.</summary>
+        public bool HasValue;
+        public bool Pending;
+        /// <summary>The key was set or deleted since: this value is no longer the key's.</summary>
+        public bool Detached;
+        /// <summary>What the key held before its first deferred text, put back when that text cannot be made.</summary>
+        public Entry? Before;
+        /// <summary>Current as text, made on the first read.</summary>
+        public string? Text;
+    }
+
+    private readonly record struct Entry(Kind Kind, int I, float F, string? S, Deferred? D = null);
 
     private readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
     private readonly List<string> order = new();
+    private readonly List<(string Key, Deferred Value)> pendingTexts = new();
     private readonly string path;
     private readonly LogHub log;
     private bool dirty;
 
-    /// <summary>Test hook: runs after the temporary file is written and before it replaces the old one.</summary>
+    // The file is laid out into one of two kept buffers; the writer thread owns the other while it writes.
+    private ArrayBufferWriter<byte> fileBuffer = new(16 * 1024);
+    private ArrayBufferWriter<byte> writingBuffer = new(16 * 1024);
+    private Utf8JsonWriter? fileWriter;
+    private PrefsFileWriter? writer;
+    private bool writesInBackground;
+    private bool disposed;
+
+    /// <summary>Test hook: runs after the temporary file is written and before it replaces the old one (on the writing thread).</summary>
     internal Action? BeforeReplace;
+
+    /// <summary>Test hook: runs on the frame's thread when the file has been laid out, before it is written.</summary>
+    internal Action? AfterLayout;
 
     public PreferenceStore(string dataDirectory, LogHub log) : this(dataDirectory, log, File.Move) { }
 
@@ -53,10 +95,26 @@ public sealed class PreferenceStore
 
     public string FilePath => path;
 
-    /// <summary>How many times the file was written; the benchmarks and tests read it.</summary>
+    /// <summary>How many times the file was written (a background write counts once it is collected); the benchmarks and tests read it.</summary>
     public int WriteCount { get; private set; }
 
-    public bool IsDirty => dirty;
+    public bool IsDirty => dirty || pendingTexts.Count > 0;
+
+    /// <summary>
+    /// Whether the frame's end writes the file on a thread of its own (the desktop game) or on the frame's
+    /// thread (headless hosts, where tests read the file right after a frame). Explicit saves and quit
+    /// always write before they return.
+    /// </summary>
+    public bool WritesInBackground
+    {
+        get => writesInBackground;
+        set
+        {
+            if (value == writesInBackground) return;
+            if (!value) StopWriter();
+            writesInBackground = value;
+        }
+    }
 
     // ---- typed access ----------------------------------------------------------------------------
 
@@ -66,21 +124,81 @@ public sealed class PreferenceStore
     public float GetFloat(string key, float defaultValue = 0f) =>
         entries.TryGetValue(key, out var e) && e.Kind == Kind.Float ? e.F : defaultValue;
 
-    public string GetString(string key, string defaultValue = "") =>
-        entries.TryGetValue(key, out var e) && e.Kind == Kind.String ? e.S ?? defaultValue : defaultValue;
+    public string GetString(string key, string defaultValue = "")
+    {
+        if (!entries.TryGetValue(key, out var e) || e.Kind != Kind.String) return defaultValue;
+        if (e.D != null)
+        {
+            Make(key, e.D);
+            // A text that could not be made leaves the key as it was before it.
+            if (!entries.TryGetValue(key, out e) || e.Kind != Kind.String) return defaultValue;
+            if (e.D != null) return e.D.Text ??= Encoding.UTF8.GetString(e.D.Current.WrittenSpan);
+        }
+        return e.S ?? defaultValue;
+    }
 
     public void SetInt(string key, int value) => Put(key, new Entry(Kind.Int, value, 0f, null));
     public void SetFloat(string key, float value) => Put(key, new Entry(Kind.Float, 0, value, null));
     public void SetString(string key, string? value) => Put(key, new Entry(Kind.String, 0, 0f, value ?? ""));
 
-    public bool HasKey(string key) => entries.ContainsKey(key);
+    /// <summary>
+    /// Stores a text that is made when the key is read or when the frame ends, whichever comes first: setting
+    /// it again in the same frame costs nothing more. The made text is compared with the stored one, and an
+    /// unchanged text writes nothing.
+    /// </summary>
+    public void SetStringDeferred(string key, IDeferredText text)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(text);
+        bool exists = entries.TryGetValue(key, out var old);
+        if (exists && old.D is { } d)
+        {
+            d.Source = text;
+        }
+        else
+        {
+            d = new Deferred(text) { Before = exists ? old : null };
+            if (exists && old.Kind == Kind.String)
+            {
+                // The stored text stays the value until a new one is made.
+                Encoding.UTF8.GetBytes(old.S ?? "", d.Current);
+                d.HasValue = true;
+                d.Text = old.S;
+            }
+            if (!exists) order.Add(key);
+            entries[key] = new Entry(Kind.String, 0, 0f, null, d);
+        }
+        if (!d.Pending)
+        {
+            d.Pending = true;
+            pendingTexts.Add((key, d));
+        }
+    }
+
+    /// <summary>The deferred text stored under the key, if it holds one.</summary>
+    public IDeferredText? GetDeferred(string key) =>
+        entries.TryGetValue(key, out var e) && e.D != null ? e.D.Source : null;
+
+    /// <summary>Makes the key's deferred text now when one is pending; later changes to its source stay out of it until it is set again.</summary>
+    public void MakeDeferred(string key)
+    {
+        if (entries.TryGetValue(key, out var e) && e.D != null) Make(key, e.D);
+    }
+
+    public bool HasKey(string key)
+    {
+        if (!entries.TryGetValue(key, out var e)) return false;
+        if (e.D != null) Make(key, e.D);
+        return entries.ContainsKey(key);
+    }
 
     public IReadOnlyList<string> Keys => order;
 
     public void DeleteKey(string key)
     {
-        if (entries.Remove(key))
+        if (entries.Remove(key, out var old))
         {
+            if (old.D != null) old.D.Detached = true;
             order.Remove(key);
             dirty = true;
         }
@@ -88,81 +206,264 @@ public sealed class PreferenceStore
 
     public void DeleteAll()
     {
+        foreach (var e in entries.Values)
+            if (e.D != null) e.D.Detached = true;
         entries.Clear();
         order.Clear();
+        pendingTexts.Clear();
         dirty = true;
     }
 
     private void Put(string key, Entry e)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (entries.TryGetValue(key, out var old) && old == e) return;
-        if (!entries.ContainsKey(key)) order.Add(key);
+        if (entries.TryGetValue(key, out var old))
+        {
+            if (old == e) return;
+            if (old.D != null) old.D.Detached = true;
+        }
+        else order.Add(key);
         entries[key] = e;
         dirty = true;
     }
 
+    /// <summary>Makes a pending deferred text; false when it could not be made (the key is as it was before).</summary>
+    private bool Make(string key, Deferred d)
+    {
+        if (!d.Pending || d.Detached) return true;
+        d.Pending = false;
+        d.Scratch.ResetWrittenCount();
+        bool made;
+        try { made = d.Source.WriteUtf8(d.Scratch); }
+        catch (Exception e)
+        {
+            log.Exception(e, $"making the preference '{key}'");
+            made = false;
+        }
+        if (!made)
+        {
+            if (!d.HasValue)
+            {
+                // Nothing was ever stored under this deferred value: the key is what it was before.
+                d.Detached = true;
+                if (d.Before is { } before) entries[key] = before;
+                else
+                {
+                    entries.Remove(key);
+                    order.Remove(key);
+                }
+            }
+            return false;
+        }
+        if (d.HasValue && d.Current.WrittenSpan.SequenceEqual(d.Scratch.WrittenSpan)) return true;
+        (d.Current, d.Scratch) = (d.Scratch, d.Current);
+        d.HasValue = true;
+        d.Before = null;
+        d.Text = null;
+        dirty = true;
+        return true;
+    }
+
+    private void MakePendingTexts()
+    {
+        for (int i = 0; i < pendingTexts.Count; i++) Make(pendingTexts[i].Key, pendingTexts[i].Value);
+        pendingTexts.Clear();
+    }
+
     // ---- persistence ---------------------------------------------------------------------------
+
+    /// <summary>
+    /// The frame's end: makes the frame's deferred texts and, when anything changed, writes the file once,
+    /// in the background when <see cref="WritesInBackground"/> is set.
+    /// </summary>
+    public void EndFrame()
+    {
+        CollectWrite();
+        MakePendingTexts();
+        if (!dirty) return;
+        if (!writesInBackground)
+        {
+            WriteNow();
+            return;
+        }
+        if (RefuseWrite()) return;
+        if (!TryLayOut()) return;
+        // The file on disk stays at most one frame behind: a new one waits for the one still being written.
+        writer ??= new PrefsFileWriter(WriteFile);
+        if (writer.IsBusy)
+        {
+            writer.WaitIdle();
+            CollectWrite();
+        }
+        (fileBuffer, writingBuffer) = (writingBuffer, fileBuffer);
+        dirty = false;
+        writer.Hand(writingBuffer.WrittenMemory);
+    }
 
     /// <summary>Writes the file now when anything changed since the last write.</summary>
     public void FlushIfDirty()
     {
-        if (dirty) Save();
+        WaitForWrites();
+        MakePendingTexts();
+        if (dirty) WriteNow();
     }
 
-    /// <summary>Writes the file now.</summary>
+    /// <summary>Writes the file now, on this thread, after any background write still running.</summary>
     public void Save()
     {
-        if (keepOffFile)
+        WaitForWrites();
+        MakePendingTexts();
+        WriteNow();
+    }
+
+    /// <summary>Waits until a background write has reached the disk (or failed) and takes in its outcome.</summary>
+    public void WaitForWrites()
+    {
+        writer?.WaitIdle();
+        CollectWrite();
+    }
+
+    /// <summary>
+    /// Gives a background write at most this long to reach the disk, as the rest of a frame (drawing, waiting
+    /// for the screen) would; false when it is still being written. Benchmarks that run frames back to back use it.
+    /// </summary>
+    public bool WaitForWrites(TimeSpan limit)
+    {
+        bool idle = writer == null || writer.WaitIdle(limit);
+        CollectWrite();
+        return idle;
+    }
+
+    private void CollectWrite()
+    {
+        if (writer == null || !writer.TryCollect(out var failure)) return;
+        if (failure == null) Written();
+        else
         {
-            if (!refusalLogged) log.Error($"Preferences not saved: {path} could not be read nor moved aside, and is kept as it is.");
-            refusalLogged = true;
-            return;
+            // Retried at the next frame's end with whatever is current then.
+            dirty = true;
+            WriteFailed(failure);
         }
+    }
+
+    private bool RefuseWrite()
+    {
+        if (!keepOffFile) return false;
+        if (!refusalLogged) log.Error($"Preferences not saved: {path} could not be read nor moved aside, and is kept as it is.");
+        refusalLogged = true;
+        return true;
+    }
+
+    private void WriteNow()
+    {
+        if (RefuseWrite() || !TryLayOut()) return;
+        try
+        {
+            WriteFile(fileBuffer.WrittenMemory);
+            dirty = false;
+            Written();
+        }
+        catch (Exception e)
+        {
+            WriteFailed(e);
+        }
+    }
+
+    private void Written()
+    {
+        WriteCount++;
+        if (failingWith != null) log.Info($"Preferences saved to {path} again.");
+        failingWith = null;
+    }
+
+    private void WriteFailed(Exception e)
+    {
+        // Retried every frame while dirty: only a new error is worth another line.
+        if (e.Message != failingWith) log.Error($"Preferences not saved to {path}: {e.Message}");
+        failingWith = e.Message;
+    }
+
+    /// <summary>Lays the whole file out into the kept buffer.</summary>
+    private bool TryLayOut()
+    {
+        fileBuffer.ResetWrittenCount();
+        try
+        {
+            fileWriter ??= new Utf8JsonWriter(fileBuffer, new JsonWriterOptions { Indented = true });
+            fileWriter.Reset(fileBuffer);
+            var w = fileWriter;
+            w.WriteStartObject();
+            foreach (var key in order)
+            {
+                var e = entries[key];
+                w.WriteStartObject(key);
+                switch (e.Kind)
+                {
+                    case Kind.Int: w.WriteString(TypeName, IntType); w.WriteNumber(ValueName, e.I); break;
+                    case Kind.Float:
+                        w.WriteString(TypeName, FloatType);
+                        // JSON has no NaN or infinity; written as text, or the whole file would fail to save.
+                        if (float.IsFinite(e.F)) w.WriteNumber(ValueName, e.F);
+                        else w.WriteString(ValueName, e.F.ToString(CultureInfo.InvariantCulture));
+                        break;
+                    default:
+                        w.WriteString(TypeName, StringType);
+                        if (e.D != null) w.WriteString(ValueName, e.D.Current.WrittenSpan);
+                        else w.WriteString(ValueName, e.S);
+                        break;
+                }
+                w.WriteEndObject();
+            }
+            w.WriteEndObject();
+            w.Flush();
+            AfterLayout?.Invoke();
+            return true;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            // A key or text JSON cannot hold: nothing is written, the old file stays.
+            fileWriter = null;
+            WriteFailed(e);
+            return false;
+        }
+    }
+
+    /// <summary>The atomic write: the temporary file in full and flushed to the disk, then renamed over the old one.</summary>
+    private void WriteFile(ReadOnlyMemory<byte> content)
+    {
         string tmp = path + ".tmp";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
-                using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
-                {
-                    w.WriteStartObject();
-                    foreach (var key in order)
-                    {
-                        var e = entries[key];
-                        w.WriteStartObject(key);
-                        switch (e.Kind)
-                        {
-                            case Kind.Int: w.WriteString("t", "int"); w.WriteNumber("v", e.I); break;
-                            case Kind.Float:
-                                w.WriteString("t", "float");
-                                // JSON has no NaN or infinity; written as text, or the whole file would fail to save.
-                                if (float.IsFinite(e.F)) w.WriteNumber("v", e.F);
-                                else w.WriteString("v", e.F.ToString(CultureInfo.InvariantCulture));
-                                break;
-                            default: w.WriteString("t", "string"); w.WriteString("v", e.S); break;
-                        }
-                        w.WriteEndObject();
-                    }
-                    w.WriteEndObject();
-                }
+                fs.Write(content.Span);
                 fs.Flush(true);
             }
             BeforeReplace?.Invoke();
             File.Move(tmp, path, overwrite: true);
-            dirty = false;
-            WriteCount++;
-            if (failingWith != null) log.Info($"Preferences saved to {path} again.");
-            failingWith = null;
         }
-        catch (Exception e)
+        catch
         {
-            // Retried every frame while dirty: only a new error is worth another line.
-            if (e.Message != failingWith) log.Error($"Preferences not saved to {path}: {e.Message}");
-            failingWith = e.Message;
             try { if (File.Exists(tmp)) File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            throw;
         }
+    }
+
+    private void StopWriter()
+    {
+        if (writer == null) return;
+        WaitForWrites();
+        writer.Dispose();
+        writer = null;
+    }
+
+    /// <summary>Ends the background writer once its last file is on disk; changes not written by then stay unwritten.</summary>
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        StopWriter();
     }
 
     private static float ReadFloat(JsonElement v)

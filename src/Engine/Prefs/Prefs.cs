@@ -11,6 +11,9 @@ public static class Prefs
     public static void SetInt(string key, int value) => S.SetInt(key, value);
     public static void SetFloat(string key, float value) => S.SetFloat(key, value);
     public static void SetString(string key, string? value) => S.SetString(key, value);
+    public static void SetStringDeferred(string key, IDeferredText text) => S.SetStringDeferred(key, text);
+    public static IDeferredText? GetDeferred(string key) => S.GetDeferred(key);
+    public static void MakeDeferred(string key) => S.MakeDeferred(key);
     public static bool HasKey(string key) => S.HasKey(key);
     public static void DeleteKey(string key) => S.DeleteKey(key);
     public static void DeleteAll() => S.DeleteAll();
