@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using SambraRace.Engine.Hosting;
+using SambraRace.Engine.Prefs;
 using SambraRace.Game.Foundation.Data;
 using SambraRace.Game.Foundation.Save;
 using SambraRace.Platform.Core;
@@ -9,8 +10,9 @@ namespace SambraRace.Benchmarks;
 
 /// <summary>
 /// Write-through saving of a full player model: every question order filled for the main language
-/// and three more. Target: one save at most 0.5 ms; a burst of saves in one frame writes the
-/// preference file once.
+/// and three more. A save leaves the document pending in the store, which makes it into text once at the
+/// frame's end. Target: one save made into its document at most 0.5 ms; a burst of saves in one frame makes
+/// the document once and writes the preference file once.
 /// </summary>
 [MemoryDiagnoser]
 public class SaveBenchmarks
@@ -66,15 +68,16 @@ public class SaveBenchmarks
         m.facebookPlayerModels = Enumerable.Range(0, 180).Select(i => new FacebookPlayerModel { userID = i.ToString(), userFirstName = "Pool" + i, lang = "en" }).ToList();
     }
 
-    /// <summary>One change of the model, stored whole before the operation returns.</summary>
+    /// <summary>One change of the model, and its document made as the frame's end (or a read of the key) makes it.</summary>
     [Benchmark]
     public void WriteThroughSave()
     {
         host.Runtime.MakeCurrent();
         model.IncreaseGem(1);
+        Prefs.MakeDeferred(SaveSystem.AnalyticUserIdKey);
     }
 
-    /// <summary>A hundred changes in one frame, then the frame ends: the file is written once.</summary>
+    /// <summary>A hundred changes in one frame, then the frame ends: the document is made once and the file written once, here on the frame's thread.</summary>
     [Benchmark]
     public void BurstOfSavesInOneFrame()
     {

@@ -31,8 +31,13 @@ public static class TrackBuildProfile
             long bytes0 = GC.GetAllocatedBytesForCurrentThread();
             double total = 0;
             var build = Measure(() => creator.StartSequence(creator.Create(1, false)), frames);
-            while (!build.IsDone) Measure(() => { host.Step(); return build; }, frames);
+            while (!build.IsDone)
+            {
+                Measure(() => { host.Step(); return build; }, frames);
+                TrackBuildBenchmarks.RestOfFrame(host, frames[^1].Ms);
+            }
             Measure(() => { host.Step(); return build; }, frames);
+            TrackBuildBenchmarks.RestOfFrame(host, frames[^1].Ms);
             foreach (var f in frames) total += f.Ms;
             if (b < Warm) early.Add(frames.Max(f => f.Ms));
             if (b >= Warm)
@@ -82,11 +87,17 @@ public static class TrackBuildProfile
         for (int i = 0; i < 200; i++) merged.RebuildImmediate();
         Console.WriteLine($"the merged spline ({merged.PointCount} points) rebuilt: {Stopwatch.GetElapsedTime(splineStart).TotalMilliseconds / 200:F3} ms");
         var player = SambraRace.Game.Foundation.Data.DataManager.Instance!.playerData;
+        const string Document = SambraRace.Game.Foundation.Save.SaveSystem.AnalyticUserIdKey;
         long saveBytes = GC.GetAllocatedBytesForCurrentThread();
         long saveStart = Stopwatch.GetTimestamp();
-        for (int i = 0; i < 100; i++) player.Save();
-        Console.WriteLine($"a player save: {Stopwatch.GetElapsedTime(saveStart).TotalMilliseconds / 100:F3} ms, {(GC.GetAllocatedBytesForCurrentThread() - saveBytes) / 100} B, " +
-                          $"document {SambraRace.Engine.Prefs.Prefs.GetString(SambraRace.Game.Foundation.Save.SaveSystem.AnalyticUserIdKey).Length} chars");
+        // A save made into its document, as the frame's end makes it.
+        for (int i = 0; i < 100; i++)
+        {
+            player.Save();
+            SambraRace.Engine.Prefs.Prefs.MakeDeferred(Document);
+        }
+        Console.WriteLine($"a player save made into its document: {Stopwatch.GetElapsedTime(saveStart).TotalMilliseconds / 100:F3} ms, {(GC.GetAllocatedBytesForCurrentThread() - saveBytes) / 100} B, " +
+                          $"document {SambraRace.Engine.Prefs.Prefs.GetString(Document).Length} chars");
         var prefs = host.Runtime.Prefs;
         int writes = prefs.WriteCount;
         var flushTimes = new List<double>();

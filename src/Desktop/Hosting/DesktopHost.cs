@@ -39,6 +39,8 @@ public sealed class DesktopHost : IDisposable
             Seed = options.Seed ?? (int)(DateTime.UtcNow.Ticks & 0x7FFFFFFF),
             Clock = new SystemClock(),
         });
+        // The frame hands the preference file to a writer thread instead of waiting for the disk.
+        Runtime.Prefs.WritesInBackground = true;
         Runtime.App.QuitRequested += () => quitRequested = true;
         Runtime.Screen.Width = options.Width;
         Runtime.Screen.Height = options.Height;

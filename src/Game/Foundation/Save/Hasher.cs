@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Buffers.Text;
 using System.Security.Cryptography;
 using System.Text;
 using SambraRace.Engine.Core;
@@ -38,18 +40,36 @@ public static class Hasher
 
     public static string DoMeFavor(string plainText) => DoMeFavor(Encoding.UTF8.GetBytes(plainText));
 
-    /// <summary>Enciphers UTF-8 text that is already bytes (the save documents are written as bytes).</summary>
+    /// <summary>Enciphers UTF-8 text that is already bytes.</summary>
     public static string DoMeFavor(ReadOnlySpan<byte> utf8)
     {
         lock (Sync)
         {
-            var (aes, iv) = Cipher();
-            // The cipher text goes through one kept buffer: a save's only garbage is its Base64 text.
-            int size = aes.GetCiphertextLengthCbc(utf8.Length, PaddingMode.PKCS7);
-            if (cipherBuffer.Length < size) cipherBuffer = new byte[Math.Max(size, cipherBuffer.Length * 2)];
-            int written = aes.EncryptCbc(utf8, iv, cipherBuffer, PaddingMode.PKCS7);
+            int written = EncipherToBuffer(utf8);
             return Convert.ToBase64String(cipherBuffer, 0, written);
         }
+    }
+
+    /// <summary>The same cipher text as <see cref="DoMeFavor(ReadOnlySpan{byte})"/>, as Base64 in UTF-8 bytes: a save allocates nothing.</summary>
+    internal static void Encipher(ReadOnlySpan<byte> utf8, IBufferWriter<byte> base64)
+    {
+        lock (Sync)
+        {
+            int written = EncipherToBuffer(utf8);
+            var target = base64.GetSpan(Base64.GetMaxEncodedToUtf8Length(written));
+            var status = Base64.EncodeToUtf8(cipherBuffer.AsSpan(0, written), target, out _, out int encoded);
+            if (status != OperationStatus.Done) throw new InvalidOperationException($"Base64 encoding stopped: {status}");
+            base64.Advance(encoded);
+        }
+    }
+
+    /// <summary>The cipher text into the one kept buffer; returns its length. Under the lock.</summary>
+    private static int EncipherToBuffer(ReadOnlySpan<byte> utf8)
+    {
+        var (aes, iv) = Cipher();
+        int size = aes.GetCiphertextLengthCbc(utf8.Length, PaddingMode.PKCS7);
+        if (cipherBuffer.Length < size) cipherBuffer = new byte[Math.Max(size, cipherBuffer.Length * 2)];
+        return aes.EncryptCbc(utf8, iv, cipherBuffer, PaddingMode.PKCS7);
     }
 
     /// <summary>The plain text; throws FormatException or CryptographicException for text that does not decipher.</summary>

@@ -434,6 +434,13 @@ public sealed class PlayerSaveModel
     /// <summary>Every main-language category but the general one, shuffled: the categories offered at branches.</summary>
     public void SetNewCategoryOrder()
     {
+        // No save of its own: a save earlier in this frame keeps the old order.
+        SaveSystem.StorePendingPlayerData();
+        NewCategoryOrder();
+    }
+
+    private void NewCategoryOrder()
+    {
         var bank = QuestionManager.Instance;
         var indexes = new List<int>();
         if (bank != null)
@@ -458,7 +465,7 @@ public sealed class PlayerSaveModel
             result.Add(categoriesOrder[1]);
             categoriesOrder.RemoveRange(0, 2);
         }
-        if (categoriesOrder.Count <= 1) SetNewCategoryOrder();
+        if (categoriesOrder.Count <= 1) NewCategoryOrder();
         Save();
         return result;
     }
@@ -512,14 +519,21 @@ public sealed class PlayerSaveModel
             quickRandomQuestionOrders = QuickOrder(bank.quickQuestions.GetQuestionCount());
             trueFalseRandomQuestionOrders = ShuffledOrder(bank.trueFalse.GetQuestionCount());
         }
-        SetNewCategoryOrder();
-        RebuildDifficultyLevels();
+        NewCategoryOrder();
+        NewDifficultyLevels();
         firstInitializedPlayer = false;
         Save();
     }
 
     /// <summary>One shuffled order per difficulty level; stored by the next operation that saves.</summary>
     public void RebuildDifficultyLevels()
+    {
+        // Not saved: a save earlier in this frame keeps the old orders.
+        SaveSystem.StorePendingPlayerData();
+        NewDifficultyLevels();
+    }
+
+    private void NewDifficultyLevels()
     {
         var orders = new List<RandomQuestionOrder>();
         var bank = QuestionManager.Instance;

@@ -1,7 +1,5 @@
-using System.Buffers;
 using System.Security.Cryptography;
 using System.Text.Json;
-using System.Text.Json.Serialization.Metadata;
 using SambraRace.Engine.Logging;
 using SambraRace.Engine.Prefs;
 using SambraRace.Engine.Resources;
@@ -24,48 +22,34 @@ public static class SaveSystem
     /// </summary>
     public const string UnreadablePlayerDataKey = "PlayerSaveDataUnreadable";
 
-    // A save's JSON is written into one kept buffer, so saving on every change of the progress leaves
-    // only the stored text behind.
-    private static readonly object JsonSync = new();
-    private static readonly ArrayBufferWriter<byte> JsonBuffer = new(16 * 1024);
-    private static Utf8JsonWriter? jsonWriter;
-
-    private static string Encipher<T>(T data, JsonTypeInfo<T> info)
-    {
-        lock (JsonSync)
-        {
-            JsonBuffer.ResetWrittenCount();
-            var options = SaveJsonContext.Default.Options;
-            jsonWriter ??= new Utf8JsonWriter(JsonBuffer, new JsonWriterOptions { Encoder = options.Encoder, Indented = options.WriteIndented });
-            jsonWriter.Reset(JsonBuffer);
-            JsonSerializer.Serialize(jsonWriter, data, info);
-            jsonWriter.Flush();
-            return Hasher.DoMeFavor(JsonBuffer.WrittenSpan);
-        }
-    }
-
+    /// <summary>
+    /// Stores the player document. Every change of the progress saves, often many times in one frame: the
+    /// store holds the document as pending and makes its text once, at the frame's end or when the key is read
+    /// first, so the stored value is always the model's latest save.
+    /// </summary>
     public static void SavePlayerData(PlayerSaveModel data)
     {
-        try
-        {
-            Prefs.SetString(AnalyticUserIdKey, Encipher(data, SaveJsonContext.Default.PlayerSaveModel));
-        }
-        catch (Exception e) when (e is JsonException or NotSupportedException or CryptographicException or ArgumentException or InvalidOperationException)
-        {
-            Log.Error("SAVE Encrypted player JSON saving failed: + " + e.Message);
-        }
+        var doc = Prefs.GetDeferred(AnalyticUserIdKey) as SaveDocument<PlayerSaveModel>
+                  ?? new SaveDocument<PlayerSaveModel>(SaveJsonContext.Default.PlayerSaveModel,
+                      e => Log.Error("SAVE Encrypted player JSON saving failed: + " + e.Message));
+        doc.Model = data;
+        Prefs.SetStringDeferred(AnalyticUserIdKey, doc);
     }
+
+    /// <summary>
+    /// Makes the player document of a save earlier in this frame now. A change that does not save calls it
+    /// first, so that it stays out of the stored document until the next save, as if every save had been
+    /// written at once.
+    /// </summary>
+    public static void StorePendingPlayerData() => Prefs.MakeDeferred(AnalyticUserIdKey);
 
     public static void SaveSettingsData(SettingsSaveModel data)
     {
-        try
-        {
-            Prefs.SetString(AnalyticSettingsKey, Encipher(data, SaveJsonContext.Default.SettingsSaveModel));
-        }
-        catch (Exception e) when (e is JsonException or NotSupportedException or CryptographicException or ArgumentException or InvalidOperationException)
-        {
-            // Nothing is stored; the previous document stays.
-        }
+        // Nothing is stored on a failure; the previous document stays.
+        var doc = Prefs.GetDeferred(AnalyticSettingsKey) as SaveDocument<SettingsSaveModel>
+                  ?? new SaveDocument<SettingsSaveModel>(SaveJsonContext.Default.SettingsSaveModel, null);
+        doc.Model = data;
+        Prefs.SetStringDeferred(AnalyticSettingsKey, doc);
     }
 
     public static PlayerSaveModel LoadPlayerSaveData()

@@ -21,6 +21,47 @@ public class PlayerSaveModelTests
     }
 
     [Fact]
+    public void ABurstOfChangesInOneFrameReadsBackAtOnceAndReachesTheFileInOneWrite()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "sambra-tests", "burst-" + Guid.NewGuid().ToString("N"));
+        using (var game = new GameHost(dataDirectory: dir))
+        {
+            game.Host.Step();
+            int writes = game.Runtime.Prefs.WriteCount;
+            for (int i = 0; i < 100; i++) Model().IncreaseGem(1);
+            Assert.Equal(150, SaveSystem.LoadPlayerSaveData().gem);
+            Model().LevelUp();
+            game.Host.Step();
+            Assert.Equal(writes + 1, game.Runtime.Prefs.WriteCount);
+        }
+        using (new GameHost(dataDirectory: dir))
+            Assert.Equal((150, 2), (Model().gem, Model().level));
+        Directory.Delete(dir, true);
+    }
+
+    [Fact]
+    public void ARebuildOfTheDifficultyOrdersStaysOutOfTheStoredDocumentUntilTheNextSave()
+    {
+        using var game = new GameHost();
+        var model = Model();
+        model.difficultiesRandomQuestionOrders = new() { new RandomQuestionOrder { quesitionOrder = new() { 9, 8, 7 } } };
+        model.IncreaseGem(5);
+        model.RebuildDifficultyLevels();
+        Assert.NotEqual(new[] { 9, 8, 7 }, model.difficultiesRandomQuestionOrders.FirstOrDefault()?.quesitionOrder ?? new());
+
+        // Not in the stored document in the frame of the save before it, nor after that frame's end.
+        Assert.Equal(new[] { 9, 8, 7 }, SaveSystem.LoadPlayerSaveData().difficultiesRandomQuestionOrders.Single().quesitionOrder);
+        game.Host.Step();
+        var stored = SaveSystem.LoadPlayerSaveData();
+        Assert.Equal(55, stored.gem);
+        Assert.Equal(new[] { 9, 8, 7 }, stored.difficultiesRandomQuestionOrders.Single().quesitionOrder);
+
+        model.IncreaseGem(1);
+        Assert.Equal(model.difficultiesRandomQuestionOrders.Count, SaveSystem.LoadPlayerSaveData().difficultiesRandomQuestionOrders.Count);
+        Assert.DoesNotContain(SaveSystem.LoadPlayerSaveData().difficultiesRandomQuestionOrders, o => o.quesitionOrder.SequenceEqual(new[] { 9, 8, 7 }));
+    }
+
+    [Fact]
     public void SpendAndBuyRefuseMoreThanTheBalance()
     {
         using var game = new GameHost();
