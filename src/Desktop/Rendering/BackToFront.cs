@@ -1,13 +1,12 @@
 namespace SambraRace.Desktop.Rendering;
 
 /// <summary>Farthest first; among equal distances the lower sorting order first.</summary>
-internal sealed class BackToFront : IComparer<TransparentItem>
+internal static class BackToFront
 {
-    public static readonly BackToFront Instance = new();
-
-    public int Compare(TransparentItem a, TransparentItem b)
+    // A kept delegate: sorting through a comparer object makes a new delegate on every sort.
+    public static readonly Comparison<TransparentItem> Compare = (a, b) =>
     {
         int c = b.Distance.CompareTo(a.Distance);
         return c != 0 ? c : a.Order.CompareTo(b.Order);
-    }
+    };
 }

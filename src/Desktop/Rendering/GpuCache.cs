@@ -61,12 +61,26 @@ internal sealed class GpuCache : IDisposable
         idleTextures.Clear();
     }
 
+    /// <summary>Frees a mesh's GPU copy now (a merged mesh that was replaced).</summary>
+    public void Release(EngineMesh m)
+    {
+        if (!meshes.Remove(m, out var e)) return;
+        Raylib.UnloadMesh(e.Mesh);
+    }
+
     public static Vector3 Flip(Vector3 v) => new(v.X, v.Y, -v.Z);
 
     public static RlColor ToRl(EngineColor c) =>
         new(EngineColor.ToByte(c.R), EngineColor.ToByte(c.G), EngineColor.ToByte(c.B), EngineColor.ToByte(c.A));
 
     public int MeshCount => meshes.Count;
+
+    /// <summary>Uploads made and the time they took, since the cache was made (measuring runs read them).</summary>
+    public int Uploads { get; private set; }
+    public double UploadMs { get; private set; }
+
+    /// <summary>When set, each upload's name, size and time are noted here (measuring runs).</summary>
+    internal List<string>? UploadLog;
     public int TextureCount => textures.Count;
 
     /// <summary>The uploaded mesh, or false for one the GPU side cannot take (too many vertices for 16-bit indices).</summary>
@@ -91,6 +105,7 @@ internal sealed class GpuCache : IDisposable
             if (refused.Add(m)) Log.Error($"Mesh '{m.Name}' has {n} vertices; at most 65535 can be drawn.");
             return false;
         }
+        long began = System.Diagnostics.Stopwatch.GetTimestamp();
         mesh = new RlMesh(n, m.TriangleCount);
         mesh.AllocVertices();
         mesh.AllocNormals();
@@ -120,6 +135,9 @@ internal sealed class GpuCache : IDisposable
         }
         Raylib.UploadMesh(ref mesh, false);
         meshes[m] = new MeshEntry { Mesh = mesh, Version = m.Version, LastUsed = frame };
+        Uploads++;
+        UploadMs += System.Diagnostics.Stopwatch.GetElapsedTime(began).TotalMilliseconds;
+        UploadLog?.Add($"mesh {m.Name} {n} vertices {System.Diagnostics.Stopwatch.GetElapsedTime(began).TotalMilliseconds:F1} ms");
         return true;
     }
 
@@ -134,7 +152,10 @@ internal sealed class GpuCache : IDisposable
             cached.Version = t.Version;
             return cached.Texture;
         }
+        long began = System.Diagnostics.Stopwatch.GetTimestamp();
         RlTexture texture;
+        bool pow2 = (t.Width & (t.Width - 1)) == 0 && (t.Height & (t.Height - 1)) == 0;
+        bool mipmapped = t.Smooth && pow2 && Math.Max(t.Width, t.Height) > 4;
         // Rows go up bottom first, so v = 0 (the bottom of a picture) reads row 0.
         fixed (byte* p = t.Pixels)
         {
@@ -146,19 +167,25 @@ internal sealed class GpuCache : IDisposable
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
-            texture = Raylib.LoadTextureFromImage(image);
+            if (mipmapped)
+            {
+                // Far road and building textures would shimmer without mipmaps, and read faster with them. They
+                // are made here rather than by the GPU side: the software driver compiles its mipmap pass on first
+                // use, a tenth of a second in the middle of the first frame that shows a textured road.
+                var chain = Raylib.ImageCopy(image);
+                Raylib.ImageMipmaps(ref chain);
+                texture = Raylib.LoadTextureFromImage(chain);
+                Raylib.UnloadImage(chain);
+            }
+            else texture = Raylib.LoadTextureFromImage(image);
         }
-        bool pow2 = (t.Width & (t.Width - 1)) == 0 && (t.Height & (t.Height - 1)) == 0;
-        if (t.Smooth && pow2 && Math.Max(t.Width, t.Height) > 4)
-        {
-            // Far road and building textures would shimmer without mipmaps, and read faster with them; one
-            // level per pixel (not a blend of two) halves the texture reads on the software renderer.
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        }
-        else Raylib.SetTextureFilter(texture, t.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+        // One mipmap level per pixel (not a blend of two) halves the texture reads on the software renderer.
+        Raylib.SetTextureFilter(texture, t.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(texture, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         textures[t] = new TextureEntry { Texture = texture, Version = t.Version, LastUsed = frame };
+        Uploads++;
+        UploadMs += System.Diagnostics.Stopwatch.GetElapsedTime(began).TotalMilliseconds;
+        UploadLog?.Add($"texture {t.Name} {t.Width}x{t.Height} {System.Diagnostics.Stopwatch.GetElapsedTime(began).TotalMilliseconds:F1} ms");
         return texture;
     }
 

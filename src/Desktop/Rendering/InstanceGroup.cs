@@ -1,5 +1,4 @@
 using System.Numerics;
-using SambraRace.Engine.Rendering;
 using EngineMaterial = SambraRace.Engine.Rendering.Material;
 using EngineMesh = SambraRace.Engine.Rendering.Mesh;
 
@@ -20,11 +19,13 @@ internal sealed class InstanceGroup
     public EngineMaterial? Material { get; }
     public Matrix4x4[] Transforms { get; private set; } = new Matrix4x4[8];
     public int Count { get; private set; }
-    public MeshRenderer? First { get; private set; }
+    /// <summary>The renderer's frame count when a copy was last added.</summary>
+    public int LastUsed { get; set; }
     /// <summary>Squared distance from the camera to the nearest copy.</summary>
     public float Nearest { get; private set; }
 
-    public void Add(MeshRenderer r, float distanceSquared)
+    /// <summary>Adds a copy at its world pose (the engine's).</summary>
+    public void Add(in Matrix4x4 world, float distanceSquared)
     {
         if (Count == Transforms.Length)
         {
@@ -32,19 +33,10 @@ internal sealed class InstanceGroup
             Array.Resize(ref bigger, Count * 2);
             Transforms = bigger;
         }
-        if (Count == 0)
-        {
-            First = r;
-            Nearest = distanceSquared;
-        }
-        else if (distanceSquared < Nearest) Nearest = distanceSquared;
+        if (Count == 0 || distanceSquared < Nearest) Nearest = distanceSquared;
         // Mirrored into the GPU's right-handed space and transposed for the native side.
-        Transforms[Count++] = Matrix4x4.Transpose(Mirror * r.Transform.LocalToWorldMatrix * Mirror);
+        Transforms[Count++] = Matrix4x4.Transpose(Mirror * world * Mirror);
     }
 
-    public void Clear()
-    {
-        Count = 0;
-        First = null;
-    }
+    public void Clear() => Count = 0;
 }

@@ -1,9 +1,8 @@
 namespace SambraRace.Desktop.Rendering;
 
 /// <summary>Orders groups of solid meshes by their copy nearest to the camera.</summary>
-internal sealed class NearestFirst : IComparer<InstanceGroup>
+internal static class NearestFirst
 {
-    public static readonly NearestFirst Instance = new();
-
-    public int Compare(InstanceGroup? a, InstanceGroup? b) => a!.Nearest.CompareTo(b!.Nearest);
+    // A kept delegate: sorting through a comparer object makes a new delegate on every sort.
+    public static readonly Comparison<InstanceGroup> Compare = (a, b) => a.Nearest.CompareTo(b.Nearest);
 }

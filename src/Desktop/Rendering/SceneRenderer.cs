@@ -37,6 +37,8 @@ internal sealed class SceneRenderer : IDisposable
     // Solid meshes sharing a mesh and a material go to the GPU in one instanced call.
     private readonly Dictionary<(EngineMesh, EngineMaterial?), InstanceGroup> groups = new();
     private readonly List<InstanceGroup> activeGroups = new();
+    private readonly List<(EngineMesh, EngineMaterial?)> idleGroups = new();
+    private readonly StaticBatches merged = new();
     private RlTexture white;
     private EngineTexture? dotSource;
     private Vector3 camPos, camRight, camUp, camForward;
@@ -48,6 +50,19 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Solid and see-through things drawn in the last frame.</summary>
     public int DrawnLastFrame { get; private set; }
 
+    private RenderStats stats;
+
+    /// <summary>What the last frame saw and drew.</summary>
+    public RenderStats Stats => stats;
+
+    internal List<string>? UploadLog { get => gpu.UploadLog; set => gpu.UploadLog = value; }
+
+    /// <summary>GPU uploads made so far and the time they took.</summary>
+    public (int Count, double Ms) Uploads => (gpu.Uploads, gpu.UploadMs);
+
+    /// <summary>Whether solid meshes that stand still are merged (measuring runs switch it off to compare).</summary>
+    public bool MergeStill { get; set; } = true;
+
     public void Draw(Runtime runtime)
     {
         var registry = runtime.GetSystem<RenderRegistry>();
@@ -55,6 +70,7 @@ internal sealed class SceneRenderer : IDisposable
         var cam = Camera.Main;
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         DrawnLastFrame = 0;
+        stats = default;
         if (cam == null)
         {
             Raylib.ClearBackground(GpuCache.ToRl(EngineColor.Black));
@@ -80,8 +96,11 @@ internal sealed class SceneRenderer : IDisposable
             Rgb(env.FogColor), env.FogStartDistance, env.FogEndDistance, GpuCache.Flip(camPos));
         frustum = Frustum.Of(camPos, camForward, camUp, camRight, cam.FieldOfView, width / (float)Math.Max(1, height),
             cam.NearClip, cam.FarClip);
+        if (env.Fog && env.FogEndDistance > env.FogStartDistance) frustum = frustum.WithFogEnd(env.FogEndDistance);
 
         transparent.Clear();
+        merged.BeginFrame();
+        FreeMerged();
         var renderers = registry.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -90,12 +109,22 @@ internal sealed class SceneRenderer : IDisposable
             {
                 case MeshRenderer mr when mr.Mesh != null:
                     {
-                        if (!InView(mr, out var centre)) break;
+                        stats.MeshRenderers++;
                         var mat = mr.SharedMaterial;
-                        var color = SurfaceColor(mat);
-                        if ((mat != null && mat.Transparent) || color.A < 0.999f)
-                            transparent.Add(new TransparentItem(Vector3.Distance(camPos, centre), r.SortingOrder, r));
-                        else Group(mr, mat, Vector3.DistanceSquared(camPos, centre));
+                        var world = mr.Transform.LocalToWorldMatrix;
+                        bool seeThrough = (mat != null && mat.Transparent) || SurfaceColor(mat).A < 0.999f;
+                        if (!seeThrough && MergeStill && merged.Claim(mr, mat, world))
+                        {
+                            stats.Merged++;
+                            break;
+                        }
+                        if (!InView(mr.Mesh, world, out var centre))
+                        {
+                            stats.Culled++;
+                            break;
+                        }
+                        if (seeThrough) transparent.Add(new TransparentItem(Vector3.Distance(camPos, centre), r.SortingOrder, r));
+                        else Group(mr.Mesh, mat, world, Vector3.DistanceSquared(camPos, centre));
                         break;
                     }
                 case SpriteRenderer sr when sr.Sprite != null:
@@ -109,6 +138,8 @@ internal sealed class SceneRenderer : IDisposable
                     break;
             }
         }
+        merged.EndClaims();
+        AddMerged();
         DrawGroups();
         // The sky goes behind the solid meshes, after them: the pixels they cover fail the depth test unshaded.
         if (cam.ClearFlags == CameraClearFlags.Skybox && env.Skybox != null) DrawSky(env.Skybox, cam, width / (float)Math.Max(1, height));
@@ -122,7 +153,8 @@ internal sealed class SceneRenderer : IDisposable
                     transparent.Add(new TransparentItem(Vector3.Distance(camPos, systems[i].Transform.Position), 0, systems[i]));
         }
 
-        transparent.Sort(BackToFront.Instance);
+        transparent.Sort(BackToFront.Compare);
+        stats.Transparent = transparent.Count;
         Rlgl.DisableDepthMask();
         for (int i = 0; i < transparent.Count; i++)
         {
@@ -155,8 +187,9 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.EndShaderMode();
         Raylib.EndMode3D();
         gpu.EndFrame();
-        // Forget groups of meshes and materials now and then, so that those of unloaded scenes go.
-        if (++frames % GpuCache.IdleFrames == 0) groups.Clear();
+        // Now and then forget groups nobody drew for a while (meshes and materials of unloaded scenes, merged
+        // meshes that were replaced); the groups in use stay, so a steady frame makes none anew.
+        if (++frames % GpuCache.IdleFrames == 0) ForgetIdleGroups();
     }
 
     // ---- set-up --------------------------------------------------------------------------------
@@ -199,36 +232,82 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Whether the mesh's bounding sphere is in the camera's view; also its world centre.</summary>
-    private bool InView(MeshRenderer mr, out Vector3 centre)
+    private bool InView(EngineMesh m, in Matrix4x4 world, out Vector3 centre)
     {
-        var m = mr.Mesh!;
-        var world = mr.Transform.LocalToWorldMatrix;
         centre = Vector3.Transform((m.BoundsMin + m.BoundsMax) * 0.5f, world);
         float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
             MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
         return frustum.Sees(centre, (m.BoundsMax - m.BoundsMin).Length() * 0.5f * scale);
     }
 
-    private void Group(MeshRenderer mr, EngineMaterial? mat, float distanceSquared)
+    private void ForgetIdleGroups()
     {
-        var key = (mr.Mesh!, mat);
+        foreach (var (key, g) in groups)
+            if (frames - g.LastUsed > GpuCache.IdleFrames) idleGroups.Add(key);
+        foreach (var key in idleGroups) groups.Remove(key);
+        idleGroups.Clear();
+    }
+
+    private void Group(EngineMesh mesh, EngineMaterial? mat, in Matrix4x4 world, float distanceSquared)
+    {
+        var key = (mesh, mat);
         if (!groups.TryGetValue(key, out var g))
         {
-            g = new InstanceGroup(mr.Mesh!, mat);
+            g = new InstanceGroup(mesh, mat);
             groups[key] = g;
         }
         if (g.Count == 0) activeGroups.Add(g);
-        g.Add(mr, distanceSquared);
+        g.LastUsed = frames;
+        g.Add(world, distanceSquared);
+    }
+
+    /// <summary>The merged meshes in view, and the renderers whose merged mesh came apart this frame.</summary>
+    private void AddMerged()
+    {
+        var apart = merged.Unmerged;
+        for (int i = 0; i < apart.Count; i++)
+        {
+            var mr = apart[i];
+            var world = mr.Transform.LocalToWorldMatrix;
+            if (InView(mr.Mesh!, world, out var centre)) Group(mr.Mesh!, mr.SharedMaterial, world, Vector3.DistanceSquared(camPos, centre));
+            else stats.Culled++;
+        }
+        var cells = merged.Cells;
+        for (int i = 0; i < cells.Count; i++)
+        {
+            var cell = cells[i];
+            for (int k = 0; k < cell.Parts.Count; k++)
+            {
+                var part = cell.Parts[k];
+                if (!frustum.Sees(part.Centre, part.Radius)) continue;
+                float d = MathF.Max(0f, Vector3.Distance(camPos, part.Centre) - part.Radius);
+                Group(part.Mesh, cell.Material, Matrix4x4.Identity, d * d);
+                stats.MergedDrawn += part.Copies;
+            }
+        }
+    }
+
+    /// <summary>The GPU copies of merged meshes that were let go.</summary>
+    private void FreeMerged()
+    {
+        var released = merged.Released;
+        for (int i = 0; i < released.Count; i++) gpu.Release(released[i].Mesh);
+        released.Clear();
     }
 
     private unsafe void DrawGroups()
     {
         // Nearest first, so that hidden pixels fail the depth test before they are shaded.
-        activeGroups.Sort(NearestFirst.Instance);
+        activeGroups.Sort(NearestFirst.Compare);
         for (int i = 0; i < activeGroups.Count; i++)
         {
             var g = activeGroups[i];
-            if (g.Count == 1) DrawMesh(g.First!, g.Material, SurfaceColor(g.Material));
+            if (g.Count == 1)
+            {
+                DrawMesh(g.Mesh, g.Material, SurfaceColor(g.Material), g.Transforms[0]);
+                stats.Solids++;
+                stats.SolidCalls++;
+            }
             else if (gpu.TryGetMesh(g.Mesh, out var mesh))
             {
                 var mat = g.Material;
@@ -237,6 +316,9 @@ internal sealed class SceneRenderer : IDisposable
                 instancedShader!.SetSurface(mat?.TextureOffset ?? Vector2.Zero, mat?.TextureScale ?? Vector2.One, mat?.Unlit ?? false);
                 Raylib.DrawMeshInstanced(mesh, instancedMaterial, g.Transforms, g.Count);
                 DrawnLastFrame += g.Count;
+                stats.Solids += g.Count;
+                stats.SolidCalls++;
+                stats.Triangles += g.Count * g.Mesh.TriangleCount;
             }
             g.Clear();
         }
@@ -281,16 +363,20 @@ internal sealed class SceneRenderer : IDisposable
 
     // ---- meshes --------------------------------------------------------------------------------
 
-    private unsafe void DrawMesh(MeshRenderer mr, EngineMaterial? mat, EngineColor color)
+    private void DrawMesh(MeshRenderer mr, EngineMaterial? mat, EngineColor color) =>
+        DrawMesh(mr.Mesh!, mat, color, Matrix4x4.Transpose(Mirror * mr.Transform.LocalToWorldMatrix * Mirror));
+
+    /// <param name="gpuWorld">The model matrix as the GPU side takes it: mirrored and transposed.</param>
+    private unsafe void DrawMesh(EngineMesh engineMesh, EngineMaterial? mat, EngineColor color, in Matrix4x4 gpuWorld)
     {
-        if (!gpu.TryGetMesh(mr.Mesh!, out var mesh)) return;
+        if (!gpu.TryGetMesh(engineMesh, out var mesh)) return;
         var tex = mat?.MainTexture != null ? gpu.GetTexture(mat.MainTexture) : white;
         material.Maps[0].Texture = tex;
         material.Maps[0].Color = GpuCache.ToRl(color);
         shader!.SetSurface(mat?.TextureOffset ?? Vector2.Zero, mat?.TextureScale ?? Vector2.One, mat?.Unlit ?? false);
-        var world = Mirror * mr.Transform.LocalToWorldMatrix * Mirror;
-        Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(world));
+        Raylib.DrawMesh(mesh, material, gpuWorld);
         DrawnLastFrame++;
+        stats.Triangles += engineMesh.TriangleCount;
     }
 
     // ---- batched quads -------------------------------------------------------------------------
@@ -373,6 +459,7 @@ internal sealed class SceneRenderer : IDisposable
         }
         Rlgl.SetTexture(0);
         DrawnLastFrame++;
+        stats.Particles += list.Length;
     }
 
     private void DrawTrail(TrailRenderer tr)
