@@ -241,7 +241,8 @@ public sealed class SceneObject
         for (int i = 0; i < all.Count; i++)
         {
             var o = all[i];
-            if (!o.IsAlive) continue;
+            // A scene still being built in the background is not loaded yet: nothing in it is found, but by its builder.
+            if (!o.IsAlive || !o.Scene.Searchable) continue;
             if (!includeInactive && !o.ActiveInHierarchy) continue;
             var comps = o.components;
             for (int j = 0; j < comps.Count; j++)
@@ -266,7 +267,7 @@ public sealed class SceneObject
     {
         var all = Runtime.Current.AllObjects;
         for (int i = 0; i < all.Count; i++)
-            if (all[i].IsAlive && all[i].ActiveInHierarchy && all[i].Name == name) return all[i];
+            if (all[i].IsAlive && all[i].Scene.Searchable && all[i].ActiveInHierarchy && all[i].Name == name) return all[i];
         return null;
     }
 
@@ -275,7 +276,7 @@ public sealed class SceneObject
         var list = new List<SceneObject>();
         var all = Runtime.Current.AllObjects;
         for (int i = 0; i < all.Count; i++)
-            if (all[i].IsAlive && all[i].ActiveInHierarchy && all[i].Tag == tag) list.Add(all[i]);
+            if (all[i].IsAlive && all[i].Scene.Searchable && all[i].ActiveInHierarchy && all[i].Tag == tag) list.Add(all[i]);
         return list;
     }
 

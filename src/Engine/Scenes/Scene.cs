@@ -15,6 +15,12 @@ public sealed class Scene
     public int BuildIndex { get; }
     public bool IsLoaded { get; internal set; } = true;
 
+    /// <summary>True while its builder runs: its own steps find what they made before the scene is loaded.</summary>
+    internal bool InBuild { get; set; }
+
+    /// <summary>Whether searches see the scene's objects: once loaded, and by its own builder.</summary>
+    internal bool Searchable => IsLoaded || InBuild;
+
     /// <summary>The live root objects of this scene, in creation order.</summary>
     public List<SceneObject> GetRootObjects()
     {

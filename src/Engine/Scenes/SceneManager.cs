@@ -1,3 +1,5 @@
+using System.Collections;
+using System.Diagnostics;
 using SambraRace.Engine.Core;
 
 namespace SambraRace.Engine.Scenes;
@@ -7,13 +9,39 @@ namespace SambraRace.Engine.Scenes;
 /// destroys the previous scene's objects except those kept on load, then builds the new one: every
 /// object the builder makes exists before any of them wakes, and all wake before any starts.
 /// </summary>
+/// <remarks>
+/// A scene registered in steps is built a step at a time at the ends of the frames while a background load
+/// holds its activation back: its objects exist, unwoken and out of every search, while the old scene runs
+/// on. Activation destroys the old scene's objects, builds the steps still left and wakes the new scene.
+/// </remarks>
 public sealed class SceneManager
 {
     private readonly Runtime runtime;
-    private readonly Dictionary<string, (int Index, Action<Scene> Build)> builders = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (int Index, Action<Scene>? Build, Func<Scene, IEnumerable>? Steps)> builders = new(StringComparer.Ordinal);
     private readonly List<string> buildOrder = new();
     private SceneLoadOperation? pending;
     private Scene? building;
+
+    /// <summary>The scene a held background load builds in steps, its steps, and whether they ran out.</summary>
+    private Scene? background;
+    private SceneLoadOperation? backgroundLoad;
+    private IEnumerator? backgroundSteps;
+    private bool backgroundBuilt;
+
+    /// <summary>
+    /// Time a frame's end may spend on the steps of a held background load: at least one step a frame runs,
+    /// further ones while this time is not used up. Zero runs exactly one step a frame.
+    /// </summary>
+    public TimeSpan BackgroundStepBudget { get; set; } = TimeSpan.FromMilliseconds(6);
+
+    /// <summary>
+    /// True while a step runs in the background, held load: a step that waits for work done elsewhere may
+    /// yield and look again next frame. At activation the steps left run at once and must not wait that way.
+    /// </summary>
+    public bool InBackgroundStep { get; private set; }
+
+    /// <summary>What a background step yields when it waits for work done elsewhere: the frame's other steps wait too.</summary>
+    public static readonly string WaitingStep = new("(waiting for work done elsewhere)".AsSpan());
 
     internal SceneManager(Runtime runtime)
     {
@@ -30,10 +58,15 @@ public sealed class SceneManager
 
     internal Scene SceneForNewObjects => building ?? ActiveScene;
 
-    public void Register(string name, Action<Scene> build)
+    public void Register(string name, Action<Scene> build) => Register(name, build, null);
+
+    /// <summary>Registers a scene built in steps: the builder yields between its parts (see the remarks).</summary>
+    public void RegisterInSteps(string name, Func<Scene, IEnumerable> steps) => Register(name, null, steps);
+
+    private void Register(string name, Action<Scene>? build, Func<Scene, IEnumerable>? steps)
     {
         if (!builders.ContainsKey(name)) buildOrder.Add(name);
-        builders[name] = (buildOrder.IndexOf(name), build);
+        builders[name] = (buildOrder.IndexOf(name), build, steps);
     }
 
     public bool IsRegistered(string name) => builders.ContainsKey(name);
@@ -52,6 +85,7 @@ public sealed class SceneManager
     {
         if (!builders.ContainsKey(name)) throw new ArgumentException($"No scene is registered as '{name}'.", nameof(name));
         var op = new SceneLoadOperation(name) { Progress = 0.1f };
+        DropBackground();
         pending = op;
         return op;
     }
@@ -70,6 +104,7 @@ public sealed class SceneManager
         if (op == null) return;
         if (!op.AllowSceneActivation)
         {
+            BuildInBackground(op);
             op.Progress = 0.9f;
             return;
         }
@@ -77,35 +112,149 @@ public sealed class SceneManager
         Activate(op);
     }
 
+    /// <summary>The next steps of a held load's scene: one, then more while the frame's budget lasts.</summary>
+    private void BuildInBackground(SceneLoadOperation op)
+    {
+        if (backgroundBuilt) return;
+        if (background == null)
+        {
+            var (index, _, steps) = builders[op.SceneName];
+            // A scene built in one go is built when it activates.
+            if (steps == null) return;
+            background = new Scene(op.SceneName, index) { IsLoaded = false };
+            backgroundLoad = op;
+            backgroundSteps = StepsOf(background, steps);
+            if (backgroundSteps == null)
+            {
+                backgroundBuilt = true;
+                return;
+            }
+        }
+        long start = Stopwatch.GetTimestamp();
+        InBackgroundStep = true;
+        try
+        {
+            do
+            {
+                if (!Step(background, backgroundSteps!))
+                {
+                    backgroundBuilt = true;
+                    return;
+                }
+            }
+            while (!ReferenceEquals(backgroundSteps!.Current, WaitingStep) && Stopwatch.GetElapsedTime(start) < BackgroundStepBudget);
+        }
+        finally { InBackgroundStep = false; }
+    }
+
+    /// <summary>Calls a builder in one go with the scene as the one new objects belong to.</summary>
+    private void RunBuilder(Scene scene, Action<Scene> build)
+    {
+        building = scene;
+        scene.InBuild = true;
+        runtime.Building = true;
+        try { build(scene); }
+        catch (Exception e) { runtime.Log.Exception(e, $"building scene '{scene.Name}'"); }
+        finally
+        {
+            runtime.Building = false;
+            scene.InBuild = false;
+            building = null;
+        }
+    }
+
+    /// <summary>A stepped builder's steps for the scene, or null when it failed before its first step.</summary>
+    private IEnumerator? StepsOf(Scene scene, Func<Scene, IEnumerable> steps)
+    {
+        building = scene;
+        scene.InBuild = true;
+        runtime.Building = true;
+        try { return steps(scene).GetEnumerator(); }
+        catch (Exception e)
+        {
+            runtime.Log.Exception(e, $"building scene '{scene.Name}'");
+            return null;
+        }
+        finally
+        {
+            runtime.Building = false;
+            scene.InBuild = false;
+            building = null;
+        }
+    }
+
+    /// <summary>Runs one step of a scene's builder; false once the builder has finished.</summary>
+    private bool Step(Scene scene, IEnumerator steps)
+    {
+        building = scene;
+        scene.InBuild = true;
+        runtime.Building = true;
+        try { return steps.MoveNext(); }
+        catch (Exception e)
+        {
+            runtime.Log.Exception(e, $"building scene '{scene.Name}'");
+            return false;
+        }
+        finally
+        {
+            runtime.Building = false;
+            scene.InBuild = false;
+            building = null;
+        }
+    }
+
+    /// <summary>A background build that will not activate: what it made goes, unwoken.</summary>
+    private void DropBackground()
+    {
+        if (background != null)
+        {
+            var all = runtime.AllObjects;
+            for (int i = 0; i < all.Count; i++)
+                if (all[i].IsAlive && all[i].Scene == background && all[i].Transform.Parent == null) all[i].DestroyNow();
+            runtime.HeldWakes.RemoveAll(b => !b.IsAlive);
+            runtime.FlushDestroyQueue();
+        }
+        background = null;
+        backgroundLoad = null;
+        backgroundSteps = null;
+        backgroundBuilt = false;
+    }
+
     private void Activate(SceneLoadOperation op)
     {
-        var (index, build) = builders[op.SceneName];
+        var (index, build, stepped) = builders[op.SceneName];
         var old = ActiveScene;
+        if (background != null && !ReferenceEquals(backgroundLoad, op)) DropBackground();
+        var built = background;
 
-        // Unload: every object of the old scene but those kept on load.
+        // Unload: every object of the old scene but those kept on load (and those already built for the new one).
         var all = runtime.AllObjects;
         for (int i = 0; i < all.Count; i++)
         {
             var o = all[i];
-            if (o.IsAlive && !o.SurvivesSceneLoad && o.Transform.Parent == null) o.DestroyNow();
+            if (o.IsAlive && !o.SurvivesSceneLoad && o.Transform.Parent == null && (built == null || o.Scene != built)) o.DestroyNow();
         }
         old.IsLoaded = false;
         runtime.FlushDestroyQueue();
         foreach (var s in runtime.Systems) s.OnSceneUnloaded();
 
-        var scene = new Scene(op.SceneName, index);
+        var scene = built ?? new Scene(op.SceneName, index);
+        scene.IsLoaded = true;
         ActiveScene = scene;
         runtime.Time.SceneLoadTime = runtime.Time.TotalTime;
 
-        building = scene;
-        runtime.Building = true;
-        try { build(scene); }
-        catch (Exception e) { runtime.Log.Exception(e, $"building scene '{op.SceneName}'"); }
-        finally
+        // What the background did not build yet is built now.
+        if (build != null) RunBuilder(scene, build);
+        else
         {
-            runtime.Building = false;
-            building = null;
+            var steps = built != null ? backgroundSteps : StepsOf(scene, stepped!);
+            if (steps != null && !(built != null && backgroundBuilt))
+                while (Step(scene, steps)) { }
         }
+        background = null;
+        backgroundLoad = null;
+        backgroundSteps = null;
+        backgroundBuilt = false;
         var wakes = runtime.HeldWakes.ToArray();
         runtime.HeldWakes.Clear();
         foreach (var b in wakes)

@@ -1,4 +1,5 @@
 using SambraRace.Engine.Core;
+using SambraRace.Engine.Hosting;
 using SambraRace.Engine.Tests.Support;
 
 namespace SambraRace.Engine.Tests.Core;
@@ -238,6 +239,84 @@ public class LifecycleTests
 
         host.Step(30);
         Assert.Equal(0.5f, Timing.Time.TimeSinceSceneLoad, 3);
+    }
+
+    private static IEnumerable<string> Steps(OrderLog log)
+    {
+        Recorder.AddTo(new SceneObject("Part1"), log);
+        log.Add("step 1");
+        yield return "";
+        Recorder.AddTo(new SceneObject("Part2"), log);
+        log.Add("step 2");
+        yield return "";
+        log.Add("step 3");
+    }
+
+    /// <summary>A loading scene whose bar notes every frame whether it can find the next scene's first part.</summary>
+    private static (HeadlessHost Host, OrderLog Log) LoadingThenSteps()
+    {
+        var host = TestHosts.Create();
+        var rt = host.Runtime;
+        rt.Scenes.BackgroundStepBudget = TimeSpan.Zero;
+        var log = new OrderLog();
+        rt.Scenes.Register("Loading", _ =>
+        {
+            var bar = Recorder.AddTo(new SceneObject("Bar"), log);
+            bar.OnUpdate = _ => log.Add(SceneObject.Find("Part1") == null ? "Bar sees no Part1" : "Bar sees Part1");
+        });
+        rt.Scenes.RegisterInSteps("Game", _ => Steps(log));
+        rt.Scenes.LoadSceneNow("Loading");
+        return (host, log);
+    }
+
+    private static IEnumerable<string> StepsAndParts(OrderLog log) =>
+        log.Entries.Where(e => e.StartsWith("step", StringComparison.Ordinal) || e.StartsWith("Bar sees", StringComparison.Ordinal)
+                               || (e.StartsWith("Part", StringComparison.Ordinal) && !e.EndsWith("Update", StringComparison.Ordinal)));
+
+    [Fact]
+    public void A_scene_in_steps_is_built_a_step_a_frame_while_held_and_wakes_only_when_it_activates()
+    {
+        var (host, log) = LoadingThenSteps();
+        using var _ = host;
+        var op = host.Runtime.Scenes.LoadSceneAsync("Game");
+        op.AllowSceneActivation = false;
+
+        host.Step(4);
+        // Built at the frames' ends, out of every search and unwoken, while the old scene runs on.
+        Assert.Equal(
+            new[] { "Bar sees no Part1", "step 1", "Bar sees no Part1", "step 2", "Bar sees no Part1", "step 3", "Bar sees no Part1" },
+            StepsAndParts(log));
+        Assert.DoesNotContain(SceneObject.FindObjectsOfType<Recorder>(includeInactive: true), r => r.Name.StartsWith("Part", StringComparison.Ordinal));
+        Assert.Equal(0.9f, op.Progress);
+
+        log.Clear();
+        op.AllowSceneActivation = true;
+        host.Step(2);
+        Assert.Equal(
+            new[] { "Bar sees no Part1", "Part1.Awake", "Part1.OnEnable", "Part2.Awake", "Part2.OnEnable", "Part1.Start", "Part2.Start" },
+            StepsAndParts(log));
+        Assert.Null(SceneObject.Find("Bar"));
+        Assert.NotNull(SceneObject.Find("Part2"));
+        Assert.True(op.IsDone);
+        Assert.Equal("Game", host.Runtime.Scenes.ActiveScene.Name);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(0)]
+    public void Steps_still_left_at_activation_are_built_before_anything_wakes(int heldFrames)
+    {
+        var (host, log) = LoadingThenSteps();
+        using var _ = host;
+        var op = host.Runtime.Scenes.LoadSceneAsync("Game");
+        op.AllowSceneActivation = heldFrames == 0;
+        host.Step(heldFrames);
+        op.AllowSceneActivation = true;
+        host.Step();
+
+        var seen = StepsAndParts(log).Where(e => !e.StartsWith("Bar", StringComparison.Ordinal)).ToList();
+        Assert.Equal(new[] { "step 1", "step 2", "step 3", "Part1.Awake", "Part1.OnEnable", "Part2.Awake", "Part2.OnEnable" }, seen);
+        Assert.Equal("Game", host.Runtime.Scenes.ActiveScene.Name);
     }
 
     [Fact]
