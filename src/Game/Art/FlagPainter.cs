@@ -19,11 +19,13 @@ public static class FlagPainter
     public const int PixelHeight = 96;
 
     /// <summary>Reads the recipes, paints and registers every flag; returns how many were registered.</summary>
-    public static int RegisterAll(string path = RecipesPath)
+    public static int RegisterAll(string path = RecipesPath) => RegisterEach(path).Count();
+
+    /// <summary>The same, a flag at a time: each flag is painted and registered when the walk reaches it; yields its path.</summary>
+    public static IEnumerable<string> RegisterEach(string path = RecipesPath)
     {
         var file = Assets.LoadJson<FlagRecipeFile>(path);
-        if (file == null) return 0;
-        int n = 0;
+        if (file == null) yield break;
         foreach (var recipe in file.Flags)
         {
             if (string.IsNullOrWhiteSpace(recipe.name))
@@ -32,9 +34,8 @@ public static class FlagPainter
                 continue;
             }
             Assets.Register(SpriteFolder + recipe.name, Paint(recipe));
-            n++;
+            yield return SpriteFolder + recipe.name;
         }
-        return n;
     }
 
     public static Sprite Paint(FlagRecipe recipe)

@@ -61,6 +61,9 @@ public static class PortraitPainter
         return all;
     });
 
+    /// <summary>Paints the photos now (they are painted once per process, on first use otherwise).</summary>
+    public static void Prepare() => _ = Painted.Value;
+
     /// <summary>A fresh sprite of photo <paramref name="index"/> (0 to <see cref="Count"/> − 1).</summary>
     public static Sprite Photo(int index)
     {

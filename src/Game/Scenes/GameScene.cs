@@ -42,6 +42,17 @@ public static class GameScene
 
     public static void Build()
     {
+        foreach (var _ in BuildInSteps()) { }
+    }
+
+    /// <summary>
+    /// The same scene a part at a time (the art kit first), so that the loading scene can build it over the
+    /// frames of its bar; the parts are made in the same order as in one go.
+    /// </summary>
+    public static IEnumerable<string> BuildInSteps()
+    {
+        foreach (var piece in ArtLibrary.PaintInSteps()) yield return piece;
+
         var camera = GameCamera.Build(raceRig: true);
 
         // Services that outlive scenes; a copy left from the loading scene wins and these remove themselves.
@@ -59,7 +70,9 @@ public static class GameScene
         ObjectBuilder.Holding<LogManager>(managers);
         ObjectBuilder.Holding<GameAnalyticsManager>(managers);
         ObjectBuilder.Holding<FacebookManager>(managers);
+        yield return "Managers";
         TrackPrefab.Build(managers);
+        yield return "Track";
         RampPrefab.Build(managers);
         // Read by the finish; built here so its table is not loaded in the middle of the race.
         ObjectBuilder.Holding<IncrementalSystem>(managers);
@@ -67,6 +80,7 @@ public static class GameScene
         ObjectBuilder.Holding<LeagueManager>(managers);
         ObjectBuilder.Holding<OfflineEarningManager>(managers);
         ObjectBuilder.Holding<TutorialManager>(managers);
+        yield return "Progression";
         ObjectBuilder.Holding<CrossPromoManager>(managers, CrossPromotion);
         var gdpr = ObjectBuilder.Holding<GdprApi>(managers, g => g.protectionConsent = ConsentDialogScreen.Template());
         // The retry timing lives on the ad manager's own object.
@@ -74,17 +88,20 @@ public static class GameScene
         ObjectBuilder.Holding<AdButtonsManager>(managers);
         ObjectBuilder.Holding<AppTrackingTransparencyManager>(managers, m => m.appTrackingTransparencyUI = TrackingDialogScreen.Template());
         var opinionApi = ObjectBuilder.Holding<OpinionApi>(managers, o => o.opinionCanvas = OpinionCanvasScreen.Template());
+        yield return "Dialogs";
         var review = ReviewDialogScreen.Build();
         // The app's own platform set-up: the channel its reminders go out on, before any is sent.
         PlatformServices.Current.Notifications.RegisterChannel(LocalNotificationManager.AppChannel);
         var notifications = ObjectBuilder.Holding<LocalNotificationManager>(managers);
         ObjectBuilder.Holding<HapticManager>(managers);
         AudioPrefab.Build(managers);
+        yield return "Services";
 
         ObjectBuilder.Holding<AINameManager>(managers, m =>
         {
             for (int i = 0; i < PortraitPainter.Count; i++) m.profilePhotos.Add(PortraitPainter.Photo(i));
         });
+        yield return "Opponent names";
         var players = PlayersPrefab.Build();
         var playerManager = ObjectBuilder.Holding<PlayerManager>(managers, m =>
         {
@@ -104,11 +121,13 @@ public static class GameScene
             foreach (var ai in players.Opponents) starts.splineFollowers.Add(ai.Follower!);
         }
 
+        yield return "Players";
         var uiManager = ObjectBuilder.Holding<UIManager>(managers);
         var ui = InterfacePrefab.Build(uiManager, camera.Transform);
         uiManager.reviewUI = review;
         playerManager.raceProgressBar = ui.RaceProgressBar;
 
+        yield return "Interface";
         var inGameAds = ObjectBuilder.Create("In-Game Ads").With<InGameAdsObject>().Object;
         var startProps = ObjectBuilder.Create("Start Area Ad Props").Transform;
         AdPlacementPrefab.Airship(startProps, "Start Airship", StartAirshipAt);

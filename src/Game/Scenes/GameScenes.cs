@@ -20,7 +20,8 @@ public static class GameScenes
     {
         runtime.Scenes.Register(ConsentScene.Name, _ => ConsentScene.Build());
         runtime.Scenes.Register(LoadingScene.Name, _ => LoadingScene.Build());
-        runtime.Scenes.Register(GameScene.Name, _ => GameScene.Build());
+        // Built in the background, a part a frame, while the loading scene's bar fills.
+        runtime.Scenes.RegisterInSteps(GameScene.Name, _ => GameScene.BuildInSteps());
         runtime.Scenes.Register(ShowcaseScene, _ => BuildShowcase());
     }
 

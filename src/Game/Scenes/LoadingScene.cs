@@ -1,3 +1,4 @@
+using SambraRace.Game.Art;
 using SambraRace.Game.Foundation.Loading;
 using SambraRace.Game.Services.Analytics;
 using ZOLV.AbTesting;
@@ -11,6 +12,8 @@ public static class LoadingScene
 
     public static void Build()
     {
+        // The art is painted elsewhere while the bar fills; the game scene is built during the bar too (in steps).
+        ArtLibrary.StartPainting();
         GameCamera.Build();
         ObjectBuilder.Create("Remote Config").With<RemoteConfigHandler>().With<FirebaseManager>();
         // Kept from the first scene when the game came that way; a copy made here removes itself.

@@ -1,5 +1,7 @@
 using SambraRace.Engine.Prefs;
+using SambraRace.Game.Art;
 using SambraRace.Game.Foundation.Content;
+using SambraRace.Game.Foundation.Flow;
 using SambraRace.Game.Foundation.Loading;
 using SambraRace.Game.Scenes;
 using SambraRace.Platform.AppAnalytics;
@@ -53,6 +55,32 @@ public class LoadingSceneTests
     [Fact]
     public void DebugBuildDoesNotWaitForTheConfiguration() =>
         Assert.InRange(ActivationTime(null, debug: true), 3f, 3f + 4 * OneFrame);
+
+    [Fact]
+    public void TheArtIsPaintedAndTheGameSceneBuiltWhileTheBarFillsButNothingOfItWakesBeforeTheSwitch()
+    {
+        using var game = new GameHost();
+        Prefs.SetString(Constants.AppInstallTimeStampKey, "1");
+        GameScenes.Register(game.Runtime, Array.Empty<string>());
+        game.Runtime.Scenes.LoadSceneNow(LoadingScene.Name);
+
+        float artAt = float.NaN, elapsed = 0f;
+        while (game.Runtime.Scenes.ActiveScene.Name != GameScene.Name && elapsed < 10f)
+        {
+            game.Host.Step();
+            elapsed += OneFrame;
+            if (float.IsNaN(artAt) && ArtLibrary.IsRegistered(game.Runtime)) artAt = elapsed;
+            if (game.Runtime.Scenes.ActiveScene.Name == GameScene.Name) break;
+            Assert.False(game.Logged("Level reset"), $"the game flow started at {elapsed:F2} s, before the switch");
+            Assert.Null(SambraRace.Engine.Core.SceneObject.FindObjectOfType<GameManager>());
+        }
+        Assert.InRange(elapsed, 3f, 3f + 4 * OneFrame);
+        Assert.True(artAt < SceneLoader.FillSeconds, $"the art was ready at {artAt:F2} s, not before the bar was full");
+
+        game.Host.Step();
+        Assert.NotNull(SambraRace.Engine.Core.SceneObject.FindObjectOfType<GameManager>());
+        Assert.True(game.Logged("Level reset: initial"));
+    }
 
     [Fact]
     public void BarFillsFromZeroToOneOverThreeSecondsAndRecordsTheLoadingStart()
