@@ -25,6 +25,41 @@ public static class Program
             TrackBuildProfile.Run(builds, args.Contains("--allocation-types"));
             return;
         }
+        if (args.Length > 1 && args[0] == StartupProfile.ChildOption)
+        {
+            Environment.ExitCode = StartupProfile.ChildMain(args[1]);
+            return;
+        }
+        if (args.Length > 0 && args[0] == "--profile-loading")
+        {
+            SceneBuildProfile.Loading();
+            return;
+        }
+        if (args.Length > 0 && args[0] == "--profile-scene-build")
+        {
+            SceneBuildProfile.Run(args.Length > 1 && int.TryParse(args[1], out int builds) ? builds : 3);
+            return;
+        }
+        if (args.Length > 0 && args[0] == "--startup-split")
+        {
+            StartupProfile.Split();
+            return;
+        }
+        if (args.Length > 0 && args[0] == "--startup-parts")
+        {
+            StartupProfile.Parts();
+            return;
+        }
+        if (args.Length > 0 && args[0] == "--profile-startup")
+        {
+            StartupProfile.Run(args.Length > 1 && int.TryParse(args[1], out int runs) ? runs : 3);
+            return;
+        }
+        if (args.Length > 0 && args[0] == "--profile-real-race")
+        {
+            RealRaceRender.Run(args.Contains("--split"));
+            return;
+        }
         if (args.Length > 0 && args[0] == "--profile-render")
         {
             RenderBenchmarkProfile.Run(args.Length > 1 && int.TryParse(args[1], out int frames) ? frames : 300);

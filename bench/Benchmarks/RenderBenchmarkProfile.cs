@@ -48,6 +48,14 @@ public static class RenderBenchmarkProfile
                 Mark();
             }
             for (int i = 0; i < parts.Length; i++) Console.WriteLine($"{parts[i],-22} {ms[i] / frames,8:F3} ms");
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            for (int f = 0; f < frames; f++)
+            {
+                Raylib.BeginDrawing();
+                b.SceneDraw();
+                Raylib.EndDrawing();
+            }
+            Console.WriteLine($"scene draw allocates {(GC.GetAllocatedBytesForCurrentThread() - bytes) / (double)frames:F0} B a frame");
             Console.WriteLine($"{"sum",-22} {ms.Sum() / frames,8:F3} ms, drawn {b.Drawn}");
             Console.WriteLine($"plain frames: ours {Time(b.OurRenderer, frames):F3} ms, bare {Time(b.BareRaylib, frames):F3} ms");
             Console.WriteLine($"floor: clear only {Time(() => { Raylib.BeginDrawing(); Raylib.ClearBackground(Raylib_cs.Color.SkyBlue); Raylib.EndDrawing(); }, frames):F3} ms, "
