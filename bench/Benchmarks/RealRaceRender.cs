@@ -43,7 +43,12 @@ public static class RealRaceRender
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Width, Height, "Real race");
         Raylib.SetTargetFPS(0);
-        var scene = new SceneRenderer { MergeStill = Environment.GetEnvironmentVariable("REAL_RACE_MERGE") != "0" };
+        var scene = new SceneRenderer
+        {
+            MergeStill = Environment.GetEnvironmentVariable("REAL_RACE_MERGE") != "0",
+            UseLowDetail = Environment.GetEnvironmentVariable("REAL_RACE_LOD") != "0",
+            MoversLog = new List<string>()
+        };
         var ui = new UiDrawer();
         try
         {
@@ -82,6 +87,8 @@ public static class RealRaceRender
                 if (frames == ShotFrame && Environment.GetEnvironmentVariable("REAL_RACE_SHOT") is { Length: > 0 } shot) Save(shot);
                 frames++;
             }
+            Console.WriteLine($"merged {scene.MergedVertices} vertices over the run; merged renderers that moved: " +
+                              string.Join(", ", scene.MoversLog!.GroupBy(n => n).Select(g => $"{g.Key} x{g.Count()}")));
             Console.WriteLine($"{frames} frames from the tap to the finish, the ball ran {me.GetSplineLength():F0} m" + (split ? " (split by part)" : ""));
             Report(frameMs, parts, partFrames, stats);
         }
@@ -196,7 +203,7 @@ public static class RealRaceRender
         static string Range(IEnumerable<int> v) { var l = v.ToList(); return $"{l.Min()}-{l.Max()} (median {l.OrderBy(x => x).ElementAt(l.Count / 2)})"; }
         Console.WriteLine("drawn per frame, over the race:");
         Console.WriteLine($"  mesh renderers seen {Range(stats.Select(s => s.MeshRenderers))}, culled {Range(stats.Select(s => s.Culled))}");
-        Console.WriteLine($"  merged {Range(stats.Select(s => s.Merged))}, of them in view {Range(stats.Select(s => s.MergedDrawn))}");
+        Console.WriteLine($"  merged {Range(stats.Select(s => s.Merged))}, of them in view {Range(stats.Select(s => s.MergedDrawn))}; far versions {Range(stats.Select(s => s.LowDetail))}");
         Console.WriteLine($"  solid copies {Range(stats.Select(s => s.Solids))} in {Range(stats.Select(s => s.SolidCalls))} calls, " +
                           $"see-through {Range(stats.Select(s => s.Transparent))}, particles {Range(stats.Select(s => s.Particles))}");
         Console.WriteLine($"  triangles {Range(stats.Select(s => s.Triangles))}");

@@ -14,6 +14,8 @@ internal struct RenderStats
     /// <summary>See-through things drawn farthest first (meshes, sprites, trails, lines, particle systems).</summary>
     public int Transparent;
     public int Particles;
+    /// <summary>Copies drawn in their far version.</summary>
+    public int LowDetail;
     /// <summary>Triangles of the meshes drawn.</summary>
     public int Triangles;
 }

@@ -57,8 +57,19 @@ internal sealed class SceneRenderer : IDisposable
 
     internal List<string>? UploadLog { get => gpu.UploadLog; set => gpu.UploadLog = value; }
 
+    internal List<string>? MoversLog { get => merged.MoversLog; set => merged.MoversLog = value; }
+
+    /// <summary>Vertices merged so far.</summary>
+    public long MergedVertices => merged.MergedVertices;
+
     /// <summary>GPU uploads made so far and the time they took.</summary>
     public (int Count, double Ms) Uploads => (gpu.Uploads, gpu.UploadMs);
+
+    /// <summary>Whether far versions of meshes are drawn where they are small (measuring runs switch it off to compare).</summary>
+    public bool UseLowDetail { get; set; } = true;
+
+    /// <summary>Pixels a unit covers at a distance of one unit, for this frame's camera.</summary>
+    private float pixelsPerUnit;
 
     /// <summary>Whether solid meshes that stand still are merged (measuring runs switch it off to compare).</summary>
     public bool MergeStill { get; set; } = true;
@@ -96,6 +107,7 @@ internal sealed class SceneRenderer : IDisposable
             Rgb(env.FogColor), env.FogStartDistance, env.FogEndDistance, GpuCache.Flip(camPos));
         frustum = Frustum.Of(camPos, camForward, camUp, camRight, cam.FieldOfView, width / (float)Math.Max(1, height),
             cam.NearClip, cam.FarClip);
+        pixelsPerUnit = height * 0.5f / MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
         if (env.Fog && env.FogEndDistance > env.FogStartDistance) frustum = frustum.WithFogEnd(env.FogEndDistance);
 
         transparent.Clear();
@@ -118,13 +130,17 @@ internal sealed class SceneRenderer : IDisposable
                             stats.Merged++;
                             break;
                         }
-                        if (!InView(mr.Mesh, world, out var centre))
+                        if (!InView(mr.Mesh, world, out var centre, out float radius))
                         {
                             stats.Culled++;
                             break;
                         }
                         if (seeThrough) transparent.Add(new TransparentItem(Vector3.Distance(camPos, centre), r.SortingOrder, r));
-                        else Group(mr.Mesh, mat, world, Vector3.DistanceSquared(camPos, centre));
+                        else
+                        {
+                            float d2 = Vector3.DistanceSquared(camPos, centre);
+                            Group(Detailed(mr.Mesh, radius, MathF.Sqrt(d2)), mat, world, d2);
+                        }
                         break;
                     }
                 case SpriteRenderer sr when sr.Sprite != null:
@@ -231,13 +247,25 @@ internal sealed class SceneRenderer : IDisposable
         return m.HasColor(TintColor) ? m.Color * m.GetColor(TintColor) : m.Color;
     }
 
-    /// <summary>Whether the mesh's bounding sphere is in the camera's view; also its world centre.</summary>
-    private bool InView(EngineMesh m, in Matrix4x4 world, out Vector3 centre)
+    /// <summary>Whether the mesh's bounding sphere is in the camera's view; also its world centre and radius.</summary>
+    private bool InView(EngineMesh m, in Matrix4x4 world, out Vector3 centre, out float radius)
     {
         centre = Vector3.Transform((m.BoundsMin + m.BoundsMax) * 0.5f, world);
         float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
             MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
-        return frustum.Sees(centre, (m.BoundsMax - m.BoundsMin).Length() * 0.5f * scale);
+        radius = (m.BoundsMax - m.BoundsMin).Length() * 0.5f * scale;
+        return frustum.Sees(centre, radius);
+    }
+
+    /// <summary>Whether something of this radius at this distance covers fewer pixels than the given number.</summary>
+    private bool Small(float radius, float distance, float pixels) => radius * pixelsPerUnit < pixels * MathF.Max(distance, 1e-3f);
+
+    /// <summary>The mesh, or its far version where it is small on the screen.</summary>
+    private EngineMesh Detailed(EngineMesh mesh, float radius, float distance)
+    {
+        if (mesh.LowDetail == null || !UseLowDetail || !Small(radius, distance, mesh.LowDetailPixels)) return mesh;
+        stats.LowDetail++;
+        return mesh.LowDetail;
     }
 
     private void ForgetIdleGroups()
@@ -269,7 +297,11 @@ internal sealed class SceneRenderer : IDisposable
         {
             var mr = apart[i];
             var world = mr.Transform.LocalToWorldMatrix;
-            if (InView(mr.Mesh!, world, out var centre)) Group(mr.Mesh!, mr.SharedMaterial, world, Vector3.DistanceSquared(camPos, centre));
+            if (InView(mr.Mesh!, world, out var centre, out float radius))
+            {
+                float d2 = Vector3.DistanceSquared(camPos, centre);
+                Group(Detailed(mr.Mesh!, radius, MathF.Sqrt(d2)), mr.SharedMaterial, world, d2);
+            }
             else stats.Culled++;
         }
         var cells = merged.Cells;
@@ -281,6 +313,12 @@ internal sealed class SceneRenderer : IDisposable
                 var part = cell.Parts[k];
                 if (!frustum.Sees(part.Centre, part.Radius)) continue;
                 float d = MathF.Max(0f, Vector3.Distance(camPos, part.Centre) - part.Radius);
+                // The nearest member of the part decides: the whole part goes far only when that one is small.
+                if (UseLowDetail && cell.FarParts.Count > k && Small(cell.MemberRadius, d, cell.LowDetailPixels))
+                {
+                    part = cell.FarParts[k];
+                    stats.LowDetail += part.Copies;
+                }
                 Group(part.Mesh, cell.Material, Matrix4x4.Identity, d * d);
                 stats.MergedDrawn += part.Copies;
             }

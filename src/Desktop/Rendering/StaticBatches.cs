@@ -52,6 +52,12 @@ internal sealed class StaticBatches
         public readonly List<Member> Merged = new();
         public readonly List<Member> Waiting = new();
         public readonly List<MergedPart> Parts = new();
+        /// <summary>The same parts built from the members' far versions; empty when no member has one.</summary>
+        public readonly List<MergedPart> FarParts = new();
+        /// <summary>The largest member's bounding radius: how small on the screen the members are at a distance.</summary>
+        public float MemberRadius;
+        /// <summary>The strictest of the members' far-version thresholds (see <see cref="EngineMesh.LowDetailPixels"/>).</summary>
+        public float LowDetailPixels;
         public bool Broken;
         public bool Queued;
     }
@@ -73,6 +79,12 @@ internal sealed class StaticBatches
     private readonly List<MeshRenderer> forget = new();
     private readonly List<MergedPart> released = new();
     private int frame;
+
+    /// <summary>When set, the names of merged renderers that moved are noted here (measuring runs).</summary>
+    internal List<string>? MoversLog;
+
+    /// <summary>Vertices merged so far (measuring runs read it).</summary>
+    public long MergedVertices { get; private set; }
 
     /// <summary>Renderers that were to be drawn by a merged mesh this frame, which has just come apart: draw them one by one.</summary>
     public IReadOnlyList<MeshRenderer> Unmerged => unmerged;
@@ -104,7 +116,12 @@ internal sealed class StaticBatches
                 m.Cell = null;
                 cell.Waiting.RemoveAt(j);
             }
-            if (cell.Waiting.Count > 0 && cell.Waiting.Count + cell.Merged.Count >= 2) budget -= Merge(cell);
+            if (cell.Waiting.Count > 0 && cell.Waiting.Count + cell.Merged.Count >= 2)
+            {
+                int merged = Merge(cell);
+                MergedVertices += merged;
+                budget -= merged;
+            }
             else if (cell.Waiting.Count > 0) continue;
             cell.Queued = false;
             toMerge.RemoveAt(i--);
@@ -134,6 +151,7 @@ internal sealed class StaticBatches
             {
                 // It moved after it was merged: its cell comes apart, and it waits longer before it is merged again.
                 m.Cell!.Broken = true;
+                MoversLog?.Add(r.SceneObject.Name);
                 m.Settle = Math.Min(MaxSettleFrames, m.Settle * 4);
             }
             if (m.Waiting) m.Cell!.Waiting.Remove(m);
@@ -238,6 +256,18 @@ internal sealed class StaticBatches
         cell.Waiting.Clear();
         int written = 0;
         int start = 0;
+        bool anyFar = false;
+        cell.MemberRadius = 0f;
+        cell.LowDetailPixels = float.MaxValue;
+        foreach (var m in cell.Merged)
+        {
+            if (m.Mesh!.LowDetail != null)
+            {
+                anyFar = true;
+                cell.LowDetailPixels = MathF.Min(cell.LowDetailPixels, m.Mesh.LowDetailPixels);
+            }
+            cell.MemberRadius = MathF.Max(cell.MemberRadius, WorldRadius(m.Mesh, m.World));
+        }
         while (start < cell.Merged.Count)
         {
             int vertices = 0, indices = 0, end = start;
@@ -247,7 +277,8 @@ internal sealed class StaticBatches
                 indices += cell.Merged[end].Mesh!.Indices.Length;
                 end++;
             }
-            cell.Parts.Add(Build(cell.Merged, start, end, vertices, indices));
+            cell.Parts.Add(Build(cell.Merged, start, end, vertices, indices, far: false));
+            if (anyFar) cell.FarParts.Add(Build(cell.Merged, start, end, 0, 0, far: true));
             written += vertices;
             start = end;
         }
@@ -255,8 +286,23 @@ internal sealed class StaticBatches
         return written;
     }
 
-    private static MergedPart Build(List<Member> list, int start, int end, int vertexCount, int indexCount)
+    private static float WorldRadius(EngineMesh mesh, in Matrix4x4 world)
     {
+        float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+        return (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * scale;
+    }
+
+    /// <param name="far">Each member's far version where it has one (the counts are then worked out here).</param>
+    private static MergedPart Build(List<Member> list, int start, int end, int vertexCount, int indexCount, bool far)
+    {
+        if (far)
+            for (int i = start; i < end; i++)
+            {
+                var shape = list[i].Mesh!.LowDetail ?? list[i].Mesh!;
+                vertexCount += shape.VertexCount;
+                indexCount += shape.Indices.Length;
+            }
         var positions = new Vector3[vertexCount];
         var normals = new Vector3[vertexCount];
         var uvs = new Vector2[vertexCount];
@@ -268,7 +314,7 @@ internal sealed class StaticBatches
         for (int i = start; i < end; i++)
         {
             var m = list[i];
-            var mesh = m.Mesh!;
+            var mesh = far ? m.Mesh!.LowDetail ?? m.Mesh! : m.Mesh!;
             var world = m.World;
             // Normals go through the inverse transpose; a mirroring pose turns the triangles round.
             Matrix4x4.Invert(world, out var inverse);
@@ -303,7 +349,9 @@ internal sealed class StaticBatches
     private void Release(Cell cell)
     {
         released.AddRange(cell.Parts);
+        released.AddRange(cell.FarParts);
         cell.Parts.Clear();
+        cell.FarParts.Clear();
     }
 
     /// <summary>Forgets renderers not seen for a long time (destroyed, or switched off for good).</summary>

@@ -19,6 +19,15 @@ public sealed class Mesh
     public Vector3 BoundsMin { get; private set; }
     public Vector3 BoundsMax { get; private set; }
 
+    /// <summary>
+    /// The same shape with fewer triangles, for when it covers only a few pixels; hosts may draw it instead.
+    /// Its pose and material are the mesh's own.
+    /// </summary>
+    public Mesh? LowDetail { get; set; }
+
+    /// <summary>The far version is drawn where the mesh's bounding radius covers fewer pixels than this: the bigger its difference from the mesh, the smaller.</summary>
+    public float LowDetailPixels { get; set; } = 12f;
+
     public int VertexCount => Positions.Length;
     public int TriangleCount => Indices.Length / 3;
 

@@ -7,6 +7,9 @@ namespace SambraRace.Game.Art;
 /// <summary>The game's meshes, built in code: boxes, rounded boxes, spheres, cylinders, planes, ramp parts and city blocks.</summary>
 public static class MeshFactory
 {
+    /// <summary>Spheres with at least this many rings get a far version of half the rings and segments.</summary>
+    private const int LowDetailMinRings = 8, LowDetailMinSegments = 6;
+
     /// <summary>A box centred on the origin.</summary>
     public static Mesh Box(Vector3 size)
     {
@@ -63,6 +66,12 @@ public static class MeshFactory
     {
         var m = Primitives.Sphere(radius, rings, segments);
         m.Name = "Sphere";
+        // Far away a quarter of the triangles looks the same; the texture's layout stays as it is.
+        if (rings >= LowDetailMinRings)
+        {
+            m.LowDetail = Primitives.Sphere(radius, rings / 2, Math.Max(LowDetailMinSegments, segments / 2));
+            m.LowDetail.Name = "Sphere (far)";
+        }
         return m;
     }
 
@@ -204,11 +213,25 @@ public static class MeshFactory
             float h = t == 0 ? height - tierHeight * (tiers - 1) : tierHeight;
             b.Box(new Vector3(-w / 2f, y, -d / 2f), new Vector3(w / 2f, y + h, d / 2f));
             y += h;
-            w *= 0.7f;
-            d *= 0.7f;
+            w *= TierShrink;
+            d *= TierShrink;
         }
-        return b.Build("CityBlock");
+        var block = b.Build("CityBlock");
+        if (tiers > 1)
+        {
+            // Far away the stepped tiers read as one tower a little narrower than the lowest.
+            var far = new MeshBuilder();
+            far.Box(new Vector3(-width * FarFootprint / 2f, 0f, -depth * FarFootprint / 2f), new Vector3(width * FarFootprint / 2f, height, depth * FarFootprint / 2f));
+            block.LowDetail = far.Build("CityBlock (far)");
+            // Only where the steps would be a few pixels wide: the tower's outline changes.
+            block.LowDetailPixels = FarBlockPixels;
+        }
+        return block;
     }
+
+    private const float TierShrink = 0.7f;
+    private const float FarFootprint = 0.85f;
+    private const float FarBlockPixels = 32f;
 
     /// <summary>The kinds of city blocks the scenery draws from: (width, depth, height, tiers).</summary>
     public static readonly IReadOnlyList<(float Width, float Depth, float Height, int Tiers)> CityBlockKinds = new[]

@@ -23,6 +23,14 @@ public sealed class FrustumTests
     public void SeesSpheresInsideOrCrossingTheViewOnly(float x, float y, float z, float r, bool seen) =>
         Assert.Equal(seen, View.Sees(new Vector3(x, y, z), r));
 
+    [Theory]
+    [InlineData(0f, 0f, 50f, 1f, true)]
+    [InlineData(0f, 0f, 62f, 1f, false)] // wholly beyond the fog's end, though inside the far plane
+    [InlineData(0f, 0f, 60.5f, 1f, true)] // its near side still in the fog
+    [InlineData(42f, 0f, 45f, 1f, false)] // the distance counts, not the depth: 61.6 from the eye, 45 deep
+    public void WithFogSeesNothingWhollyBeyondTheFogsEnd(float x, float y, float z, float r, bool seen) =>
+        Assert.Equal(seen, View.WithFogEnd(60f).Sees(new Vector3(x, y, z), r));
+
     [Fact]
     public void WiderPicturesSeeFurtherSideways()
     {

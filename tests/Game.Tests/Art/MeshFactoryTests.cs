@@ -16,7 +16,22 @@ public sealed class MeshFactoryTests
         { "wedge", () => MeshFactory.Wedge(4f, 6f, 2f), new Vector3(-2, 0, 0), new Vector3(2, 2, 6), true },
         { "ramp part", () => MeshFactory.RampPart(6f, 10f, 0.3f, 0.25f, 0.4f), new Vector3(-3.25f, 0, -0.4f), new Vector3(3.25f, 10, 0.3f), false },
         { "city block", () => MeshFactory.CityBlock(6f, 4f, 20f, 2), new Vector3(-3, 0, -2), new Vector3(3, 20, 2), false },
+        // Far versions: the same sphere; one tower as tall as the block, 85 % of its lowest tier wide.
+        { "far sphere", () => MeshFactory.Sphere(1.5f).LowDetail!, new Vector3(-1.5f), new Vector3(1.5f), true },
+        { "far city block", () => MeshFactory.CityBlock(6f, 4f, 20f, 2).LowDetail!, new Vector3(-2.55f, 0, -1.7f), new Vector3(2.55f, 20, 1.7f), true },
     };
+
+    [Fact]
+    public void FarVersionsHaveFewerTrianglesAndOnlyShapesThatChangeFromAfarHaveOne()
+    {
+        var sphere = MeshFactory.Sphere(0.5f);
+        Assert.Equal(sphere.TriangleCount / 4, sphere.LowDetail!.TriangleCount);
+        var tower = MeshFactory.CityBlock(5f, 5f, 30f, 3);
+        Assert.Equal(12, tower.LowDetail!.TriangleCount);
+        Assert.True(tower.LowDetailPixels > sphere.LowDetailPixels, "a stepped tower goes plain only when smaller on the screen than a sphere does");
+        Assert.Null(MeshFactory.CityBlock(6f, 6f, 12f, 1).LowDetail);
+        Assert.Null(MeshFactory.Sphere(0.3f, 6, 8).LowDetail);
+    }
 
     [Theory]
     [MemberData(nameof(Meshes))]

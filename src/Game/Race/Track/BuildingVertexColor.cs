@@ -28,6 +28,13 @@ public sealed class BuildingVertexColor : Behaviour
             var shared = renderer.Mesh;
             mesh = new Mesh { Name = shared.Name };
             mesh.Set(shared.Positions, shared.Normals, shared.Uvs, shared.Colors, shared.Indices);
+            // The far version is painted alike.
+            if (shared.LowDetail is { } far)
+            {
+                mesh.LowDetail = new Mesh { Name = far.Name };
+                mesh.LowDetailPixels = shared.LowDetailPixels;
+                mesh.LowDetail.Set(far.Positions, far.Normals, far.Uvs, far.Colors, far.Indices);
+            }
             renderer.Mesh = mesh;
         }
         vertices = mesh.Positions.ToArray();
@@ -44,6 +51,12 @@ public sealed class BuildingVertexColor : Behaviour
         var top = Color.HSVToRGB(H, S, V).WithAlpha(1f);
         var bottom = Color.HSVToRGB(H2, S2, V2).WithAlpha(1f);
         for (int i = 0; i < vertices.Length; i++) colors[i] = vertices[i].Y > GroundLine ? top : bottom;
+        if (mesh.LowDetail is { } far)
+        {
+            var farColors = new Color[far.VertexCount];
+            for (int i = 0; i < farColors.Length; i++) farColors[i] = far.Positions[i].Y > GroundLine ? top : bottom;
+            far.Set(far.Positions, far.Normals, far.Uvs, farColors, far.Indices);
+        }
         mesh.Set(mesh.Positions, mesh.Normals, mesh.Uvs, (Color[])colors.Clone(), mesh.Indices);
     }
 }

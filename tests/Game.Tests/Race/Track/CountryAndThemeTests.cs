@@ -171,6 +171,24 @@ public class CountryAndThemeTests
         MathF.Abs(a.R - b.R) < 1e-4f && MathF.Abs(a.G - b.G) < 1e-4f && MathF.Abs(a.B - b.B) < 1e-4f && MathF.Abs(b.A - 1f) < 1e-6f;
 
     [Fact]
+    public void APaintedTowerIsPaintedAlikeInItsFarVersionAndTheSharedMeshStaysAsItWas()
+    {
+        using var f = new TrackFixture();
+        var shared = SambraRace.Game.Art.MeshFactory.CityBlock(4f, 4f, 12f, 2);
+        var obj = new SceneObject("Tower");
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.Mesh = shared;
+        var paint = obj.AddComponent<BuildingVertexColor>();
+        paint.SetColor(Color.Red, Color.Blue);
+
+        var far = renderer.Mesh!.LowDetail!;
+        Assert.NotSame(shared.LowDetail, far);
+        for (int i = 0; i < far.VertexCount; i++)
+            Assert.Equal(far.Positions[i].Y > BuildingVertexColor.GroundLine ? Color.Red : Color.Blue, far.Colors[i]);
+        Assert.All(shared.LowDetail!.Colors, c => Assert.Equal(Color.White, c));
+    }
+
+    [Fact]
     public void TheShippedContentPassesItsChecks()
     {
         using var f = new TrackFixture();
