@@ -10,9 +10,10 @@ using RlTexture = Raylib_cs.Texture2D;
 namespace SambraRace.Benchmarks;
 
 /// <summary>
-/// One race frame at 540 x 960 (run under xvfb-run -a): through our scene renderer, including the engine's
-/// frame update, against a bare loop that hands the same meshes, textures and particle quads straight to
-/// Raylib with its default material. The interface part (60 elements, 20 texts) is drawn the same way in both.
+/// One real race frame at 540 x 960 (run under xvfb-run -a; the scene: <see cref="RenderBenchmarkScene"/>):
+/// through our scene renderer, including the engine's frame update, against a bare loop that hands the same
+/// meshes, textures and particle quads straight to Raylib with its default material. The interface part
+/// (60 elements, 20 texts) is drawn the same way in both.
 /// </summary>
 [Config(typeof(RenderBenchmarkConfig))]
 [MemoryDiagnoser]
@@ -119,6 +120,7 @@ public class RenderBenchmark
     internal void Interface() => DrawInterface();
     internal void FrameEnd() => scene.Host.Runtime.RunFrameEnd();
     internal int Drawn => renderer.DrawnLastFrame;
+    internal RenderStats Stats => renderer.Stats;
 
     [Benchmark(Baseline = true, Description = "Bare Raylib loop")]
     public void BareRaylib()

@@ -56,7 +56,10 @@ public static class RenderBenchmarkProfile
                 Raylib.EndDrawing();
             }
             Console.WriteLine($"scene draw allocates {(GC.GetAllocatedBytesForCurrentThread() - bytes) / (double)frames:F0} B a frame");
-            Console.WriteLine($"{"sum",-22} {ms.Sum() / frames,8:F3} ms, drawn {b.Drawn}");
+            var st = b.Stats;
+            Console.WriteLine($"{"sum",-22} {ms.Sum() / frames,8:F3} ms, drawn {b.Drawn}: {st.MeshRenderers} mesh renderers, {st.Culled} culled, " +
+                              $"{st.Merged} merged ({st.MergedDrawn} in view), {st.Solids} solid copies in {st.SolidCalls} calls, {st.LowDetail} far versions, " +
+                              $"{st.Transparent} see-through, {st.Triangles} triangles");
             Console.WriteLine($"plain frames: ours {Time(b.OurRenderer, frames):F3} ms, bare {Time(b.BareRaylib, frames):F3} ms");
             Console.WriteLine($"floor: clear only {Time(() => { Raylib.BeginDrawing(); Raylib.ClearBackground(Raylib_cs.Color.SkyBlue); Raylib.EndDrawing(); }, frames):F3} ms, "
                 + $"clear and interface {Time(() => { Raylib.BeginDrawing(); Raylib.ClearBackground(Raylib_cs.Color.SkyBlue); b.Interface(); Raylib.EndDrawing(); }, frames):F3} ms");

@@ -181,12 +181,6 @@ public static class StartupProfile
             Console.Error.WriteLine(reason);
             return 2;
         }
-        if (Environment.GetEnvironmentVariable("STARTUP_JIT_PROFILE") == "1")
-        {
-            Directory.CreateDirectory(data);
-            System.Runtime.ProfileOptimization.SetProfileRoot(data);
-            System.Runtime.ProfileOptimization.StartProfile("startup.jit");
-        }
         var options = DesktopOptions.Parse(new[] { "--data-dir", data, "--frames", FrameGuard.ToString(CultureInfo.InvariantCulture) });
         // The game scene's background steps are timed, to tell which of them made a frame slow.
         var steps = new List<(string Name, double Ms)>();

@@ -1,3 +1,4 @@
+using System.Runtime;
 using Raylib_cs;
 using SambraRace.Desktop.Audio;
 using SambraRace.Desktop.Platform;
@@ -17,6 +18,9 @@ namespace SambraRace.Desktop.Hosting;
 public sealed class DesktopHost : IDisposable
 {
     public const int FrameRate = 60;
+
+    /// <summary>The start-up's compile profile in the data folder.</summary>
+    public const string JitProfileFile = "startup.jitprofile";
     private readonly DesktopOptions options;
     private readonly SceneRenderer sceneRenderer = new();
     private readonly UiDrawer uiDrawer = new();
@@ -33,6 +37,9 @@ public sealed class DesktopHost : IDisposable
         this.options = options;
         var dataDir = options.ResolveDataDir();
         Directory.CreateDirectory(dataDir);
+        // The runtime notes which code the start-up compiles; later starts compile it ahead on another core.
+        ProfileOptimization.SetProfileRoot(dataDir);
+        ProfileOptimization.StartProfile(JitProfileFile);
         Runtime = new Runtime(new RuntimeOptions
         {
             DataDirectory = dataDir,

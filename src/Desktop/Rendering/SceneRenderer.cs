@@ -31,8 +31,13 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<TransparentItem> transparent = new();
     private SceneShader? shader;
     private SceneShader? instancedShader;
+    // Surfaces without a texture have shaders of their own that read none.
+    private SceneShader? plainShader;
+    private SceneShader? plainInstancedShader;
     private Raylib_cs.Material material;
     private Raylib_cs.Material instancedMaterial;
+    private Raylib_cs.Material plainMaterial;
+    private Raylib_cs.Material plainInstancedMaterial;
     private Frustum frustum;
     // Solid meshes sharing a mesh and a material go to the GPU in one instanced call.
     private readonly Dictionary<(EngineMesh, EngineMaterial?), InstanceGroup> groups = new();
@@ -104,6 +109,10 @@ internal sealed class SceneRenderer : IDisposable
         shader.SetFrame(GpuCache.Flip(env.LightDirection), Rgb(env.LightColor), Rgb(env.AmbientLight), env.Fog,
             Rgb(env.FogColor), env.FogStartDistance, env.FogEndDistance, GpuCache.Flip(camPos));
         instancedShader!.SetFrame(GpuCache.Flip(env.LightDirection), Rgb(env.LightColor), Rgb(env.AmbientLight), env.Fog,
+            Rgb(env.FogColor), env.FogStartDistance, env.FogEndDistance, GpuCache.Flip(camPos));
+        plainShader!.SetFrame(GpuCache.Flip(env.LightDirection), Rgb(env.LightColor), Rgb(env.AmbientLight), env.Fog,
+            Rgb(env.FogColor), env.FogStartDistance, env.FogEndDistance, GpuCache.Flip(camPos));
+        plainInstancedShader!.SetFrame(GpuCache.Flip(env.LightDirection), Rgb(env.LightColor), Rgb(env.AmbientLight), env.Fog,
             Rgb(env.FogColor), env.FogStartDistance, env.FogEndDistance, GpuCache.Flip(camPos));
         frustum = Frustum.Of(camPos, camForward, camUp, camRight, cam.FieldOfView, width / (float)Math.Max(1, height),
             cam.NearClip, cam.FarClip);
@@ -219,6 +228,12 @@ internal sealed class SceneRenderer : IDisposable
         material.Shader = shader.Shader;
         instancedMaterial = Raylib.LoadMaterialDefault();
         instancedMaterial.Shader = instancedShader.Shader;
+        plainShader = new SceneShader(false, textured: false);
+        plainInstancedShader = new SceneShader(true, textured: false);
+        plainMaterial = Raylib.LoadMaterialDefault();
+        plainMaterial.Shader = plainShader.Shader;
+        plainInstancedMaterial = Raylib.LoadMaterialDefault();
+        plainInstancedMaterial.Shader = plainInstancedShader.Shader;
         white = new RlTexture
         {
             Id = Rlgl.GetTextureIdDefault(),
@@ -349,10 +364,12 @@ internal sealed class SceneRenderer : IDisposable
             else if (gpu.TryGetMesh(g.Mesh, out var mesh))
             {
                 var mat = g.Material;
-                instancedMaterial.Maps[0].Texture = mat?.MainTexture != null ? gpu.GetTexture(mat.MainTexture) : white;
-                instancedMaterial.Maps[0].Color = GpuCache.ToRl(SurfaceColor(mat));
-                instancedShader!.SetSurface(mat?.TextureOffset ?? Vector2.Zero, mat?.TextureScale ?? Vector2.One, mat?.Unlit ?? false);
-                Raylib.DrawMeshInstanced(mesh, instancedMaterial, g.Transforms, g.Count);
+                bool textured = mat?.MainTexture != null;
+                var drawWith = textured ? instancedMaterial : plainInstancedMaterial;
+                drawWith.Maps[0].Texture = textured ? gpu.GetTexture(mat!.MainTexture!) : white;
+                drawWith.Maps[0].Color = GpuCache.ToRl(SurfaceColor(mat));
+                (textured ? instancedShader! : plainInstancedShader!).SetSurface(mat?.TextureOffset ?? Vector2.Zero, mat?.TextureScale ?? Vector2.One, mat?.Unlit ?? false);
+                Raylib.DrawMeshInstanced(mesh, drawWith, g.Transforms, g.Count);
                 DrawnLastFrame += g.Count;
                 stats.Solids += g.Count;
                 stats.SolidCalls++;
@@ -408,11 +425,12 @@ internal sealed class SceneRenderer : IDisposable
     private unsafe void DrawMesh(EngineMesh engineMesh, EngineMaterial? mat, EngineColor color, in Matrix4x4 gpuWorld)
     {
         if (!gpu.TryGetMesh(engineMesh, out var mesh)) return;
-        var tex = mat?.MainTexture != null ? gpu.GetTexture(mat.MainTexture) : white;
-        material.Maps[0].Texture = tex;
-        material.Maps[0].Color = GpuCache.ToRl(color);
-        shader!.SetSurface(mat?.TextureOffset ?? Vector2.Zero, mat?.TextureScale ?? Vector2.One, mat?.Unlit ?? false);
-        Raylib.DrawMesh(mesh, material, gpuWorld);
+        bool textured = mat?.MainTexture != null;
+        var drawWith = textured ? material : plainMaterial;
+        drawWith.Maps[0].Texture = textured ? gpu.GetTexture(mat!.MainTexture!) : white;
+        drawWith.Maps[0].Color = GpuCache.ToRl(color);
+        (textured ? shader! : plainShader!).SetSurface(mat?.TextureOffset ?? Vector2.Zero, mat?.TextureScale ?? Vector2.One, mat?.Unlit ?? false);
+        Raylib.DrawMesh(mesh, drawWith, gpuWorld);
         DrawnLastFrame++;
         stats.Triangles += engineMesh.TriangleCount;
     }
@@ -581,7 +599,11 @@ internal sealed class SceneRenderer : IDisposable
         gpu.Dispose();
         shader?.Dispose();
         instancedShader?.Dispose();
+        plainShader?.Dispose();
+        plainInstancedShader?.Dispose();
         shader = null;
         instancedShader = null;
+        plainShader = null;
+        plainInstancedShader = null;
     }
 }

@@ -13,7 +13,6 @@ namespace SambraRace.Desktop.Rendering;
 internal sealed class SceneShader : IDisposable
 {
     private const string VertexSource = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -27,14 +26,18 @@ internal sealed class SceneShader : IDisposable
         uniform vec3 ambient;
         uniform float unlit;
         uniform vec3 viewPos;
+        #ifdef TEXTURED
         out vec2 fragTexCoord;
+        #endif
         out vec4 fragColor;
         out float fragDistance;
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             vec3 n = vec3(matNormal * vec4(vertexNormal, 0.0));
+            #ifdef TEXTURED
             fragTexCoord = vertexTexCoord * uvTransform.zw + uvTransform.xy;
+            #endif
             vec3 light = unlit > 0.5 ? vec3(1.0) : ambient + lightColor * max(dot(normalize(n), -lightDir), 0.0);
             fragColor = vec4(vertexColor.rgb * light, vertexColor.a);
             fragDistance = length(world.xyz - viewPos);
@@ -44,7 +47,6 @@ internal sealed class SceneShader : IDisposable
 
     // The same surface for many copies of one mesh: each copy's model matrix comes as a vertex attribute.
     private const string InstancedVertexSource = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -57,7 +59,9 @@ internal sealed class SceneShader : IDisposable
         uniform vec3 ambient;
         uniform float unlit;
         uniform vec3 viewPos;
+        #ifdef TEXTURED
         out vec2 fragTexCoord;
+        #endif
         out vec4 fragColor;
         out float fragDistance;
         void main()
@@ -68,7 +72,9 @@ internal sealed class SceneShader : IDisposable
             vec3 a = instanceTransform[0].xyz, b = instanceTransform[1].xyz, c = instanceTransform[2].xyz;
             vec3 bc = cross(b, c);
             vec3 n = mat3(bc, cross(c, a), cross(a, b)) * vertexNormal * sign(dot(a, bc));
+            #ifdef TEXTURED
             fragTexCoord = vertexTexCoord * uvTransform.zw + uvTransform.xy;
+            #endif
             vec3 light = unlit > 0.5 ? vec3(1.0) : ambient + lightColor * max(dot(normalize(n), -lightDir), 0.0);
             fragColor = vec4(vertexColor.rgb * light, vertexColor.a);
             fragDistance = length(world.xyz - viewPos);
@@ -77,8 +83,9 @@ internal sealed class SceneShader : IDisposable
         """;
 
     private const string FragmentSource = """
-        #version 330
+        #ifdef TEXTURED
         in vec2 fragTexCoord;
+        #endif
         in vec4 fragColor;
         in float fragDistance;
         uniform sampler2D texture0;
@@ -89,7 +96,11 @@ internal sealed class SceneShader : IDisposable
         void main()
         {
             // The vertex colour comes lit; the software GPU side pays for every value it interpolates.
+            #ifdef TEXTURED
             vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            #else
+            vec4 albedo = colDiffuse * fragColor;
+            #endif
             // Fog clamped per pixel on the interpolated eye distance: long road pieces span from near to far.
             float fog = fogParams.z > 0.5
                 ? clamp((fogParams.y - fragDistance) / max(fogParams.y - fogParams.x, 0.0001), 0.0, 1.0)
@@ -100,9 +111,16 @@ internal sealed class SceneShader : IDisposable
 
     private readonly int locUv, locLightDir, locLightColor, locAmbient, locFogColor, locFogParams, locViewPos, locUnlit, locModel, locColor;
 
-    public SceneShader(bool instanced)
+    /// <summary>
+    /// With <paramref name="textured"/> false, the same shader for surfaces without a texture: no texture
+    /// coordinate to interpolate and no texture to read per pixel, a good part of a plain wall's cost on the
+    /// software renderer.
+    /// </summary>
+    public SceneShader(bool instanced, bool textured = true)
     {
-        Shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertexSource : VertexSource, FragmentSource);
+        string defines = textured ? "#version 330\n#define TEXTURED\n" : "#version 330\n";
+        string vertex = defines + (instanced ? InstancedVertexSource : VertexSource), fragment = defines + FragmentSource;
+        Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The scene shader did not compile.");
         if (instanced)
         {
