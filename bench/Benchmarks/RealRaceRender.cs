@@ -10,6 +10,8 @@ using SambraRace.Game.Foundation.Flow;
 using SambraRace.Game.Race.Players;
 using SambraRace.Game.Scenes;
 using SambraRace.Game.Ui;
+using SambraRace.Platform.Core;
+using SambraRace.Platform.Settings;
 
 namespace SambraRace.Benchmarks;
 
@@ -39,7 +41,9 @@ public static class RealRaceRender
         var runtime = new Runtime(new RuntimeOptions { DataDirectory = data, Seed = 5, Clock = new SystemClock(), LogToConsole = false });
         runtime.Screen.Width = Width;
         runtime.Screen.Height = Height;
-        GameScenes.Register(runtime, Array.Empty<string>());
+        // As the desktop host starts the game, with no options given.
+        PlatformServices.Install(runtime, PlatformOptions.None, null);
+        GameScenes.Register(runtime);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Width, Height, "Real race");
         Raylib.SetTargetFPS(0);

@@ -8,6 +8,8 @@ using SambraRace.Engine.Timing;
 using SambraRace.Game.Foundation.Flow;
 using SambraRace.Game.Scenes;
 using SambraRace.Game.Ui;
+using SambraRace.Platform.Core;
+using SambraRace.Platform.Settings;
 
 namespace SambraRace.Benchmarks;
 
@@ -34,7 +36,8 @@ internal sealed class RenderBenchmarkScene : IDisposable
         var rt = Host.Runtime;
         rt.Screen.Width = RenderBenchmark.Width;
         rt.Screen.Height = RenderBenchmark.Height;
-        GameScenes.Register(rt, Array.Empty<string>());
+        PlatformServices.Install(rt, PlatformOptions.None, null);
+        GameScenes.Register(rt);
         rt.Scenes.LoadSceneNow(GameScene.Name);
         if (!Host.RunUntil(() => GameManager.Instance?.gameState == GameState.Prepared && UIManager.Instance?.mainMenuOpen == true, MenuSeconds))
             throw new InvalidOperationException("the game scene never opened its menu");

@@ -4,6 +4,8 @@ using SambraRace.Engine.Hosting;
 using SambraRace.Game.Foundation.Flow;
 using SambraRace.Game.Scenes;
 using SambraRace.Game.Ui;
+using SambraRace.Platform.Core;
+using SambraRace.Platform.Settings;
 
 namespace SambraRace.Benchmarks;
 
@@ -25,7 +27,8 @@ public static class SceneBuildProfile
             host.Runtime.Screen.Width = RenderBenchmark.Width;
             host.Runtime.Screen.Height = RenderBenchmark.Height;
             var t = Stopwatch.StartNew();
-            GameScenes.Register(host.Runtime, Array.Empty<string>());
+            PlatformServices.Install(host.Runtime, PlatformOptions.None, null);
+            GameScenes.Register(host.Runtime);
             double register = Lap(t);
             // The scene's steps one by one, as the loading bar's frames run them (the art kit's pieces first), then its wakes.
             var steps = new List<(string Name, double Ms)>();
@@ -63,7 +66,8 @@ public static class SceneBuildProfile
         host.Runtime.Screen.Width = RenderBenchmark.Width;
         host.Runtime.Screen.Height = RenderBenchmark.Height;
         SambraRace.Game.Foundation.Content.Constants.isDebugMode = true;
-        GameScenes.Register(host.Runtime, Array.Empty<string>());
+        PlatformServices.Install(host.Runtime, PlatformOptions.None, null);
+        GameScenes.Register(host.Runtime);
         var steps = new List<(string Name, double Ms)>();
         host.Runtime.Scenes.RegisterInSteps(GameScene.Name, _ => Timed(steps));
         var t = Stopwatch.StartNew();

@@ -4,6 +4,8 @@ using SambraRace.Desktop.Hosting;
 using SambraRace.Game.Foundation.Flow;
 using SambraRace.Game.Scenes;
 using SambraRace.Game.Ui;
+using SambraRace.Platform.Core;
+using SambraRace.Platform.Settings;
 
 namespace SambraRace.Benchmarks;
 
@@ -78,7 +80,8 @@ public static class StartupProfile
         Console.WriteLine($"main at {(DateTime.Now - started).TotalMilliseconds:F0} ms");
         var data = Path.Combine(Path.GetTempPath(), "sambra-startup", Guid.NewGuid().ToString("N"));
         var runtime = new SambraRace.Engine.Core.Runtime(new SambraRace.Engine.Core.RuntimeOptions { DataDirectory = data, LogToConsole = false });
-        GameScenes.Register(runtime, Array.Empty<string>());
+        PlatformServices.Install(runtime, PlatformOptions.None, null);
+        GameScenes.Register(runtime);
         Console.WriteLine($"runtime and scenes {Lap()}");
         Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         Raylib_cs.Raylib.InitWindow(540, 960, "parts");
@@ -123,7 +126,8 @@ public static class StartupProfile
         runtime.Prefs.WritesInBackground = true;
         runtime.Screen.Width = 540;
         runtime.Screen.Height = 960;
-        GameScenes.Register(runtime, Array.Empty<string>());
+        PlatformServices.Install(runtime, PlatformOptions.None, null);
+        GameScenes.Register(runtime);
         Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         Raylib_cs.Raylib.InitWindow(540, 960, "split");
         Raylib_cs.Raylib.SetTargetFPS(60);
@@ -186,7 +190,7 @@ public static class StartupProfile
         var steps = new List<(string Name, double Ms)>();
         using var host = new DesktopHost(options, rt =>
         {
-            GameScenes.Register(rt, options.Raw);
+            GameScenes.Register(rt);
             rt.Scenes.RegisterInSteps(GameScene.Name, _ => SceneBuildProfile.Timed(steps));
         }, GameScenes.FirstScene);
         double hosted = (DateTime.Now - started).TotalMilliseconds;

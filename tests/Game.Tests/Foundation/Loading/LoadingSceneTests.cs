@@ -61,7 +61,7 @@ public class LoadingSceneTests
     {
         using var game = new GameHost();
         Prefs.SetString(Constants.AppInstallTimeStampKey, "1");
-        GameScenes.Register(game.Runtime, Array.Empty<string>());
+        GameScenes.Register(game.Runtime);
         game.Runtime.Scenes.LoadSceneNow(LoadingScene.Name);
 
         float artAt = float.NaN, elapsed = 0f;
