@@ -61,6 +61,20 @@ public static class RenderBenchmarkProfile
                               $"{st.Merged} merged ({st.MergedDrawn} in view), {st.Solids} solid copies in {st.SolidCalls} calls, {st.LowDetail} far versions, " +
                               $"{st.Transparent} see-through, {st.Triangles} triangles");
             Console.WriteLine($"plain frames: ours {Time(b.OurRenderer, frames):F3} ms, bare {Time(b.BareRaylib, frames):F3} ms");
+            // Both loops in turns of a few frames, so that other work on the machine weighs on both alike.
+            var ours = new List<double>();
+            var bare = new List<double>();
+            for (int turn = 0; turn < Math.Max(10, frames / 10); turn++)
+            {
+                ours.Add(Time(b.OurRenderer, 10));
+                bare.Add(Time(b.BareRaylib, 10));
+            }
+            ours.Sort();
+            bare.Sort();
+            var ratios = ours.Zip(bare, (o, r) => o / r).OrderBy(v => v).ToList();
+            Console.WriteLine($"in turns: ours median {ours[ours.Count / 2]:F3} ms ({1000 / ours[ours.Count / 2]:F0} fps), best {ours[0]:F3} ms; " +
+                              $"bare median {bare[bare.Count / 2]:F3} ms ({1000 / bare[bare.Count / 2]:F0} fps), best {bare[0]:F3} ms; " +
+                              $"ratio of medians {ours[ours.Count / 2] / bare[bare.Count / 2]:F2}, of bests {ours[0] / bare[0]:F2}");
             Console.WriteLine($"floor: clear only {Time(() => { Raylib.BeginDrawing(); Raylib.ClearBackground(Raylib_cs.Color.SkyBlue); Raylib.EndDrawing(); }, frames):F3} ms, "
                 + $"clear and interface {Time(() => { Raylib.BeginDrawing(); Raylib.ClearBackground(Raylib_cs.Color.SkyBlue); b.Interface(); Raylib.EndDrawing(); }, frames):F3} ms");
             if (Environment.GetEnvironmentVariable("RENDER_PROFILE_LONG") is { } secs && double.TryParse(secs, out double s))

@@ -30,10 +30,7 @@ public static class ArtLibrary
         if (Assets.Load<object>(DoneKey) != null) return;
         var progress = ProgressOf();
         // Waiting for painting under way costs less than painting it all again here.
-        RegisterPainted(progress, progress.Job != null ? Painted(progress.Job) : Paint());
-        var flags = FlagsOf(progress);
-        while (flags != null && flags.MoveNext()) { }
-        Assets.Register(DoneKey, new object());
+        Register(progress, progress.Job != null ? Painted(progress.Job, progress.Recipes) : Paint(FlagRecipes()));
     }
 
     /// <summary>
@@ -46,45 +43,35 @@ public static class ArtLibrary
         var progress = ProgressOf();
         if (progress.Job != null) return;
         var runtime = Runtime.Current;
-        progress.Job = BackgroundJob<List<(string Path, object Asset)>>.Start(runtime, Paint, job =>
+        // The recipes are read here, from the game's resources; painting them needs nothing more of it.
+        progress.Recipes = FlagRecipes();
+        var recipes = progress.Recipes;
+        progress.Job = BackgroundJob<Painting>.Start(runtime, () => Paint(recipes), job =>
         {
-            if (!runtime.IsQuitting) RegisterPainted(progress, Painted(job));
+            if (!runtime.IsQuitting) Register(progress, Painted(job, recipes));
         });
     }
 
     /// <summary>
-    /// The art as steps of a scene built in the background: painting starts elsewhere, the flags (which read
-    /// their recipes from the resources) are painted here a flag a step, and the steps wait for the rest; a
-    /// step run at once (the scene activates) waits for the painting instead.
+    /// The art as steps of a scene built in the background: painting starts elsewhere and the steps wait for it;
+    /// a step run at once (the scene activates) waits for the painting instead.
     /// </summary>
     public static IEnumerable<string> PaintInSteps()
     {
         if (Assets.Load<object>(DoneKey) != null) yield break;
         StartPainting();
-        var progress = ProgressOf();
-        var flags = FlagsOf(progress);
-        while (flags != null && flags.MoveNext()) yield return flags.Current;
-        while (!progress.PaintedRegistered && Runtime.Current.Scenes.InBackgroundStep) yield return SceneManager.WaitingStep;
+        while (Assets.Load<object>(DoneKey) == null && Runtime.Current.Scenes.InBackgroundStep) yield return SceneManager.WaitingStep;
         EnsureRegistered();
     }
 
-    /// <summary>The job's pieces; when it failed, the failure is logged and the art painted here instead.</summary>
-    private static List<(string Path, object Asset)> Painted(BackgroundJob<List<(string Path, object Asset)>> job)
-    {
-        try { return job.Wait(); }
-        catch (Exception e)
-        {
-            Log.Exception(e, "painting the art");
-            return Paint();
-        }
-    }
+    /// <summary>What was painted, and what the flag recipes got wrong (logged when it is registered).</summary>
+    private sealed record Painting(List<(string Path, object Asset)> Pieces, List<string> Errors);
 
-    /// <summary>The runtime's painting: the job painting elsewhere and whether its pieces are registered, and the flags' walk.</summary>
+    /// <summary>The runtime's painting under way: the job and the recipes it paints.</summary>
     private sealed class Progress
     {
-        public BackgroundJob<List<(string Path, object Asset)>>? Job;
-        public bool PaintedRegistered;
-        public IEnumerator<string>? Flags;
+        public BackgroundJob<Painting>? Job;
+        public string? Recipes;
     }
 
     private static Progress ProgressOf()
@@ -95,26 +82,38 @@ public static class ArtLibrary
         return progress;
     }
 
-    private static IEnumerator<string>? FlagsOf(Progress progress) =>
-        progress.Flags ??= Assets.Exists(FlagPainter.RecipesPath) ? FlagPainter.RegisterEach().GetEnumerator() : null;
+    private static string? FlagRecipes() => Assets.Exists(FlagPainter.RecipesPath) ? Assets.LoadText(FlagPainter.RecipesPath) : null;
 
-    private static void RegisterPainted(Progress progress, List<(string Path, object Asset)> pieces)
+    /// <summary>The job's painting; when it failed, the failure is logged and the art painted here instead.</summary>
+    private static Painting Painted(BackgroundJob<Painting> job, string? recipes)
     {
-        if (progress.PaintedRegistered) return;
-        progress.PaintedRegistered = true;
+        try { return job.Wait(); }
+        catch (Exception e)
+        {
+            Log.Exception(e, "painting the art");
+            return Paint(recipes);
+        }
+    }
+
+    private static void Register(Progress progress, Painting painting)
+    {
+        if (Assets.Load<object>(DoneKey) != null) return;
+        foreach (var error in painting.Errors) Log.Error(error);
         // A sound the game made on first use before this stays the one in use.
-        foreach (var (path, asset) in pieces)
+        foreach (var (path, asset) in painting.Pieces)
             if (Assets.Load<object>(path) == null) Assets.Register(path, asset);
+        progress.Job = null;
+        Assets.Register(DoneKey, new object());
     }
 
     /// <summary>
-    /// Paints every piece of art but the flags; touches no engine state, so it may run on any thread.
-    /// Every picture, mesh and sound the game makes at start-up is made here (or, for the flags, in
-    /// <see cref="FlagPainter.RegisterEach"/>).
+    /// Paints every piece of art; touches no engine state, so it may run on any thread. Every picture, mesh
+    /// and sound the game makes at start-up is made here.
     /// </summary>
-    private static List<(string Path, object Asset)> Paint()
+    private static Painting Paint(string? flagRecipes)
     {
         var pieces = new List<(string, object)>();
+        var errors = new List<string>();
         foreach (var (icon, paint) in IconPainter.All) pieces.Add((Icons + icon, paint()));
         foreach (var (sprite, paint) in UiSpritePainter.All) pieces.Add((UiSprites + sprite, paint()));
         for (int i = 0; i < BallSkinPainter.Catalogue.Count; i++)
@@ -149,7 +148,9 @@ public static class ArtLibrary
         PortraitPainter.Prepare();
         foreach (var sound in GameSounds.Names)
             if (GameSounds.Create(sound) is { } clip) pieces.Add((GameSounds.PathOf(sound), clip));
-        return pieces;
+        if (flagRecipes != null)
+            foreach (var (path, flag) in FlagPainter.PaintAll(flagRecipes, errors)) pieces.Add((path, flag));
+        return new Painting(pieces, errors);
     }
 
     /// <summary>A registered texture, sprite or mesh, or null when there is none under the path.</summary>
@@ -166,6 +167,10 @@ public static class ArtLibrary
     /// <summary>A registered nine-slice sprite of the interface.</summary>
     public static Sprite Ui(UiSprite sprite) =>
         Get<Sprite>(UiSprites + sprite) ?? throw new InvalidOperationException("The sprite " + sprite + " is not registered.");
+
+    /// <summary>True once this runtime's art is being painted or has been registered.</summary>
+    public static bool IsPaintingOrRegistered(Runtime runtime) =>
+        IsRegistered(runtime) || runtime.Resources.LoadAsset<Progress>(ProgressKey)?.Job != null;
 
     /// <summary>True once this runtime has its art.</summary>
     public static bool IsRegistered(Runtime runtime) => runtime.Resources.LoadAsset<object>(DoneKey) != null;

@@ -18,24 +18,58 @@ public static class FlagPainter
     /// <summary>Pixel height of every flag; the width follows the recipe's proportions.</summary>
     public const int PixelHeight = 96;
 
-    /// <summary>Reads the recipes, paints and registers every flag; returns how many were registered.</summary>
-    public static int RegisterAll(string path = RecipesPath) => RegisterEach(path).Count();
+    /// <summary>Where a painting off the game's thread notes what a recipe gets wrong; null on the game's thread, which logs it.</summary>
+    [ThreadStatic] private static List<string>? collected;
 
-    /// <summary>The same, a flag at a time: each flag is painted and registered when the walk reaches it; yields its path.</summary>
-    public static IEnumerable<string> RegisterEach(string path = RecipesPath)
+    /// <summary>Reads the recipes, paints and registers every flag; returns how many were registered.</summary>
+    public static int RegisterAll(string path = RecipesPath)
     {
-        var file = Assets.LoadJson<FlagRecipeFile>(path);
-        if (file == null) yield break;
-        foreach (var recipe in file.Flags)
+        var text = Assets.LoadText(path);
+        if (text == null) return 0;
+        var errors = new List<string>();
+        var flags = PaintAll(text, errors);
+        foreach (var error in errors) Log.Error(error);
+        foreach (var (flagPath, flag) in flags) Assets.Register(flagPath, flag);
+        return flags.Count;
+    }
+
+    /// <summary>
+    /// Paints every flag of the recipes' text with its resource path. It touches nothing of the running game, so
+    /// it may run on any thread: what the recipes get wrong is added to <paramref name="errors"/> to be logged.
+    /// </summary>
+    public static List<(string Path, Sprite Flag)> PaintAll(string recipesText, List<string> errors)
+    {
+        var flags = new List<(string, Sprite)>();
+        FlagRecipeFile? file;
+        try { file = JsonSerializer.Deserialize<FlagRecipeFile>(recipesText, JsonMap.Options); }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
         {
-            if (string.IsNullOrWhiteSpace(recipe.name))
-            {
-                Log.Error("A flag recipe without a name was skipped.");
-                continue;
-            }
-            Assets.Register(SpriteFolder + recipe.name, Paint(recipe));
-            yield return SpriteFolder + recipe.name;
+            errors.Add($"Resource '{RecipesPath}' is not a valid {nameof(FlagRecipeFile)}: {e.Message}");
+            return flags;
         }
+        if (file == null) return flags;
+        var outer = collected;
+        collected = errors;
+        try
+        {
+            foreach (var recipe in file.Flags)
+            {
+                if (string.IsNullOrWhiteSpace(recipe.name))
+                {
+                    Error("A flag recipe without a name was skipped.");
+                    continue;
+                }
+                flags.Add((SpriteFolder + recipe.name, Paint(recipe)));
+            }
+        }
+        finally { collected = outer; }
+        return flags;
+    }
+
+    private static void Error(string message)
+    {
+        if (collected != null) collected.Add(message);
+        else Log.Error(message);
     }
 
     public static Sprite Paint(FlagRecipe recipe)
@@ -99,7 +133,7 @@ public static class FlagPainter
                     break;
                 }
             default:
-                Log.Error($"Flag '{flag}': unknown layer kind '{l.Kind}'.");
+                Error($"Flag '{flag}': unknown layer kind '{l.Kind}'.");
                 break;
         }
     }
@@ -146,7 +180,7 @@ public static class FlagPainter
         {
             _ = e;
         }
-        Log.Error($"Flag '{flag}': a triangle needs three [x, y] points.");
+        Error($"Flag '{flag}': a triangle needs three [x, y] points.");
         return null;
     }
 
@@ -159,7 +193,7 @@ public static class FlagPainter
     private static Color Hex(string text, string flag)
     {
         if (Color.TryParseHex(text, out var c)) return c;
-        Log.Error($"Flag '{flag}': '{text}' is not a #RRGGBB colour.");
+        Error($"Flag '{flag}': '{text}' is not a #RRGGBB colour.");
         return Color.White;
     }
 }

@@ -123,6 +123,30 @@ public sealed class FlagPainterTests : IDisposable
     }
 
     [Fact]
+    public void FlagsPaintedElsewhereAreRegisteredAndTheirRecipesFaultsLoggedOnTheGamesThread()
+    {
+        using var other = new HeadlessHost(resourceRoot: root);
+        var errors = new List<string>();
+        other.Runtime.Log.LineWritten += (level, line) => { if (level == SambraRace.Engine.Logging.LogLevel.Error) errors.Add(line); };
+        int gameThread = Environment.CurrentManagedThreadId;
+        var threads = new HashSet<int>();
+        other.Runtime.Log.LineWritten += (_, _) => threads.Add(Environment.CurrentManagedThreadId);
+
+        ArtLibrary.StartPainting();
+        for (int frame = 0; frame < 600 && !ArtLibrary.IsRegistered(other.Runtime); frame++)
+        {
+            other.Step();
+            Thread.Sleep(5);
+        }
+
+        Assert.True(ArtLibrary.IsRegistered(other.Runtime), "the painting was not handed back");
+        Assert.NotNull(Assets.Load<Sprite>("FlagSprites/Tricolour"));
+        Assert.Contains(errors, e => e.Contains("'blob'", StringComparison.Ordinal));
+        Assert.Contains(errors, e => e.Contains("'nonsense'", StringComparison.Ordinal));
+        Assert.Equal(new[] { gameThread }, threads);
+    }
+
+    [Fact]
     public void MissingRecipeFileRegistersNothing()
     {
         Assert.Equal(0, FlagPainter.RegisterAll("FlagSprites/NoSuchFile"));

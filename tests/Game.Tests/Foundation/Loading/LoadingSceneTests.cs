@@ -1,4 +1,5 @@
 using SambraRace.Engine.Prefs;
+using SambraRace.Engine.Resources;
 using SambraRace.Game.Art;
 using SambraRace.Game.Foundation.Content;
 using SambraRace.Game.Foundation.Flow;
@@ -63,19 +64,22 @@ public class LoadingSceneTests
         Prefs.SetString(Constants.AppInstallTimeStampKey, "1");
         GameScenes.Register(game.Runtime);
         game.Runtime.Scenes.LoadSceneNow(LoadingScene.Name);
+        // Painting begins with the loading scene, elsewhere than the frame loop.
+        Assert.True(ArtLibrary.IsPaintingOrRegistered(game.Runtime), "the art was not being painted when the loading scene began");
 
-        float artAt = float.NaN, elapsed = 0f;
+        float elapsed = 0f;
         while (game.Runtime.Scenes.ActiveScene.Name != GameScene.Name && elapsed < 10f)
         {
             game.Host.Step();
             elapsed += OneFrame;
-            if (float.IsNaN(artAt) && ArtLibrary.IsRegistered(game.Runtime)) artAt = elapsed;
             if (game.Runtime.Scenes.ActiveScene.Name == GameScene.Name) break;
             Assert.False(game.Logged("Level reset"), $"the game flow started at {elapsed:F2} s, before the switch");
             Assert.Null(SambraRace.Engine.Core.SceneObject.FindObjectOfType<GameManager>());
         }
         Assert.InRange(elapsed, 3f, 3f + 4 * OneFrame);
-        Assert.True(artAt < SceneLoader.FillSeconds, $"the art was ready at {artAt:F2} s, not before the bar was full");
+        // The scene woke with its art there.
+        Assert.True(ArtLibrary.IsRegistered(game.Runtime));
+        Assert.NotNull(Assets.Load<SambraRace.Engine.Rendering.Sprite>("FlagSprites/France"));
 
         game.Host.Step();
         Assert.NotNull(SambraRace.Engine.Core.SceneObject.FindObjectOfType<GameManager>());
