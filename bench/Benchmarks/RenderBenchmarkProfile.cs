@@ -56,6 +56,33 @@ public static class RenderBenchmarkProfile
                 Raylib.EndDrawing();
             }
             Console.WriteLine($"scene draw allocates {(GC.GetAllocatedBytesForCurrentThread() - bytes) / (double)frames:F0} B a frame");
+            bytes = GC.GetAllocatedBytesForCurrentThread();
+            for (int f = 0; f < frames; f++)
+            {
+                b.EngineFrame();
+                b.FrameEnd();
+            }
+            long engine = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            bytes = GC.GetAllocatedBytesForCurrentThread();
+            for (int f = 0; f < frames; f++)
+            {
+                Raylib.BeginDrawing();
+                b.Interface();
+                Raylib.EndDrawing();
+            }
+            Console.WriteLine($"the engine frame allocates {engine / (double)frames:F0} B a frame, the benchmark's interface part {(GC.GetAllocatedBytesForCurrentThread() - bytes) / (double)frames:F0} B");
+            if (Environment.GetEnvironmentVariable("RENDER_PROFILE_ALLOCATIONS") == "1")
+            {
+                using var types = new AllocationTypes();
+                for (int f = 0; f < 60_000; f++)
+                {
+                    b.EngineFrame();
+                    b.FrameEnd();
+                }
+                Thread.Sleep(1000);
+                Console.WriteLine("what the engine frame allocates (ticks by type):");
+                types.Print();
+            }
             var st = b.Stats;
             Console.WriteLine($"{"sum",-22} {ms.Sum() / frames,8:F3} ms, drawn {b.Drawn}: {st.MeshRenderers} mesh renderers, {st.Culled} culled, " +
                               $"{st.Merged} merged ({st.MergedDrawn} in view), {st.Solids} solid copies in {st.SolidCalls} calls, {st.LowDetail} far versions, " +

@@ -77,6 +77,7 @@ internal sealed class StaticBatches
     private readonly List<Cell> toMerge = new();
     private readonly List<MeshRenderer> unmerged = new();
     private readonly List<MeshRenderer> forget = new();
+    private readonly List<(EngineMaterial, int, int)> emptyCells = new();
     private readonly List<MergedPart> released = new();
     private int frame;
 
@@ -354,13 +355,18 @@ internal sealed class StaticBatches
         cell.FarParts.Clear();
     }
 
-    /// <summary>Forgets renderers not seen for a long time (destroyed, or switched off for good).</summary>
+    /// <summary>Forgets renderers not seen for a long time (destroyed, or switched off for good), and cells left empty.</summary>
     private void Sweep()
     {
         foreach (var (r, m) in members)
             if (frame - m.SeenFrame > SweepFrames && !m.Merged && !m.Waiting) forget.Add(r);
         foreach (var r in forget) members.Remove(r);
         forget.Clear();
+        // An empty cell would keep the material of a scene long gone.
+        foreach (var (key, cell) in cells)
+            if (cell.Merged.Count == 0 && cell.Waiting.Count == 0 && !cell.Queued) emptyCells.Add(key);
+        foreach (var key in emptyCells) cells.Remove(key);
+        emptyCells.Clear();
     }
 
     /// <summary>Lets go of everything (a new scene); the merged meshes become released.</summary>
