@@ -1,5 +1,4 @@
 using System.Numerics;
-using SambraRace.Engine.Core;
 using SambraRace.Engine.Hosting;
 using SambraRace.Engine.Mathematics;
 using SambraRace.Engine.Particles;

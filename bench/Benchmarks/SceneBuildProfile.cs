@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using SambraRace.Engine.Core;
 using SambraRace.Engine.Hosting;
 using SambraRace.Game.Foundation.Flow;
 using SambraRace.Game.Scenes;

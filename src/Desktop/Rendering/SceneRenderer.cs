@@ -421,7 +421,7 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawMesh(MeshRenderer mr, EngineMaterial? mat, EngineColor color) =>
         DrawMesh(mr.Mesh!, mat, color, Matrix4x4.Transpose(Mirror * mr.Transform.LocalToWorldMatrix * Mirror));
 
-    /// <param name="gpuWorld">The model matrix as the GPU side takes it: mirrored and transposed.</param>
+    /// <summary>One mesh with a material; <paramref name="gpuWorld"/> is the model matrix as the GPU side takes it, mirrored and transposed.</summary>
     private unsafe void DrawMesh(EngineMesh engineMesh, EngineMaterial? mat, EngineColor color, in Matrix4x4 gpuWorld)
     {
         if (!gpu.TryGetMesh(engineMesh, out var mesh)) return;

@@ -294,7 +294,10 @@ internal sealed class StaticBatches
         return (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * scale;
     }
 
-    /// <param name="far">Each member's far version where it has one (the counts are then worked out here).</param>
+    /// <summary>
+    /// One merged mesh of the members from <paramref name="start"/> to before <paramref name="end"/>; with
+    /// <paramref name="far"/>, of each member's far version where it has one (the counts are then worked out here).
+    /// </summary>
     private static MergedPart Build(List<Member> list, int start, int end, int vertexCount, int indexCount, bool far)
     {
         if (far)

@@ -52,16 +52,11 @@ internal sealed class PrefsFileWriter : IDisposable
     /// <summary>Blocks at most this long for the file handed last; false when it is still being written.</summary>
     public bool WaitIdle(TimeSpan limit)
     {
-        long end = Environment.TickCount64 + (long)limit.TotalMilliseconds;
         lock (gate)
         {
-            while (busy)
-            {
-                long left = end - Environment.TickCount64;
-                if (left <= 0) return false;
-                Monitor.Wait(gate, (int)left);
-            }
-            return true;
+            // The writer pulses only when it finishes a file: one wait is enough.
+            if (busy && limit > TimeSpan.Zero) Monitor.Wait(gate, limit);
+            return !busy;
         }
     }
 

@@ -130,7 +130,10 @@ public sealed class SceneManager
                 return;
             }
         }
+        // The budget is the frame's share of the machine's time, which game time does not measure within a frame.
+#pragma warning disable RS0030
         long start = Stopwatch.GetTimestamp();
+#pragma warning restore RS0030
         InBackgroundStep = true;
         try
         {
@@ -142,7 +145,9 @@ public sealed class SceneManager
                     return;
                 }
             }
+#pragma warning disable RS0030
             while (!ReferenceEquals(backgroundSteps!.Current, WaitingStep) && Stopwatch.GetElapsedTime(start) < BackgroundStepBudget);
+#pragma warning restore RS0030
         }
         finally { InBackgroundStep = false; }
     }
