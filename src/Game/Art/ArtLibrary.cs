@@ -5,7 +5,8 @@ using SambraRace.Engine.Resources;
 namespace SambraRace.Game.Art;
 
 /// <summary>
-/// Paints the game's pictures and builds its meshes once per runtime and registers them as resources:
+/// Registers the game's pictures (painted once per process, <see cref="PaintedArt"/>) and the meshes it builds
+/// once per runtime as resources:
 /// "Art/Icons/&lt;Name&gt;" (sprites), "Art/Ui/&lt;Name&gt;" (nine-slice sprites), "Art/BallSkins/Skin&lt;i&gt;" (textures) with "Art/BallSkins/Skin&lt;i&gt;Icon"
 /// (sprites), "Art/RoadPatterns/Pattern&lt;i&gt;" (textures) with "Art/RoadPatterns/Pattern&lt;i&gt;Icon" (sprites),
 /// "Art/Meshes/&lt;Name&gt;" (meshes) and the flags under "FlagSprites/&lt;name&gt;".
@@ -23,22 +24,7 @@ public static class ArtLibrary
     public static void EnsureRegistered()
     {
         if (Assets.Load<object>(DoneKey) != null) return;
-        foreach (var (icon, paint) in IconPainter.All) Assets.Register(Icons + icon, paint());
-        foreach (var (sprite, paint) in UiSpritePainter.All) Assets.Register(UiSprites + sprite, paint());
-        for (int i = 0; i < BallSkinPainter.Catalogue.Count; i++)
-        {
-            var (style, a, b) = BallSkinPainter.Catalogue[i];
-            var tex = BallSkinPainter.Paint(style, a, b, $"Skin{i}");
-            Assets.Register(BallSkins + i, tex);
-            Assets.Register(BallSkins + i + "Icon", BallSkinPainter.PaintIcon(tex, $"Skin{i}Icon"));
-        }
-        for (int i = 0; i < RoadPatternPainter.Catalogue.Count; i++)
-        {
-            var (style, a, b) = RoadPatternPainter.Catalogue[i];
-            var tex = RoadPatternPainter.Paint(style, a, b, $"Pattern{i}");
-            Assets.Register(RoadPatterns + i, tex);
-            Assets.Register(RoadPatterns + i + "Icon", RoadPatternPainter.PaintIcon(tex, $"Pattern{i}Icon"));
-        }
+        foreach (var (path, asset) in PaintedArt.KitPictures) Assets.Register(path, asset);
         RegisterMesh("Box", MeshFactory.Box(System.Numerics.Vector3.One));
         RegisterMesh("RoundedBox", MeshFactory.RoundedBox(System.Numerics.Vector3.One, 0.15f));
         RegisterMesh("Sphere", MeshFactory.Sphere(0.5f));

@@ -23,18 +23,20 @@ public static class FlagPainter
     {
         var file = Assets.LoadJson<FlagRecipeFile>(path);
         if (file == null) return 0;
-        int n = 0;
         foreach (var recipe in file.Flags)
-        {
-            if (string.IsNullOrWhiteSpace(recipe.name))
-            {
-                Log.Error("A flag recipe without a name was skipped.");
-                continue;
-            }
-            Assets.Register(SpriteFolder + recipe.name, Paint(recipe));
-            n++;
-        }
-        return n;
+            if (string.IsNullOrWhiteSpace(recipe.name)) Log.Error("A flag recipe without a name was skipped.");
+        // The same recipes paint the same flags: they are painted once per process.
+        var flags = PaintedArt.FlagPictures(Assets.LoadText(path) ?? "", () => PaintAll(file));
+        foreach (var (name, flag) in flags) Assets.Register(name, flag);
+        return flags.Count;
+    }
+
+    private static IReadOnlyList<(string Path, Sprite Flag)> PaintAll(FlagRecipeFile file)
+    {
+        var list = new List<(string, Sprite)>();
+        foreach (var recipe in file.Flags)
+            if (!string.IsNullOrWhiteSpace(recipe.name)) list.Add((SpriteFolder + recipe.name, Paint(recipe)));
+        return list;
     }
 
     public static Sprite Paint(FlagRecipe recipe)
