@@ -231,8 +231,9 @@ public sealed class PreferenceStore
             }
             if (reader.TokenType != JsonTokenType.EndObject) problems.Add("the file ends early");
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
+            // Invalid UTF-8 in a key or a text ends the reading like any other damage.
             problems.Add(e.Message);
         }
     }
@@ -256,7 +257,12 @@ public sealed class PreferenceStore
                 entry = new Entry(Kind.Float, 0, f, null);
                 return true;
             case "string" when v.ValueKind == JsonValueKind.String:
-                entry = new Entry(Kind.String, 0, 0f, v.GetString() ?? "");
+                try { entry = new Entry(Kind.String, 0, 0f, v.GetString() ?? ""); }
+                catch (InvalidOperationException)
+                {
+                    why = "is not valid UTF-8 text";
+                    return false;
+                }
                 return true;
             default:
                 why = $"is not a value of type '{t.GetString()}'";

@@ -56,6 +56,11 @@ public sealed class LevelManager : Singleton<LevelManager>
             CheckQuestionChanges(playerSaveModel);
             LogManager.Instance?.SendVersionUpdateEvent(version, Prefs.GetString(Constants.LastVersionKey, UnknownVersion));
         }
+        else if (WalksMissing(playerSaveModel))
+        {
+            // A save repaired on load may lack the walks of some lists: fitted to the bank as a new version would be.
+            CheckQuestionChanges(playerSaveModel);
+        }
 
         int country = CountryManager.Instance?.GetCountryIndex() ?? playerSaveModel.countryIndex;
         int road = GetRoadNumber(country, playerSaveModel.inChapterLevel);
@@ -66,6 +71,23 @@ public sealed class LevelManager : Singleton<LevelManager>
 
         lastCreatedPlatform = creator?.lastCreatedPlatform?.GetComponent<Race.Track.Platform>();
         UIManager.Instance?.SetPlayerUI();
+    }
+
+    /// <summary>True when the save holds fewer walks than the question bank has lists.</summary>
+    private static bool WalksMissing(PlayerSaveModel model)
+    {
+        var bank = QuestionManager.Instance;
+        if (bank == null) return false;
+        if (model.categoriesQuestionOrder.Count < bank.categories.Count) return true;
+        foreach (var language in bank.otherLanguages)
+        {
+            int slot = language.languageIndex - 1;
+            if (slot < 0) continue;
+            if (model.otherLangcategoriesQuestionOrder.Count <= slot || model.otherLangcategoriesQuestionOrder[slot].Count < language.categories.Count) return true;
+            if (model.otherLangTripleRandomQuestionOrders.Count <= slot || model.otherLangFlagRandomQuestionOrders.Count <= slot
+                || model.otherLangQuickRandomQuestionOrders.Count <= slot || model.otherLangTrueFalseRandomQuestionOrders.Count <= slot) return true;
+        }
+        return false;
     }
 
     private static void InitializeOtherLanguages(PlayerSaveModel model) => model.InitializeOtherLanguages();
