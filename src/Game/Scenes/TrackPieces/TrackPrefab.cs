@@ -22,7 +22,7 @@ public static class TrackPrefab
     {
         int pattern = DataManager.Instance?.playerData.GetLastUsedPatternIndex() ?? 0;
         var m = new TrackMaterials(pattern);
-        var layouts = Assets.LoadJson<TrackLayoutFile>(TrackLayoutFile.Resource) ?? new TrackLayoutFile();
+        var layouts = ShippedTrackLayouts.Load();
         var templates = PlatformItemTemplates.All(m);
 
         var layoutRoot = ObjectBuilder.Create("Track Layouts", managers).Transform;
