@@ -1,6 +1,6 @@
-using SambraRace.Game.Ui;
 using SambraRace.Game.Quiz;
 using SambraRace.Game.Race.Players;
+using SambraRace.Game.Ui;
 using SambraRace.Platform.GameAnalytics;
 using CategorySide = SambraRace.Game.Quiz.CategorySide;
 
