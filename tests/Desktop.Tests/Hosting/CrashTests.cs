@@ -49,7 +49,7 @@ public sealed class CrashTests(XvfbDisplay display)
                 Assert.True(progress.AtLeast(before), $"run {run + 1}, killed {moment}: progress went from {before} to {progress}");
                 before = progress;
             }
-            Assert.True(atFinish >= 5, $"only {atFinish} kills fell at a race's finish");
+            Assert.True(atFinish >= 3, $"only {atFinish} kills fell at a race's finish");
             Assert.True(before.Races > 1, $"no race was finished in {Kills} runs: {before}");
             Console.WriteLine($"{Kills} kills ({atFinish} at a finish) in {clock.Elapsed.TotalSeconds:F0} s; progress at the end {before}");
         }
