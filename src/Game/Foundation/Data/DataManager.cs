@@ -54,7 +54,7 @@ public sealed class DataManager : Singleton<DataManager>
     /// <summary>The skin and pattern ids of the designers' table; the painted catalogues when the table cannot be read.</summary>
     private static PlayerSaveCheck.Bounds SaveBounds()
     {
-        var skins = Assets.LoadJson<ContentList<Skin>>(SkinsResource)?.items;
+        var skins = Assets.Exists(SkinsResource) ? Assets.LoadJson<ContentList<Skin>>(SkinsResource)?.items : null;
         if (skins == null || skins.Count == 0)
             return new(Enumerable.Range(0, Art.BallSkinPainter.Catalogue.Count).ToList(), Enumerable.Range(0, Art.RoadPatternPainter.Catalogue.Count).ToList());
         return new(skins.Where(s => !s.isRoadPattern).Select(s => s.skinID).ToHashSet(), skins.Where(s => s.isRoadPattern).Select(s => s.skinID).ToHashSet());

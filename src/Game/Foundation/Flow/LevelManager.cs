@@ -58,7 +58,7 @@ public sealed class LevelManager : Singleton<LevelManager>
         }
         else if (WalksMissing(playerSaveModel))
         {
-            // A save repaired on load may lack the walks of some lists: fitted to the bank as a new version would be.
+            // A save repaired on load without its walks: fitted to the bank as a new version would be.
             CheckQuestionChanges(playerSaveModel);
         }
 
@@ -73,21 +73,15 @@ public sealed class LevelManager : Singleton<LevelManager>
         UIManager.Instance?.SetPlayerUI();
     }
 
-    /// <summary>True when the save holds fewer walks than the question bank has lists.</summary>
+    /// <summary>
+    /// True when a save past its first opening holds no category walk at all (a document that lost them and was
+    /// repaired on load): no race could draw a question. A shorter list, as a version adding a category leaves
+    /// it, is left as it is.
+    /// </summary>
     private static bool WalksMissing(PlayerSaveModel model)
     {
         var bank = QuestionManager.Instance;
-        if (bank == null) return false;
-        if (model.categoriesQuestionOrder.Count < bank.categories.Count) return true;
-        foreach (var language in bank.otherLanguages)
-        {
-            int slot = language.languageIndex - 1;
-            if (slot < 0) continue;
-            if (model.otherLangcategoriesQuestionOrder.Count <= slot || model.otherLangcategoriesQuestionOrder[slot].Count < language.categories.Count) return true;
-            if (model.otherLangTripleRandomQuestionOrders.Count <= slot || model.otherLangFlagRandomQuestionOrders.Count <= slot
-                || model.otherLangQuickRandomQuestionOrders.Count <= slot || model.otherLangTrueFalseRandomQuestionOrders.Count <= slot) return true;
-        }
-        return false;
+        return bank != null && bank.categories.Count > 0 && model.categoriesQuestionOrder.Count == 0;
     }
 
     private static void InitializeOtherLanguages(PlayerSaveModel model) => model.InitializeOtherLanguages();
