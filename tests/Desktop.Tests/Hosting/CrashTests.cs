@@ -26,7 +26,7 @@ public sealed class CrashTests(XvfbDisplay display)
     }
 
     [Fact]
-    public void Killed_at_random_moments_of_play_the_game_keeps_a_readable_preference_file_and_its_progress()
+    public void KilledAtRandomMomentsOfPlayTheGameKeepsAReadablePreferenceFileAndItsProgress()
     {
         var random = new Random(26);
         string dir = Path.Combine(Path.GetTempPath(), "sambra-tests", "crash-" + Guid.NewGuid().ToString("N"));

@@ -118,7 +118,7 @@ public class FixedStepTests
     }
 
     [Fact]
-    public void A_component_made_inside_a_physics_step_starts_and_takes_the_remaining_steps_of_that_frame()
+    public void AComponentMadeInsideAPhysicsStepStartsAndTakesTheRemainingStepsOfThatFrame()
     {
         // Three fixed steps in each frame.
         using var host = new HeadlessHost { FrameDelta = 0.06f };

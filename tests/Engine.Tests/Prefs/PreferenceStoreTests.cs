@@ -249,7 +249,7 @@ public class PreferenceStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(PartlyReadableFiles))]
-    public void A_partly_readable_file_keeps_its_readable_entries_and_a_copy_of_itself(string kind, string content, string[] keys)
+    public void APartlyReadableFileKeepsItsReadableEntriesAndACopyOfItself(string kind, string content, string[] keys)
     {
         File.WriteAllText(PrefsFile, content);
 
@@ -269,7 +269,7 @@ public class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void Two_unreadable_files_in_a_row_keep_two_copies()
+    public void TwoUnreadableFilesInARowKeepTwoCopies()
     {
         File.WriteAllText(PrefsFile, "{ first");
         Open();

@@ -1,6 +1,5 @@
 using SambraRace.Engine.Core;
 using SambraRace.Engine.Rendering;
-using SambraRace.Engine.Resources;
 using SambraRace.Engine.Splines;
 using SambraRace.Game.Foundation.Data;
 using SambraRace.Game.Race.Track;
