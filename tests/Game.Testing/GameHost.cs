@@ -365,5 +365,20 @@ public sealed class GameHost : IDisposable
         return answers;
     }
 
+    /// <summary>
+    /// From the main menu: a tap on the middle of the screen starts the race, the drags steer into the lane
+    /// <paramref name="lane"/> picks (the right answer's when none is given) and the run ends when the game flow
+    /// reaches the finish; fails naming what it waited for.
+    /// </summary>
+    public List<RaceAnswer> PlayRaceToFinish(Func<Question, int, AnswerSide>? lane = null, float limitSeconds = 120f)
+    {
+        var gm = Manager;
+        Assert.True(gm.gameState == GameState.Prepared, $"the race cannot start from {gm.gameState}");
+        Step();
+        Tap(ScreenMiddle);
+        Assert.True(gm.gameState == GameState.Playing, $"a tap on the menu left the game in {gm.gameState}");
+        return RunRace(lane ?? ((board, _) => board.GetCorrectAnswerSide()), () => gm.gameState == GameState.Finish, limitSeconds);
+    }
+
     public void Dispose() => Host.Dispose();
 }

@@ -466,56 +466,186 @@ public sealed class PreferenceStore : IDisposable
         StopWriter();
     }
 
-    private static float ReadFloat(JsonElement v)
-    {
-        if (v.ValueKind == JsonValueKind.Number) return v.GetSingle();
-        var text = v.GetString();
-        return text is "NaN" or "Infinity" or "-Infinity"
-            ? float.Parse(text, CultureInfo.InvariantCulture)
-            : throw new FormatException($"'{text}' is not a float");
-    }
-
     private void Load()
     {
         if (!File.Exists(path)) return;
+        var problems = new List<string>();
         try
         {
             var bytes = BoundedFile.ReadAllBytes(path, MaxFileBytes);
-            using var doc = JsonDocument.Parse(bytes);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("the top level is not an object");
-            foreach (var p in doc.RootElement.EnumerateObject())
-            {
-                var t = p.Value.GetProperty("t").GetString();
-                var v = p.Value.GetProperty("v");
-                Entry e = t switch
-                {
-                    "int" => new Entry(Kind.Int, v.GetInt32(), 0f, null),
-                    "float" => new Entry(Kind.Float, 0, ReadFloat(v), null),
-                    "string" => new Entry(Kind.String, 0, 0f, v.GetString() ?? ""),
-                    _ => throw new FormatException($"unknown type '{t}' for key '{p.Name}'"),
-                };
-                if (!entries.ContainsKey(p.Name)) order.Add(p.Name);
-                entries[p.Name] = e;
-            }
+            ReadEntries(bytes, problems);
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException
-                                      or KeyNotFoundException or IOException or DecoderFallbackException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
         {
             entries.Clear();
             order.Clear();
-#pragma warning disable RS0030 // the set-aside file is named for the person who finds it, by the machine's time, not the game's
-            string aside = $"{path}.unreadable-{DateTime.UtcNow.ToString("yyyyMMddTHHmmssfff", CultureInfo.InvariantCulture)}";
-#pragma warning restore RS0030
-            try
-            {
-                moveAside(path, aside);
-                log.Error($"Preferences file could not be read ({e.Message}); moved aside to {aside}. Starting with empty preferences.");
-            }
-            catch (Exception moveError)
-            {
-                keepOffFile = true;
-                log.Error($"Preferences file could not be read ({e.Message}) nor moved aside ({moveError.Message}); preferences will not be saved.");
-            }
+            problems.Add(e.Message);
         }
+        if (problems.Count == 0) return;
+
+        if (entries.Count == 0)
+        {
+            MoveAside(string.Join("; ", problems));
+            return;
+        }
+        // Some entries were readable: they stand, and the file as it was is kept beside the one the next save writes.
+        string aside = AsideName();
+        try
+        {
+            File.Copy(path, aside, overwrite: false);
+            log.Error($"Preferences file had entries that could not be read ({string.Join("; ", problems)}); kept them out, and the file as it was in {aside}.");
+        }
+        catch (Exception copyError) when (copyError is IOException or UnauthorizedAccessException)
+        {
+            keepOffFile = true;
+            log.Error($"Preferences file had entries that could not be read ({string.Join("; ", problems)}) and could not be copied aside ({copyError.Message}); preferences will not be saved.");
+        }
+    }
+
+    /// <summary>
+    /// Reads every entry that can be read. An entry of the wrong shape is left out; a file cut off or garbled
+    /// part-way keeps the entries before the damage; a key given twice keeps its last value. Each is a problem.
+    /// </summary>
+    private void ReadEntries(byte[] bytes, List<string> problems)
+    {
+        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Disallow });
+        try
+        {
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+            {
+                problems.Add("the top level is not an object");
+                return;
+            }
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                string key = reader.GetString()!;
+                if (!reader.Read()) break;
+                using var value = JsonDocument.ParseValue(ref reader);
+                if (!TryEntry(value.RootElement, out var e, out var why))
+                {
+                    problems.Add($"'{key}' {why}");
+                    continue;
+                }
+                if (entries.ContainsKey(key)) problems.Add($"'{key}' is given twice");
+                else order.Add(key);
+                entries[key] = e;
+            }
+            if (reader.TokenType != JsonTokenType.EndObject) problems.Add("the file ends early");
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        {
+            // Invalid UTF-8 in a key or a text ends the reading like any other damage.
+            problems.Add(e.Message);
+        }
+    }
+
+    private static bool TryEntry(JsonElement item, out Entry entry, out string why)
+    {
+        entry = default;
+        why = "";
+        if (item.ValueKind != JsonValueKind.Object || !item.TryGetProperty("t", out var t) || !item.TryGetProperty("v", out var v)
+            || t.ValueKind != JsonValueKind.String)
+        {
+            why = "is not a typed value";
+            return false;
+        }
+        switch (t.GetString())
+        {
+            case "int" when v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i):
+                entry = new Entry(Kind.Int, i, 0f, null);
+                return true;
+            case "float" when TryFloat(v, out float f):
+                entry = new Entry(Kind.Float, 0, f, null);
+                return true;
+            case "string" when v.ValueKind == JsonValueKind.String:
+                try { entry = new Entry(Kind.String, 0, 0f, v.GetString() ?? ""); }
+                catch (InvalidOperationException)
+                {
+                    why = "is not valid UTF-8 text";
+                    return false;
+                }
+                return true;
+            default:
+                why = $"is not a value of type '{t.GetString()}'";
+                return false;
+        }
+    }
+
+    private static bool TryFloat(JsonElement v, out float f)
+    {
+        f = 0f;
+        if (v.ValueKind == JsonValueKind.Number) return v.TryGetSingle(out f) && float.IsFinite(f);
+        if (v.ValueKind != JsonValueKind.String) return false;
+        var text = v.GetString();
+        if (text is not ("NaN" or "Infinity" or "-Infinity")) return false;
+        f = float.Parse(text, CultureInfo.InvariantCulture);
+        return true;
+    }
+
+    /// <summary>A name beside the file that no earlier kept file has: two bad loads keep two files.</summary>
+    private string AsideName()
+    {
+#pragma warning disable RS0030 // the set-aside file is named for the person who finds it, by the machine's time, not the game's
+        string stamp = DateTime.UtcNow.ToString("yyyyMMddTHHmmssfff", CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
+        string aside = $"{path}.unreadable-{stamp}";
+        for (int n = 2; File.Exists(aside); n++) aside = $"{path}.unreadable-{stamp}-{n.ToString(CultureInfo.InvariantCulture)}";
+        return aside;
+    }
+
+    private void MoveAside(string why)
+    {
+        entries.Clear();
+        order.Clear();
+        string aside = AsideName();
+        try
+        {
+            moveAside(path, aside);
+            log.Error($"Preferences file could not be read ({why}); moved aside to {aside}. Starting with empty preferences.");
+        }
+        catch (Exception moveError)
+        {
+            keepOffFile = true;
+            log.Error($"Preferences file could not be read ({why}) nor moved aside ({moveError.Message}); preferences will not be saved.");
+        }
+    }
+
+    // ---- whatever the type ----------------------------------------------------------------------
+
+    /// <summary>True when the key holds a text (and not an int or a float).</summary>
+    public bool HoldsText(string key) => TryCurrent(key, out var e) && e.Kind == Kind.String;
+
+    /// <summary>The stored value as text whatever its type (a number in invariant form); null when the key is absent.</summary>
+    public string? StoredText(string key)
+    {
+        if (!TryCurrent(key, out var e)) return null;
+        return e.Kind switch
+        {
+            Kind.Int => e.I.ToString(CultureInfo.InvariantCulture),
+            Kind.Float => e.F.ToString("R", CultureInfo.InvariantCulture),
+            _ => GetString(key),
+        };
+    }
+
+    /// <summary>Copies a key's value with its type to another key; false when the key is absent.</summary>
+    public bool CopyValue(string from, string to)
+    {
+        if (!TryCurrent(from, out var e)) return false;
+        switch (e.Kind)
+        {
+            case Kind.Int: SetInt(to, e.I); break;
+            case Kind.Float: SetFloat(to, e.F); break;
+            default: SetString(to, GetString(from)); break;
+        }
+        return true;
+    }
+
+    /// <summary>The key's entry, a pending deferred text made first (one that cannot be made leaves what the key held before).</summary>
+    private bool TryCurrent(string key, out Entry e)
+    {
+        if (!entries.TryGetValue(key, out e)) return false;
+        if (e.D == null) return true;
+        Make(key, e.D);
+        return entries.TryGetValue(key, out e);
     }
 }

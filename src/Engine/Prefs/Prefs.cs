@@ -18,4 +18,8 @@ public static class Prefs
     public static void DeleteKey(string key) => S.DeleteKey(key);
     public static void DeleteAll() => S.DeleteAll();
     public static void Save() => S.Save();
+    public static IReadOnlyList<string> Keys => S.Keys;
+    public static bool HoldsText(string key) => S.HoldsText(key);
+    public static string? StoredText(string key) => S.StoredText(key);
+    public static bool CopyValue(string from, string to) => S.CopyValue(from, to);
 }

@@ -8,7 +8,8 @@ using SambraRace.Game.Art.Sounds;
 namespace SambraRace.Game.Art;
 
 /// <summary>
-/// Paints the game's pictures and builds its meshes once per runtime and registers them as resources:
+/// Registers the game's pictures and sounds (made once per process, <see cref="PaintedArt"/>) and the meshes it builds
+/// once per runtime as resources:
 /// "Art/Icons/&lt;Name&gt;" (sprites), "Art/Ui/&lt;Name&gt;" (nine-slice sprites), "Art/BallSkins/Skin&lt;i&gt;" (textures) with "Art/BallSkins/Skin&lt;i&gt;Icon"
 /// (sprites), "Art/RoadPatterns/Pattern&lt;i&gt;" (textures) with "Art/RoadPatterns/Pattern&lt;i&gt;Icon" (sprites),
 /// "Art/Meshes/&lt;Name&gt;" (meshes) and the flags under "FlagSprites/&lt;name&gt;".
@@ -108,28 +109,13 @@ public static class ArtLibrary
 
     /// <summary>
     /// Paints every piece of art; touches no engine state, so it may run on any thread. Every picture, mesh
-    /// and sound the game makes at start-up is made here.
+    /// and sound the game makes at start-up is made here: the pictures, photos, sounds and flags once per
+    /// process (a later runtime takes them as they were made), the meshes for this runtime alone.
     /// </summary>
     private static Painting Paint(string? flagRecipes)
     {
-        var pieces = new List<(string, object)>();
+        var pieces = new List<(string, object)>(PaintedArt.KitPictures);
         var errors = new List<string>();
-        foreach (var (icon, paint) in IconPainter.All) pieces.Add((Icons + icon, paint()));
-        foreach (var (sprite, paint) in UiSpritePainter.All) pieces.Add((UiSprites + sprite, paint()));
-        for (int i = 0; i < BallSkinPainter.Catalogue.Count; i++)
-        {
-            var (style, a, b) = BallSkinPainter.Catalogue[i];
-            var tex = BallSkinPainter.Paint(style, a, b, $"Skin{i}");
-            pieces.Add((BallSkins + i, tex));
-            pieces.Add((BallSkins + i + "Icon", BallSkinPainter.PaintIcon(tex, $"Skin{i}Icon")));
-        }
-        for (int i = 0; i < RoadPatternPainter.Catalogue.Count; i++)
-        {
-            var (style, a, b) = RoadPatternPainter.Catalogue[i];
-            var tex = RoadPatternPainter.Paint(style, a, b, $"Pattern{i}");
-            pieces.Add((RoadPatterns + i, tex));
-            pieces.Add((RoadPatterns + i + "Icon", RoadPatternPainter.PaintIcon(tex, $"Pattern{i}Icon")));
-        }
         void Mesh(string name, Mesh m) => pieces.Add((Meshes + name, m));
         Mesh("Box", MeshFactory.Box(System.Numerics.Vector3.One));
         Mesh("RoundedBox", MeshFactory.RoundedBox(System.Numerics.Vector3.One, 0.15f));
@@ -147,9 +133,14 @@ public static class ArtLibrary
         // The opponents' photos and the game's sounds are otherwise made on first use, in the game.
         PortraitPainter.Prepare();
         foreach (var sound in GameSounds.Names)
-            if (GameSounds.Create(sound) is { } clip) pieces.Add((GameSounds.PathOf(sound), clip));
+            if (GameSounds.Shared(sound) is { } clip) pieces.Add((GameSounds.PathOf(sound), clip));
         if (flagRecipes != null)
-            foreach (var (path, flag) in FlagPainter.PaintAll(flagRecipes, errors)) pieces.Add((path, flag));
+        {
+            // Painted once per process; the recipes' faults are logged by every runtime that registers them.
+            var flags = FlagPainter.Painted(flagRecipes);
+            foreach (var (path, flag) in flags.Flags) pieces.Add((path, flag));
+            errors.AddRange(flags.Errors);
+        }
         return new Painting(pieces, errors);
     }
 

@@ -26,12 +26,23 @@ public static class FlagPainter
     {
         var text = Assets.LoadText(path);
         if (text == null) return 0;
-        var errors = new List<string>();
-        var flags = PaintAll(text, errors);
-        foreach (var error in errors) Log.Error(error);
-        foreach (var (flagPath, flag) in flags) Assets.Register(flagPath, flag);
-        return flags.Count;
+        var painted = Painted(text);
+        foreach (var error in painted.Errors) Log.Error(error);
+        foreach (var (flagPath, flag) in painted.Flags) Assets.Register(flagPath, flag);
+        return painted.Flags.Count;
     }
+
+    /// <summary>
+    /// The flags of the recipes' text: the same recipes paint the same flags, so they are painted once per process,
+    /// on whichever thread asks first. What the recipes get wrong comes with them, for each caller to log.
+    /// </summary>
+    public static PaintedFlags Painted(string recipesText) =>
+        PaintedArt.FlagPictures(recipesText, () =>
+        {
+            var errors = new List<string>();
+            var flags = PaintAll(recipesText, errors);
+            return new PaintedFlags(flags, errors);
+        });
 
     /// <summary>
     /// Paints every flag of the recipes' text with its resource path. It touches nothing of the running game, so

@@ -1,5 +1,7 @@
 using System.Globalization;
 using SambraRace.Engine.Logging;
+using SambraRace.Engine.Resources;
+using SambraRace.Game.Foundation.Content;
 using Zolv.Utilities;
 
 namespace SambraRace.Game.Quiz;
@@ -23,17 +25,33 @@ public sealed class Language
             return false;
         }
         var list = FileReader.LoadJsonData<LanguageModelList>(language, folderName);
-        var model = list?.Languages.LastOrDefault(m => m.langName == language);
+        var model = list?.Languages?.LastOrDefault(m => m?.langName == language);
         if (model == null)
         {
             Log.Error("Language '" + language + "' has no model in " + folderName + "/" + language);
             return false;
         }
+        Use(model);
+        return true;
+    }
+
+    /// <summary>The English texts built into the game: what serves when no language file can be read.</summary>
+    public bool SetShippedEnglish()
+    {
+        var list = JsonMap.FromJson<LanguageModelList>(ShippedResource.Text(ShippedResource.EnglishTexts));
+        var model = list?.Languages?.LastOrDefault(m => m?.langName == LanguageManager.FallbackLanguage);
+        if (model == null) return false;
+        Use(model);
+        return true;
+    }
+
+    private void Use(LanguageModel model)
+    {
         languageModel = model;
         var strings = new Dictionary<string, string>();
-        foreach (var element in model.textElements) strings[element.key] = element.value;
+        foreach (var element in model.textElements ?? new List<TextElement>())
+            if (element?.key != null) strings[element.key] = element.value ?? "";
         Strings = strings;
-        return true;
     }
 
     public string GetString(string name)

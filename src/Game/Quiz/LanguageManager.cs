@@ -27,12 +27,14 @@ public sealed class LanguageManager : Singleton<LanguageManager>
         return language;
     }
 
-    // A stored name without a language file must not leave the game without texts: English serves.
+    // A stored name without a readable language file must not leave the game without texts: English serves,
+    // from its file or, when that is broken too, from the copy built into the game.
     private static string Load(Language target, string name)
     {
         if (target.SetLanguage(Folder, name)) return name;
         Log.Error("Language '" + name + "' could not be loaded; using " + FallbackLanguage);
-        target.SetLanguage(Folder, FallbackLanguage);
+        if (name != FallbackLanguage && target.SetLanguage(Folder, FallbackLanguage)) return FallbackLanguage;
+        if (!target.SetShippedEnglish()) Log.Error("The built-in English texts could not be read either.");
         return FallbackLanguage;
     }
 

@@ -51,7 +51,7 @@ public static class RampPrefab
         var vertical = ObjectBuilder.Create("Vertical", ramp).Transform;
         var horizontal = ObjectBuilder.Create("Horizontal", ramp).Transform;
 
-        var diamond = IconPainter.Diamond();
+        var diamond = ArtLibrary.Icon(UiIcon.Diamond);
         var lampOff = new Material("Lamp Off") { Color = LampOff };
         var lampOn = new Material("Lamp On") { Color = LampOn, Unlit = true };
         var normals = NormalColors.Select((c, i) => new Material("Ramp Part " + i) { Color = c }).ToList();

@@ -41,7 +41,7 @@ public static class TapBarPrefab
             i.FillMethod = FillMethod.Vertical;
         });
         var hint = ObjectBuilder.Create("Tap Fast", root.Transform).Rect(new(0.5f, 0.5f), new(0.5f, 0.5f), FeedbackSize)
-            .With<Image>(i => i.Sprite = IconPainter.Hand()).Object;
+            .With<Image>(i => i.Sprite = ArtLibrary.Icon(UiIcon.Hand)).Object;
         ObjectBuilder.Create("Feedback", root.Transform).Rect(new(0.5f, 0.5f), new(0.5f, 0.5f), FeedbackSize, FeedbackPosition)
             .With(out Image feedback);
         root.With(out LevelEndTapSystem tap, t =>
@@ -50,10 +50,10 @@ public static class TapBarPrefab
             t.canvasGroup = group;
             t.tapFast = hint;
             t.feedbackImage = feedback;
-            t.perfectSprite = IconPainter.Star();
-            t.greatSprite = IconPainter.Diamond();
-            t.goodSprite = IconPainter.Tick();
-            t.notBadSprite = IconPainter.Coin();
+            t.perfectSprite = ArtLibrary.Icon(UiIcon.Star);
+            t.greatSprite = ArtLibrary.Icon(UiIcon.Diamond);
+            t.goodSprite = ArtLibrary.Icon(UiIcon.Tick);
+            t.notBadSprite = ArtLibrary.Icon(UiIcon.Coin);
             t.decrSpeed = DrainPerStep;
         });
         tapArea.OnClick.AddListener(tap.Tapped);

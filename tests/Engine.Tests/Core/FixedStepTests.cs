@@ -99,4 +99,40 @@ public class FixedStepTests
         Assert.Equal(3 / 60f, Time.UnscaledTime, 5);
         Assert.Equal(3, Time.FrameCount);
     }
+
+    /// <summary>Makes a recorder on a new object in its first physics step.</summary>
+    private sealed class MakerInStep : Behaviour
+    {
+        public Support.OrderLog Log = new();
+        private bool made;
+
+        protected internal override void PhysicsUpdate()
+        {
+            Log.Add("Maker.PhysicsUpdate");
+            if (made) return;
+            made = true;
+            Support.Recorder.AddTo(new SceneObject("New"), Log);
+        }
+
+        protected internal override void Update() => Log.Add("Maker.Update");
+    }
+
+    [Fact]
+    public void AComponentMadeInsideAPhysicsStepStartsAndTakesTheRemainingStepsOfThatFrame()
+    {
+        // Three fixed steps in each frame.
+        using var host = new HeadlessHost { FrameDelta = 0.06f };
+        var log = new Support.OrderLog();
+        new SceneObject("Maker").AddComponent<MakerInStep>().Log = log;
+
+        host.Step();
+
+        var frame = log.Entries.TakeWhile(e => e != "Maker.Update").ToList();
+        Assert.Equal(3, frame.Count(e => e == "Maker.PhysicsUpdate"));
+        // Made in the first step: it wakes inside the add, starts before its first callback, and takes steps two and three.
+        Assert.Equal(new[] { "New.Awake", "New.OnEnable", "New.Start", "New.PhysicsUpdate", "New.PhysicsUpdate" },
+            frame.Where(e => e.StartsWith("New.", StringComparison.Ordinal)));
+        Assert.True(frame.IndexOf("New.Awake") > frame.IndexOf("Maker.PhysicsUpdate"));
+        Assert.Equal("New.Update", log.Entries[log.Entries.ToList().IndexOf("Maker.Update") + 1]);
+    }
 }

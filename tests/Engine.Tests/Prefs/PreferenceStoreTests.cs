@@ -238,4 +238,46 @@ public class PreferenceStoreTests : IDisposable
         host.Dispose();
         Assert.Equal(50, Open().GetInt("Counter"));
     }
+
+    public static TheoryData<string, string, string[]> PartlyReadableFiles => new()
+    {
+        { "one entry of the wrong shape", "{\"Level\": {\"t\": \"int\", \"v\": 7}, \"Bad\": {\"t\": \"int\", \"v\": 1e400}, \"Name\": {\"t\": \"string\", \"v\": \"Ada\"}}", new[] { "Level", "Name" } },
+        { "a value of another type", "{\"Level\": {\"t\": \"int\", \"v\": 7}, \"Bad\": {\"t\": \"string\", \"v\": 3}}", new[] { "Level" } },
+        { "cut off part-way", "{\"Level\": {\"t\": \"int\", \"v\": 7}, \"Name\": {\"t\": \"str", new[] { "Level" } },
+        { "a key given twice", "{\"Level\": {\"t\": \"int\", \"v\": 7}, \"Level\": {\"t\": \"int\", \"v\": 9}}", new[] { "Level" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(PartlyReadableFiles))]
+    public void APartlyReadableFileKeepsItsReadableEntriesAndACopyOfItself(string kind, string content, string[] keys)
+    {
+        File.WriteAllText(PrefsFile, content);
+
+        var store = Open();
+
+        Assert.Equal(keys, store.Keys);
+        Assert.Equal(kind == "a key given twice" ? 9 : 7, store.GetInt("Level"));
+        var aside = Assert.Single(Directory.GetFiles(dir, "prefs.json.unreadable-*"));
+        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.Single(errors);
+
+        // The next save writes what was readable; the kept copy stays as it was.
+        store.SetInt("Fresh", 1);
+        store.Save();
+        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.Equal(7 + (kind == "a key given twice" ? 2 : 0), Open().GetInt("Level"));
+    }
+
+    [Fact]
+    public void TwoUnreadableFilesInARowKeepTwoCopies()
+    {
+        File.WriteAllText(PrefsFile, "{ first");
+        Open();
+        File.WriteAllText(PrefsFile, "{ second");
+        Open();
+
+        var kept = Directory.GetFiles(dir, "prefs.json.unreadable-*").Select(File.ReadAllText).Order().ToArray();
+        Assert.Equal(new[] { "{ first", "{ second" }, kept);
+        Assert.DoesNotContain(errors, e => e.Contains("will not be saved", StringComparison.Ordinal));
+    }
 }

@@ -23,6 +23,11 @@ public class ResourceStoreTests : IDisposable
         File.CreateSymbolicLink(Path.Combine(root, "LinkToSecret.txt"), Path.Combine(top, "secret.txt"));
         Directory.CreateSymbolicLink(Path.Combine(root, "LinkedFolder"), Path.Combine(top, "elsewhere"));
         File.CreateSymbolicLink(Path.Combine(root, "Alias.json"), Path.Combine(root, "Questions", "Random.json"));
+        // A sibling whose name begins with the root's: outside the root all the same.
+        Directory.CreateDirectory(Path.Combine(top, "ResourcesX"));
+        File.WriteAllText(Path.Combine(top, "ResourcesX", "data.json"), "beside the root");
+        Directory.CreateSymbolicLink(Path.Combine(root, "LinkToSibling"), Path.Combine(top, "ResourcesX"));
+        File.CreateSymbolicLink(Path.Combine(root, "LinkToSiblingFile.json"), Path.Combine(top, "ResourcesX", "data.json"));
         log = new LogHub(top, toConsole: false, toFile: false);
         log.LineWritten += (level, line) => { if (level == LogLevel.Error) errors.Add(line); };
         store = new ResourceStore(root, log);
@@ -52,6 +57,8 @@ public class ResourceStoreTests : IDisposable
     [InlineData("C:/Windows/win")]
     [InlineData("LinkToSecret")]
     [InlineData("LinkedFolder/data")]
+    [InlineData("LinkToSibling/data")]
+    [InlineData("LinkToSiblingFile")]
     public void APathThatLeavesTheRootIsRefusedWithALoggedError(string path)
     {
         Assert.Null(store.LoadText(path));

@@ -96,6 +96,28 @@ public class SequenceTests
         c.Mark("inner-end");
     }
 
+    /// <summary>Ticks, and on frame <paramref name="at"/> starts a ticker on B from inside its own step.</summary>
+    private static IEnumerator StartsTickerAt(Ctx c, int at)
+    {
+        while (true)
+        {
+            c.Mark("s");
+            if (c.Frame == at) c.B.StartSequence(Ticker(c, "t"));
+            yield return null;
+        }
+    }
+
+    private static IEnumerator WaitsFor(Ctx c, Sequence other)
+    {
+        c.Mark("w");
+        yield return other;
+        while (true)
+        {
+            c.Mark("w-on");
+            yield return null;
+        }
+    }
+
     private static IEnumerator Empty()
     {
         yield break;
@@ -211,6 +233,18 @@ public class SequenceTests
             var handle = c.A.StartSequence(Ticker(c, "a"));
             c.Mark(handle.IsDone ? "refused" : "running");
         }, 2, "refused@0"),
+
+        ["a sequence started in the sequence phase runs its first step at once and not again in that phase"] = (c =>
+        {
+            c.A.StartSequence(StartsTickerAt(c, 1));
+        }, 2, "s@0 s@1 t@1 s@2 t@2"),
+
+        ["a sequence resumed in the sequence phase by the end of the one it waits for does not step again in that phase"] = (c =>
+        {
+            // The waiter comes after the awaited one in the running order, so the phase reaches it once more after it resumed.
+            var awaited = c.A.StartSequence(Then(c, "v", null, "v-end"));
+            c.B.StartSequence(WaitsFor(c, awaited));
+        }, 2, "v@0 w@0 v-end@1 w-on@1 w-on@2"),
 
         ["an error ends only the failing sequence"] = (c =>
         {

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using SambraRace.Engine.Audio;
 using SambraRace.Engine.Core;
 using SambraRace.Engine.Resources;
@@ -100,13 +101,22 @@ public static class GameSounds
     /// <summary>Makes one sound; null for a name without a recipe.</summary>
     public static AudioClip? Create(string name) => Recipes.TryGetValue(name, out var make) ? make() : null;
 
+    // A clip never changes once made: every runtime of the process shares the one made first.
+    private static readonly ConcurrentDictionary<string, Lazy<AudioClip>> Made = new(StringComparer.Ordinal);
+
+    private static AudioClip Shared(string name, Func<AudioClip> make) =>
+        Made.GetOrAdd(name, _ => new Lazy<AudioClip>(make, LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+
+    /// <summary>The process's clip of a sound, made on first use on whichever thread asks; null for a name without a recipe.</summary>
+    public static AudioClip? Shared(string name) => Recipes.TryGetValue(name, out var make) ? Shared(name, make) : null;
+
     /// <summary>Makes every sound once per resource store and registers it; later calls only look them up.</summary>
     public static void RegisterAll(ResourceStore store)
     {
         foreach (var (name, make) in Recipes)
         {
             var path = PathOf(name);
-            if (store.LoadAsset<AudioClip>(path) == null) store.Register(path, make());
+            if (store.LoadAsset<AudioClip>(path) == null) store.Register(path, Shared(name, make));
         }
     }
 
@@ -118,7 +128,7 @@ public static class GameSounds
     {
         var clip = Assets.Load<AudioClip>(PathOf(name));
         if (clip != null || !Recipes.ContainsKey(name)) return clip;
-        clip = Create(name)!;
+        clip = Shared(name, Recipes[name]);
         Assets.Register(PathOf(name), clip);
         return clip;
     }

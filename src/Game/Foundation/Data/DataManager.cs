@@ -3,6 +3,7 @@ using SambraRace.Engine.App;
 using SambraRace.Engine.Logging;
 using SambraRace.Engine.Mathematics;
 using SambraRace.Engine.Prefs;
+using SambraRace.Engine.Resources;
 using SambraRace.Game.Foundation.Content;
 using SambraRace.Game.Foundation.Save;
 using SambraRace.Game.Quiz;
@@ -20,6 +21,8 @@ public sealed class DataManager : Singleton<DataManager>
 {
     public static readonly List<string> staticQeustionJsonNames = new() { "Static1", "Static2" };
 
+    public const string SkinsResource = "Content/Skins";
+
     private const string YouTextKey = "you";
     private const string DefaultPlayerName = "YOU";
     private const string FixedIosVersion = "0.0.0";
@@ -31,8 +34,30 @@ public sealed class DataManager : Singleton<DataManager>
 
     public void Initialize()
     {
-        playerData = SaveSystem.LoadPlayerSaveData();
+        playerData = Checked(SaveSystem.LoadPlayerSaveData());
         settingData = SaveSystem.LoadSettingsSaveData();
+    }
+
+    /// <summary>
+    /// The loaded progress brought into the ranges the game runs with; a document that needed repairs is kept
+    /// as it was stored, and each repaired field is logged once.
+    /// </summary>
+    private static PlayerSaveModel Checked(PlayerSaveModel model)
+    {
+        var repairs = PlayerSaveCheck.Repair(model, SaveBounds());
+        if (repairs.Count == 0) return model;
+        foreach (var repair in repairs) Log.Warning("LOAD Player data repaired: " + repair);
+        SaveSystem.KeepAside(SaveSystem.AnalyticUserIdKey, "held values the game cannot use");
+        return model;
+    }
+
+    /// <summary>The skin and pattern ids of the designers' table; the painted catalogues when the table cannot be read.</summary>
+    private static PlayerSaveCheck.Bounds SaveBounds()
+    {
+        var skins = Assets.Exists(SkinsResource) ? Assets.LoadJson<ContentList<Skin>>(SkinsResource)?.items : null;
+        if (skins == null || skins.Count == 0)
+            return new(Enumerable.Range(0, Art.BallSkinPainter.Catalogue.Count).ToList(), Enumerable.Range(0, Art.RoadPatternPainter.Catalogue.Count).ToList());
+        return new(skins.Where(s => !s.isRoadPattern).Select(s => s.skinID).ToHashSet(), skins.Where(s => s.isRoadPattern).Select(s => s.skinID).ToHashSet());
     }
 
     protected override void Start()

@@ -75,6 +75,16 @@ public sealed class RemoteConfigHandler : FirstInstance<RemoteConfigHandler>
         [NewEnglishQuestionsName] = Unassigned,
     };
 
+    /// <summary>
+    /// The letters an experiment may be assigned: control, "B", unassigned, and "C" where a third variant
+    /// exists (the placement experiment, and the experiments the tester dialog may force to "C").
+    /// </summary>
+    public static IReadOnlyCollection<string> VariantsOf(string key) =>
+        key == PlacementExpName || Experiments.Contains(key) ? ThreeVariants : TwoVariants;
+
+    private static readonly string[] TwoVariants = { ControlVariant, VariantB, Unassigned };
+    private static readonly string[] ThreeVariants = { ControlVariant, VariantB, VariantC, Unassigned };
+
     /// <summary>The experiments the tester dialog may force.</summary>
     public static readonly string[] Experiments = { NewEnglishQuestionsName };
 
@@ -168,6 +178,12 @@ public sealed class RemoteConfigHandler : FirstInstance<RemoteConfigHandler>
     public void SaveStringParameterValueToPlayerPrefs(string key, IRemoteValues fetched)
     {
         string value = fetched.GetString(key);
+        if (key != GroupName && !VariantsOf(key).Contains(value))
+        {
+            // Stored, an unknown letter would count as "not B" for good and be reported as a variant.
+            Log.Error("FIREBASE Refused " + key + " = \"" + value + "\": not one of its variants; its default stands.");
+            return;
+        }
         Prefs.SetString(key, value);
         Printer.Print("FIREBASE String Saved " + key + " as " + value);
     }

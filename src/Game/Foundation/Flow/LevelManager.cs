@@ -56,6 +56,11 @@ public sealed class LevelManager : Singleton<LevelManager>
             CheckQuestionChanges(playerSaveModel);
             LogManager.Instance?.SendVersionUpdateEvent(version, Prefs.GetString(Constants.LastVersionKey, UnknownVersion));
         }
+        else if (WalksMissing(playerSaveModel))
+        {
+            // A save repaired on load without its walks: fitted to the bank as a new version would be.
+            CheckQuestionChanges(playerSaveModel);
+        }
 
         int country = CountryManager.Instance?.GetCountryIndex() ?? playerSaveModel.countryIndex;
         int road = GetRoadNumber(country, playerSaveModel.inChapterLevel);
@@ -66,6 +71,17 @@ public sealed class LevelManager : Singleton<LevelManager>
 
         lastCreatedPlatform = creator?.lastCreatedPlatform?.GetComponent<Race.Track.Platform>();
         UIManager.Instance?.SetPlayerUI();
+    }
+
+    /// <summary>
+    /// True when a save past its first opening holds no category walk at all (a document that lost them and was
+    /// repaired on load): no race could draw a question. A shorter list, as a version adding a category leaves
+    /// it, is left as it is.
+    /// </summary>
+    private static bool WalksMissing(PlayerSaveModel model)
+    {
+        var bank = QuestionManager.Instance;
+        return bank != null && bank.categories.Count > 0 && model.categoriesQuestionOrder.Count == 0;
     }
 
     private static void InitializeOtherLanguages(PlayerSaveModel model) => model.InitializeOtherLanguages();

@@ -1,6 +1,8 @@
+using System.Globalization;
 using System.Security.Cryptography;
 using System.Text.Json;
 using SambraRace.Engine.Logging;
+using SambraRace.Engine.Mathematics;
 using SambraRace.Engine.Prefs;
 using SambraRace.Engine.Resources;
 using ZOLV.Utils;
@@ -17,10 +19,11 @@ public static class SaveSystem
     public const string AnalyticSettingsKey = "AnalyticSettings";
 
     /// <summary>
-    /// Where a player document that could not be read is kept, so that the fresh model's first save
-    /// does not destroy the only copy of the player's progress.
+    /// A document that could not be used as stored is kept under its key followed by this and a time stamp
+    /// ("PlayerSaveDataUnreadable-20260101T120000000Z"), so that the fresh model's first save does not destroy
+    /// the only copy of the player's progress.
     /// </summary>
-    public const string UnreadablePlayerDataKey = "PlayerSaveDataUnreadable";
+    public const string KeptSuffix = "Unreadable";
 
     /// <summary>
     /// Stores the player document. Every change of the progress saves, often many times in one frame: the
@@ -59,6 +62,12 @@ public static class SaveSystem
             Printer.Print("LOAD Player load failed. No key.");
             return new PlayerSaveModel();
         }
+        if (!Prefs.HoldsText(AnalyticUserIdKey))
+        {
+            Printer.Print("LOAD Player load failed. Mapping failed.");
+            KeepAside(AnalyticUserIdKey, "is not a text");
+            return new PlayerSaveModel();
+        }
         string stored = Prefs.GetString(AnalyticUserIdKey);
         if (string.IsNullOrEmpty(stored))
         {
@@ -77,13 +86,19 @@ public static class SaveSystem
         catch (Exception e) when (IsUnreadable(e))
         {
             Printer.Print("LOAD Player load failed. Mapping failed.");
-            KeepUnreadableAside(stored, e);
+            KeepAside(AnalyticUserIdKey, "could not be read (" + e.GetType().Name + ")");
             return new PlayerSaveModel();
         }
     }
 
     public static SettingsSaveModel LoadSettingsSaveData()
     {
+        if (!Prefs.HasKey(AnalyticSettingsKey)) return new SettingsSaveModel();
+        if (!Prefs.HoldsText(AnalyticSettingsKey))
+        {
+            KeepAside(AnalyticSettingsKey, "is not a text");
+            return new SettingsSaveModel();
+        }
         string stored = Prefs.GetString(AnalyticSettingsKey);
         if (string.IsNullOrEmpty(stored)) return new SettingsSaveModel();
         try
@@ -92,8 +107,39 @@ public static class SaveSystem
         }
         catch (Exception e) when (IsUnreadable(e))
         {
+            KeepAside(AnalyticSettingsKey, "could not be read (" + e.GetType().Name + ")");
             return new SettingsSaveModel();
         }
+    }
+
+    /// <summary>The keys under which copies of a document were kept, oldest first.</summary>
+    public static List<string> KeptCopies(string documentKey)
+    {
+        string prefix = documentKey + KeptSuffix + "-";
+        return Prefs.Keys.Where(k => k.StartsWith(prefix, StringComparison.Ordinal)).ToList();
+    }
+
+    /// <summary>
+    /// Keeps the stored value of a document (of whatever type it is) under a key of its own, named after the
+    /// document and the time, so that the fresh model's first save cannot destroy the player's only copy.
+    /// A copy kept before is never written over; the same text kept already is not kept twice.
+    /// </summary>
+    public static string? KeepAside(string documentKey, string reason)
+    {
+        string? text = Prefs.StoredText(documentKey);
+        if (text == null) return null;
+        foreach (var kept in KeptCopies(documentKey))
+        {
+            if (Prefs.StoredText(kept) != text) continue;
+            Log.Error($"The save document \"{documentKey}\" {reason}; the same text is kept under \"{kept}\" already.");
+            return kept;
+        }
+        string stamp = Clock.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
+        string key = documentKey + KeptSuffix + "-" + stamp;
+        for (int n = 2; Prefs.HasKey(key); n++) key = documentKey + KeptSuffix + "-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        Prefs.CopyValue(documentKey, key);
+        Log.Error($"The save document \"{documentKey}\" {reason}; it is kept under \"{key}\" and the game goes on with what it could use.");
+        return key;
     }
 
     internal static string ToJson(PlayerSaveModel model) => JsonSerializer.Serialize(model, SaveJsonContext.Default.PlayerSaveModel);
@@ -103,9 +149,4 @@ public static class SaveSystem
         e is FormatException or CryptographicException or JsonException or NotSupportedException or ArgumentException
             or InvalidOperationException;
 
-    private static void KeepUnreadableAside(string stored, Exception e)
-    {
-        Prefs.SetString(UnreadablePlayerDataKey, stored);
-        Log.Error($"The player's save document could not be read ({e.GetType().Name}); it is kept under \"{UnreadablePlayerDataKey}\" and a fresh progress starts.");
-    }
 }

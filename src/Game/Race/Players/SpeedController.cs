@@ -59,6 +59,8 @@ public sealed class SpeedController : Behaviour
         UpdateMaxSpeed();
         minSpeed = Constants.minSpeed;
         myPlayerSplineFollower ??= PlayerManager.Instance?.myPlayer?.playerSplineFollower;
+        // The race camera's field of view widens with the chosen speed.
+        mainCamera ??= CameraController.Instance?.mainCamera;
     }
 
     public void ActivateSpeedBar(bool active)

@@ -1,6 +1,5 @@
 using SambraRace.Engine.Core;
 using SambraRace.Engine.Rendering;
-using SambraRace.Engine.Resources;
 using SambraRace.Engine.Splines;
 using SambraRace.Game.Foundation.Data;
 using SambraRace.Game.Race.Track;
@@ -22,7 +21,7 @@ public static class TrackPrefab
     {
         int pattern = DataManager.Instance?.playerData.GetLastUsedPatternIndex() ?? 0;
         var m = new TrackMaterials(pattern);
-        var layouts = Assets.LoadJson<TrackLayoutFile>(TrackLayoutFile.Resource) ?? new TrackLayoutFile();
+        var layouts = ShippedTrackLayouts.Load();
         var templates = PlatformItemTemplates.All(m);
 
         var layoutRoot = ObjectBuilder.Create("Track Layouts", managers).Transform;

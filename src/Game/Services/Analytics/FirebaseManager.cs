@@ -31,6 +31,12 @@ public sealed class FirebaseManager : FirstInstance<FirebaseManager>
 
     public const string InstanceIdTakenKey = "instanceIdTaken";
     public const string RequestTimestampKey = "firebaseRequestTimestamp";
+
+    /// <summary>
+    /// Stored int 1 while the assignment is still to be fetched because the last fetch failed: the next launch
+    /// fetches again, as a first launch would, instead of keeping the defaults for good.
+    /// </summary>
+    public const string FetchAgainKey = "firebaseFetchAgain";
     public const string LogErrorPrefix = "Firebase log error: ";
 
     public bool isFirebaseInitialized;
@@ -41,8 +47,12 @@ public sealed class FirebaseManager : FirstInstance<FirebaseManager>
     public bool isInstanceIdSession;
     public bool dependencyCheckDone;
 
+    /// <summary>This launch fetches the assignment: the first launch, or one after a failed fetch.</summary>
+    public bool fetchesAssignment;
+
     // Set by the fetch's completion, which may run on a worker thread; read every frame.
     private volatile bool remoteConfigsFetched;
+    private volatile bool fetchFailed;
 
     private static IAppAnalytics Service => PlatformServices.Current.AppAnalytics;
 
@@ -53,6 +63,7 @@ public sealed class FirebaseManager : FirstInstance<FirebaseManager>
         timerExpired = false;
         // Asked before the game scene stores the install time.
         isInitialLaunch = DataManager.IsInitialLaunch();
+        fetchesAssignment = isInitialLaunch || Prefs.GetInt(FetchAgainKey, 0) == 1;
     }
 
     public bool IsInitialized() => isFirebaseInitialized && !isInstanceIdSession;
@@ -120,7 +131,7 @@ public sealed class FirebaseManager : FirstInstance<FirebaseManager>
 
     private void InitializeFirebaseComponents()
     {
-        if (!isInitialLaunch)
+        if (!fetchesAssignment)
         {
             isFirebaseInitialized = true;
             return;
@@ -135,7 +146,11 @@ public sealed class FirebaseManager : FirstInstance<FirebaseManager>
         Service.SetDefaultsAsync(RemoteConfigHandler.defaults).ContinueOnMainThread(_ =>
         {
             if (!IsAlive) return;
-            Service.FetchAsync().ContinueWith(_ => remoteConfigsFetched = true, CancellationToken.None,
+            Service.FetchAsync().ContinueWith(fetch =>
+            {
+                fetchFailed = !fetch.IsCompletedSuccessfully;
+                remoteConfigsFetched = true;
+            }, CancellationToken.None,
                 TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         });
     }
@@ -162,6 +177,14 @@ public sealed class FirebaseManager : FirstInstance<FirebaseManager>
             Printer.Print("FIREBASE Fetch completed after the time-out; ignored.");
             return;
         }
+        if (fetchFailed)
+        {
+            // Activating now would copy the handed-over defaults as if they were the assignment, for good.
+            Log.Error("FIREBASE Fetch failed; the defaults stand for this launch and the assignment is fetched again at the next launch.");
+            Prefs.SetInt(FetchAgainKey, 1);
+            isFirebaseInitialized = true;
+            return;
+        }
         try { Service.ActivateAsync().ContinueOnMainThread(OnActivated); }
         catch (Exception e)
         {
@@ -178,6 +201,7 @@ public sealed class FirebaseManager : FirstInstance<FirebaseManager>
             experiments.SaveRemoteConfigsToPlayerPrefs(new AppAnalyticsRemoteValues(Service));
             experiments.GetCurrentExperimentVariant();
         }
+        Prefs.DeleteKey(FetchAgainKey);
         isFirebaseInitialized = true;
     }
 

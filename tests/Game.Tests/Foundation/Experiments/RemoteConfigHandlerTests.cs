@@ -145,7 +145,9 @@ public class RemoteConfigHandlerTests
 
     private sealed class Fetched(Dictionary<string, string> values) : IRemoteValues
     {
-        public string GetString(string key) => values.TryGetValue(key, out var v) ? v : "";
+        // A key the fetch did not bring reads the default it was handed, as the service's does.
+        public string GetString(string key) => values.TryGetValue(key, out var v) ? v
+            : Convert.ToString(RemoteConfigHandler.defaults.GetValueOrDefault(key), System.Globalization.CultureInfo.InvariantCulture) ?? "";
         public bool GetBool(string key) => GetString(key) == "true";
         public long GetLong(string key) => long.TryParse(GetString(key), out long l) ? l : 0;
     }

@@ -108,7 +108,7 @@ public class GameFlowTests
         Assert.False(model.firstInitializedPlayer);
         Assert.NotEmpty(model.categoriesQuestionOrder); // the next race can be built
         Assert.NotNull(model.trueFalseRandomQuestionOrders);
-        Assert.Equal("not a document", Prefs.GetString(SaveSystem.UnreadablePlayerDataKey));
+        Assert.Equal("not a document", Prefs.GetString(Assert.Single(SaveSystem.KeptCopies("PlayerSaveData"))));
         Assert.NotEqual("not a document", Prefs.GetString(SaveSystem.AnalyticUserIdKey));
         Assert.Equal(GameState.Prepared, gm.gameState);
     }

@@ -190,11 +190,12 @@ public class SaveDocumentTests
         Assert.Equal(stored, Prefs.GetString("PlayerSaveData"));
         if (stored.Length > 0)
         {
-            Assert.Equal(stored, Prefs.GetString(SaveSystem.UnreadablePlayerDataKey));
-            Assert.Contains(game.Lines, l => l.Text.Contains(SaveSystem.UnreadablePlayerDataKey));
+            var kept = Assert.Single(Prefs.Keys, k => k.StartsWith("PlayerSaveDataUnreadable-", StringComparison.Ordinal));
+            Assert.Equal(stored, Prefs.GetString(kept));
+            Assert.Contains(game.Lines, l => l.Text.Contains(kept));
             // The fresh model's first save must leave the kept copy alone.
             model.IncreaseGem(5);
-            Assert.Equal(stored, Prefs.GetString(SaveSystem.UnreadablePlayerDataKey));
+            Assert.Equal(stored, Prefs.GetString(kept));
         }
     }
 
@@ -207,7 +208,7 @@ public class SaveDocumentTests
         Assert.Equal(1, manager.settingData.soundSetting);
         Assert.False(Prefs.HasKey("PlayerSaveData"));
         Assert.False(Prefs.HasKey("AnalyticSettings"));
-        Assert.False(Prefs.HasKey(SaveSystem.UnreadablePlayerDataKey));
+        Assert.DoesNotContain(Prefs.Keys, k => k.Contains("Unreadable", StringComparison.Ordinal));
     }
 
     [Fact]

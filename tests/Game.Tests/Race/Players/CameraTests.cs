@@ -59,4 +59,27 @@ public sealed class CameraTests
         race.Game.Step(10);
         Assert.Equal(start, cam.cameraPivot.Position);
     }
+
+    [Fact]
+    public void InTheSpeedRaceTheRaceCameraTakesTheFieldOfViewOfTheMinimumSpeed()
+    {
+        using var game = new GameHost().ReturningPlayer().SpeedRace().Boot();
+        var speed = SambraRace.Engine.Core.SceneObject.FindObjectOfType<SpeedController>()!;
+        game.Step();
+        game.Tap(GameHost.ScreenMiddle);
+
+        // Held still: the speed stays at the minimum of 60, and the race camera eases to 55 degrees.
+        game.Press(GameHost.ScreenMiddle);
+        game.Step(60);
+        Assert.Equal(60f, speed.GetCurrentSpeed(), 1);
+        Assert.Same(CameraController.Instance!.mainCamera, speed.mainCamera);
+        Assert.Equal(55f, CameraController.Instance.mainCamera!.FieldOfView, 1);
+    }
+
+    [Theory]
+    [InlineData(60f, 55f)]
+    [InlineData(120f, 100f)]
+    [InlineData(90f, 77.5f)]
+    public void TheFieldOfViewForASpeedRunsFrom55DegreesAtTheMinimumTo100AtTheTopSpeed(float speed, float degrees) =>
+        Assert.Equal(degrees, SpeedController.FieldOfViewFor(speed), 3);
 }

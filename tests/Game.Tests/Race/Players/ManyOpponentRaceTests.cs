@@ -1,5 +1,6 @@
 using SambraRace.Game.Quiz;
 using SambraRace.Game.Race.Players;
+using SambraRace.Game.Ui;
 using SambraRace.Platform.GameAnalytics;
 using CategorySide = SambraRace.Game.Quiz.CategorySide;
 
@@ -104,5 +105,47 @@ public sealed class ManyOpponentRaceTests
             Assert.False(ai.playerSplineFollower!.answerSameTime);
             Assert.True(float.IsFinite(ai.Follower!.FollowSpeed));
         });
+    }
+
+    [Fact]
+    public void ThirdAtTheLineTakesThePodiumStopsOnlyThoseOutsideTheTopThreeAndOpensNoLosePanel()
+    {
+        using var race = RaceGame.Boot(many: true);
+        var track = FixtureTrack.Build(800f, ThreeQuestions, 640f);
+        race.Build(track);
+        race.Start();
+        var players = race.Players;
+        var ahead = players.aIPlayers.Take(2).ToList();
+        var behind = players.aIPlayers.Skip(2).ToList();
+        bool placed = false;
+        bool crossed = false;
+        race.Game.Runtime.Log.LineWritten += (_, line) => crossed |= line == "Opponent Count Test: Many: PlayerStatus";
+
+        // Shortly before the line two opponents are put ahead of the ball and the others well behind it.
+        race.Game.StepUntil(() =>
+        {
+            if (!placed && race.Me.GetSplineLength() > 600f)
+            {
+                placed = true;
+                foreach (var ai in ahead) ai.Follower!.SetDistance(635f);
+                foreach (var ai in behind) ai.Follower!.SetDistance(400f);
+            }
+            return crossed;
+        }, "the ball at the line", 60f);
+
+        Assert.Equal(2, players.myPlayerLastGameOrder);
+        Assert.Equal(ahead.Cast<Player>().Append(race.Me).OrderBy(p => p.Name), players.topThree.OrderBy(p => p.Name));
+        Assert.False(UIManager.Instance!.losePanelOpen, "a lose panel opened at the line");
+        // Only the opponents outside the top three are stopped at the line, and they slow down from there.
+        Assert.All(behind, ai => Assert.True(ai.playerSplineFollower!.IsStopping, ai.Name + " was not stopped"));
+        Assert.All(ahead, ai => Assert.False(ai.playerSplineFollower!.IsStopping, ai.Name + " was stopped"));
+        var speedsAtLine = behind.ToDictionary(ai => ai, ai => ai.playerSplineFollower!.currentSpeed);
+        race.Game.Advance(0.5f);
+        Assert.All(behind, ai => Assert.True(ai.playerSplineFollower!.currentSpeed < speedsAtLine[ai], ai.Name + " did not slow down"));
+        // The podium: the third glides to the lane at -2.
+        race.Game.StepUntil(() => MathF.Abs(race.MyX + 2f) < 0.2f, "the ball on the third place's lane", 3f);
+        // At the chest the second-or-third panel shows the place; the many-opponent lose panel never opened.
+        race.Game.StepUntil(() => track.Chest!.opened, "the chest", 5f);
+        Assert.Equal("LosePanelSecondorThird", UIManager.Instance!.resultPanel);
     }
 }

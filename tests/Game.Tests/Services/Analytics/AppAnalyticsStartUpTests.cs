@@ -126,17 +126,65 @@ public sealed class AppAnalyticsStartUpTests : IDisposable
     }
 
     [Fact]
-    public void AFailedFetchStillActivatesSoTheStoredCopiesAreTheDefaults()
+    public void AFailedFetchLeavesTheDefaultsForThisLaunchAndTheNextLaunchFetchesAgain()
     {
         Launch();
         Assert.True(game.Host.RunUntil(() => Service.FetchPending, 0.5f), "the first launch asked for no fetch");
         Settle(Service.FailFetch());
         Assert.True(SecondsUntilReady() < 0.2f);
 
-        Assert.Equal("", Prefs.GetString("group", "absent"));
-        Assert.All(Keys.Where(k => k is not "group" and not "app_tracking_consent"), k => Assert.Equal("X", Prefs.GetString(k, "absent")));
-        Assert.Equal(0, Prefs.GetInt("app_tracking_consent", -1));
+        Assert.DoesNotContain("Activate", Service.Calls);
+        Assert.All(Keys, k => Assert.False(Prefs.HasKey(k), k + " was stored"));
+        Assert.Equal(AudioExp.Disabled, RemoteConfigHandler.Instance!.GetAudioExpType());
+        Assert.Equal(1, Prefs.GetInt("firebaseFetchAgain", 0));
+        Assert.True(game.Logged("FIREBASE Fetch failed"));
+        game.Host.Advance(5f);
         Assert.False(Manager.timerExpired);
+
+        // The next launch is no first launch (the game scene stored the install time), but fetches again;
+        // a fetch that succeeds is stored for good.
+        DataManager.SaveAppInstallTimeStamp();
+        game.Runtime.Prefs.Save();
+        using var next = new GameHost(dataDirectory: game.Host.DataDirectory);
+        next.Analytics.App.AutoAnswer = true;
+        var o = new SceneObject("Remote Config");
+        o.AddComponent<RemoteConfigHandler>();
+        var again = o.AddComponent<FirebaseManager>();
+        Assert.False(again.isInitialLaunch);
+        Assert.True(next.Host.RunUntil(() => next.Analytics.App.FetchPending, 0.5f), "the next launch asked for no fetch");
+        Settle(next.Analytics.App.CompleteFetch(Assignment));
+        Assert.True(next.Host.RunUntil(again.IsInitialized, 0.5f));
+        Assert.Equal("B", Prefs.GetString("audio_exp"));
+        Assert.False(Prefs.HasKey("firebaseFetchAgain"));
+    }
+
+    [Fact]
+    public void FetchedValuesOutsideAnExperimentsVariantsAreRefusedAndLogged()
+    {
+        var odd = new Dictionary<string, object>(Assignment)
+        {
+            ["audio_exp"] = "b",
+            ["speed_exp"] = "Z",
+            ["bpc_exp"] = "C",
+            ["win_lose_exp"] = "",
+            ["placement_exp"] = "C",
+            ["new_questions"] = "C",
+            ["group"] = "anything at all",
+        };
+        Launch();
+        Assert.True(game.Host.RunUntil(() => Service.FetchPending, 0.5f), "the first launch asked for no fetch");
+        Settle(Service.CompleteFetch(odd));
+        Assert.True(SecondsUntilReady() < 0.2f);
+
+        foreach (var key in new[] { "audio_exp", "speed_exp", "bpc_exp", "win_lose_exp" })
+        {
+            Assert.False(Prefs.HasKey(key), key + " was stored");
+            Assert.True(game.Logged("FIREBASE Refused " + key), key + " was refused silently");
+        }
+        Assert.Equal("C", Prefs.GetString("placement_exp"));
+        Assert.Equal("C", Prefs.GetString("new_questions"));
+        Assert.Equal("anything at all", Prefs.GetString("group"));
+        Assert.Equal("B", Prefs.GetString("notification_exp"));
     }
 
     [Theory]

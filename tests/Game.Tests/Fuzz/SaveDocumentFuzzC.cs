@@ -1,0 +1,8 @@
+namespace SambraRace.Game.Tests.Fuzz;
+
+/// <summary>One slice of the damaged save documents; the slices run side by side.</summary>
+public sealed class SaveDocumentFuzzC
+{
+    [Fact]
+    public void DamagedSavesBootToARaceAndItsFinish() => StoredDataFuzz.RunSlice(StoredDataFuzz.SaveDocument, 2, 4);
+}
