@@ -1,4 +1,3 @@
-using System.Globalization;
 using SambraRace.Engine.Animation;
 using SambraRace.Engine.App;
 using SambraRace.Engine.Core;
@@ -68,7 +67,7 @@ public sealed class Opinion : Behaviour
     {
         if (input == null) return;
         int length = input.Text.Length;
-        if (counter != null) counter.Text = length.ToString(CultureInfo.InvariantCulture) + "/" + input.CharacterLimit.ToString(CultureInfo.InvariantCulture);
+        if (counter != null) OpinionNew.ShowCount(counter, length, input.CharacterLimit);
         if (send == null) return;
         send.Interactable = length > 0;
         var face = OpinionNew.Face(send);

@@ -24,12 +24,25 @@ public sealed class OpinionNew : Behaviour
     {
         if (inputField == null) return;
         int length = inputField.Text.Length;
-        if (characterLimitText != null)
-            characterLimitText.Text = length.ToString(CultureInfo.InvariantCulture) + "/" + inputField.CharacterLimit.ToString(CultureInfo.InvariantCulture);
+        if (characterLimitText != null) ShowCount(characterLimitText, length, inputField.CharacterLimit);
         if (sendButton == null) return;
         sendButton.Interactable = length > 0;
         var face = Face(sendButton);
         if (face != null) face.Color = length > 0 ? activeSendButtonColor : inactiveSendButtonColor;
+    }
+
+    /// <summary>
+    /// Shows "length/limit" on the counter. It runs every frame, so the text is only replaced when it
+    /// would read differently: an unchanged counter makes no new string.
+    /// </summary>
+    public static void ShowCount(UiText counter, int length, int limit)
+    {
+        Span<char> text = stackalloc char[24];
+        length.TryFormat(text, out int n, default, CultureInfo.InvariantCulture);
+        text[n++] = '/';
+        limit.TryFormat(text[n..], out int m, default, CultureInfo.InvariantCulture);
+        n += m;
+        if (!counter.Text.AsSpan().SequenceEqual(text[..n])) counter.Text = new string(text[..n]);
     }
 
     /// <summary>The coloured face of a styled button, or its own graphic.</summary>
