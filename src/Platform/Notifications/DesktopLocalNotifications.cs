@@ -24,6 +24,13 @@ public sealed class DesktopLocalNotifications : ILocalNotifications, IPlatformTi
     private readonly List<NotificationChannel> channels = new();
     private readonly List<ScheduledNotification> pending = new();
     private float sinceCheck = CheckInterval;
+    private readonly List<ScheduledNotification> due = new();
+
+    private static readonly Comparison<ScheduledNotification> ByFireTimeThenId = (a, b) =>
+    {
+        int byTime = a.Notification.FireTime.CompareTo(b.Notification.FireTime);
+        return byTime != 0 ? byTime : a.Id.CompareTo(b.Id);
+    };
 
     public DesktopLocalNotifications(PlatformServices services)
     {
@@ -67,8 +74,12 @@ public sealed class DesktopLocalNotifications : ILocalNotifications, IPlatformTi
         if (sinceCheck < CheckInterval || pending.Count == 0) return;
         sinceCheck = 0f;
         var now = services.Runtime.Clock.LocalNow;
-        var due = pending.Where(p => p.Notification.FireTime <= now).OrderBy(p => p.Notification.FireTime).ThenBy(p => p.Id).ToList();
+        // Looked at twice a second while something is scheduled, races included: gathered into a kept list.
+        due.Clear();
+        foreach (var p in pending)
+            if (p.Notification.FireTime <= now) due.Add(p);
         if (due.Count == 0) return;
+        due.Sort(ByFireTimeThenId);
         foreach (var d in due)
         {
             pending.Remove(d);

@@ -36,6 +36,38 @@ public class NotificationTests
     }
 
     [Fact]
+    public void NotificationsFallingDueTogetherAreLoggedByTheirTimeThenTheirIdAndTheOthersWait()
+    {
+        using var p = new PlatformHost();
+        var n = (DesktopLocalNotifications)p.Services.Notifications;
+        var now = p.Host.Runtime.Clock.LocalNow;
+        n.RegisterChannel(new NotificationChannel("SambraRaceChannel", "Reminders", "Daily facts"));
+        n.SendNotification(At(now.AddHours(3), "three hours, 30"), "SambraRaceChannel", 30);
+        n.SendNotification(At(now.AddHours(1), "one hour"), "SambraRaceChannel", 40);
+        n.SendNotification(At(now.AddHours(3), "three hours, 20"), "SambraRaceChannel", 20);
+        n.SendNotification(At(now.AddHours(5), "five hours"), "SambraRaceChannel", 10);
+
+        // Nothing is due yet: a check finds nothing and keeps everything.
+        p.Host.Advance(1f);
+        Assert.Empty(n.Delivered);
+
+        p.Host.Clock.Advance(TimeSpan.FromHours(4));
+        p.Host.Advance(1f);
+        Assert.Equal(new[] { 40, 20, 30 }, n.Delivered.Select(x => x.Id));
+        var logged = p.Lines.Select(l => l.Line).Where(l => l.Contains("Notification ")).ToList();
+        Assert.Equal(3, logged.Count);
+        Assert.Contains("one hour", logged[0]);
+        Assert.Contains("three hours, 20", logged[1]);
+        Assert.Contains("three hours, 30", logged[2]);
+        Assert.Equal(new[] { 10 }, n.Pending.Select(x => x.Id));
+
+        p.Host.Clock.Advance(TimeSpan.FromHours(2));
+        p.Host.Advance(1f);
+        Assert.Equal(new[] { 40, 20, 30, 10 }, n.Delivered.Select(x => x.Id));
+        Assert.Empty(new DesktopLocalNotifications(p.Services).Pending);
+    }
+
+    [Fact]
     public void ABrokenScheduleFileStartsEmptyInsteadOfFailing()
     {
         using var p = new PlatformHost();
