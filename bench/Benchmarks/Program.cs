@@ -60,6 +60,11 @@ public static class Program
             RealRaceRender.Run(args.Contains("--split"));
             return;
         }
+        if (args.Length > 0 && args[0] == "--profile-held-race")
+        {
+            HeldRaceProfile.Run(args.Length > 1 && int.TryParse(args[1], out int held) ? held : 20_000, args.Contains("--allocation-types"));
+            return;
+        }
         if (args.Length > 0 && args[0] == "--profile-render")
         {
             RenderBenchmarkProfile.Run(args.Length > 1 && int.TryParse(args[1], out int frames) ? frames : 300);

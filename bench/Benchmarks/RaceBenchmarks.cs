@@ -9,7 +9,7 @@ namespace SambraRace.Benchmarks;
 /// <summary>
 /// The race through the real game scene, headless at 60 frames a second. A whole single-opponent race
 /// (600 m, three questions, about ten seconds of game time) must run at least 200 times faster than real
-/// time; one race frame must allocate nothing once warm.
+/// time; one race frame must allocate nothing once warm, nor the held race frame of the render benchmark.
 /// </summary>
 [MemoryDiagnoser]
 public class RaceBenchmarks
@@ -86,4 +86,24 @@ public class RaceBenchmarks
 
     [Benchmark]
     public void RaceFrame() => host.Step();
+
+    private RenderBenchmarkScene held = null!;
+
+    [GlobalSetup(Target = nameof(HeldRaceFrame))]
+    public void SetupHeldFrame() => held = new RenderBenchmarkScene();
+
+    [GlobalCleanup(Target = nameof(HeldRaceFrame))]
+    public void CleanupHeldFrame() => held.Dispose();
+
+    /// <summary>
+    /// The render benchmark's race frame without the drawing: the game scene as the window builds it, with the
+    /// race's interface on and the desktop's own ads and notifications running, which the race above leaves out.
+    /// </summary>
+    [Benchmark]
+    public void HeldRaceFrame()
+    {
+        var rt = held.Host.Runtime;
+        rt.RunFrameUpdate(1f / 60f);
+        rt.RunFrameEnd();
+    }
 }
