@@ -30,6 +30,19 @@ public sealed class PlacementAnzu : Placement
         if (scale != Vector2.Zero && placementHolder != null) placementHolder.UpdateBillboard(scale.X, scale.Y);
     }
 
+    // Creatives come in a few shapes and change every few seconds: each shape's line is made once.
+    private readonly Dictionary<(int Width, int Height), string> sizeLines = new();
+
+    private string SizeLine(int width, int height)
+    {
+        if (!sizeLines.TryGetValue((width, height), out var line))
+        {
+            line = width.ToString(CultureInfo.InvariantCulture) + " - " + height.ToString(CultureInfo.InvariantCulture);
+            sizeLines[(width, height)] = line;
+        }
+        return line;
+    }
+
     /// <summary>The SDK's media-info callback: a creative of this size now plays.</summary>
     public void OnPlaybackInfoChanged(string filePath, int mediaClass, int width, int height)
     {
@@ -39,7 +52,7 @@ public sealed class PlacementAnzu : Placement
         if (width <= 0 || height <= 0) return;
         scale = new Vector2(width, height);
         if (placementHolder == null) return;
-        Log.Info(width.ToString(CultureInfo.InvariantCulture) + " - " + height.ToString(CultureInfo.InvariantCulture));
+        Log.Info(SizeLine(width, height));
         placementHolder.UpdateBillboard(width, height);
     }
 }
