@@ -4,7 +4,7 @@ namespace SambraRace.Desktop.Ui;
 
 /// <summary>
 /// The characters the desktop loads glyphs for: ASCII, Latin-1 and Latin Extended-A, plus every
-/// character of every string in the game's JSON resources.
+/// character of every string in the game's JSON resources, in its own case and in capitals.
 /// </summary>
 internal static class GlyphSet
 {
@@ -36,9 +36,15 @@ internal static class GlyphSet
         switch (e.ValueKind)
         {
             case JsonValueKind.String:
-                foreach (var rune in (e.GetString() ?? "").EnumerateRunes())
-                    if (rune.Value >= 32) set.Add(rune.Value);
-                break;
+                {
+                    // Names and labels may be shown in capitals (opponent names, buttons), so their capitals are loaded too.
+                    string text = e.GetString() ?? "";
+                    foreach (var rune in text.EnumerateRunes())
+                        if (rune.Value >= 32) set.Add(rune.Value);
+                    foreach (var rune in text.ToUpperInvariant().EnumerateRunes())
+                        if (rune.Value >= 32) set.Add(rune.Value);
+                    break;
+                }
             case JsonValueKind.Array:
                 foreach (var item in e.EnumerateArray()) AddStrings(item, set);
                 break;

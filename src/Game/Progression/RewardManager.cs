@@ -9,10 +9,22 @@ namespace SambraRace.Game.Progression;
 public sealed class RewardManager : Singleton<RewardManager>
 {
     public int lastDeservedDiamond;
-    public int lastStarReward;
+    /// <summary>The stars of the last race that gave stars; kept through races that give none.</summary>
+    public int lastRewardedStarCount;
 
-    /// <summary>The stars a passed race earns: one per right answer.</summary>
-    public void SetLastStarReward(int correctCount) => lastStarReward = correctCount;
+    /// <summary>A passed race's stars, one per right answer: added to the player's total at once.</summary>
+    public void SetLastStarReward(int correctCount)
+    {
+        DataManager.Instance?.playerData.IncreaseStarCount(correctCount);
+        lastRewardedStarCount = correctCount;
+    }
+
+    /// <summary>The last race's stars; with none recorded in this run, 1 for a player who owns stars, else 0.</summary>
+    public int GetLastRewardedStarCount()
+    {
+        if (lastRewardedStarCount != 0) return lastRewardedStarCount;
+        return (DataManager.Instance?.playerData.totalStarCount ?? 0) > 0 ? 1 : 0;
+    }
 
     /// <summary>Pays the race's diamonds before any finish panel opens; the panels only show them.</summary>
     public void SetLastReward(int diamonds)

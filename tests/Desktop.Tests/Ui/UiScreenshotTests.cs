@@ -135,13 +135,16 @@ public sealed class UiScreenshotTests
     }
 
     [Fact]
-    public void FontsCoverEveryCharacterOfTheGameResourcesWithTheFallbackForJapanese()
+    public void FontsCoverEveryCharacterOfTheGameResourcesAndTheirCapitalsWithTheFallbackForJapanese()
     {
         var root = Path.Combine(AppContext.BaseDirectory, "Resources");
         var texts = new List<string>();
         foreach (var file in Directory.EnumerateFiles(root, "*.json", SearchOption.AllDirectories))
             CollectStrings(System.Text.Json.JsonDocument.Parse(File.ReadAllText(file)).RootElement, texts);
         Assert.Contains(texts, t => t.Contains('あ'));
+        // Opponents' names and button labels are shown in capitals.
+        texts.AddRange(texts.Select(t => t.ToUpperInvariant()).ToList());
+        Assert.Contains("ΕΛΈΝΗ", texts);
 
         SceneShot.Take("fonts.png", "Fonts", () => { }, frames: 1, seed: 1, width: 320, height: 240, whileOpen: host =>
         {

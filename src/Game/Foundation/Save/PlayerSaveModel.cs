@@ -4,6 +4,7 @@ using SambraRace.Game.Foundation.Content;
 using SambraRace.Game.Foundation.Data;
 using SambraRace.Game.Quiz;
 using SambraRace.Game.Ui;
+using SambraRace.Game.Ui.League;
 using ZOLV.Utils;
 
 namespace SambraRace.Game.Foundation.Save;
@@ -363,9 +364,12 @@ public sealed class PlayerSaveModel
 
     public void IncreaseStarCount(int starCount) { totalStarCount += starCount; Save(); }
 
-    public void SetFacebookPlayers(IEnumerable<FacebookPlayer> players)
+    /// <summary>The league rows in the given order; the saved list is refilled rather than made anew, as this runs after every race.</summary>
+    public void SetFacebookPlayers(IReadOnlyList<FacebookPlayer> players)
     {
-        facebookPlayers = players.Select(p => p.facebookPlayerData).ToList();
+        var rows = facebookPlayers ??= new List<FacebookPlayerData>(players.Count);
+        rows.Clear();
+        for (int i = 0; i < players.Count; i++) rows.Add(players[i].facebookPlayerData);
         Save();
     }
 

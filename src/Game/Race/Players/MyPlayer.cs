@@ -12,6 +12,7 @@ using SambraRace.Game.Race.Players.Seams;
 using SambraRace.Game.Race.Track;
 using SambraRace.Game.Services.Analytics;
 using SambraRace.Game.Ui;
+using SambraRace.Game.Services.Social;
 using ZOLV.AbTesting;
 using AudioManager = Core.Audio.AudioManager;
 
@@ -238,6 +239,7 @@ public sealed class MyPlayer : Player
 
     public void UpdateYourName()
     {
+        FacebookLoginManager.Instance?.UpdateMyPlayerNeameText();
         if (nameText == null) return;
         string name = DataManager.GetMyPlayerName();
         if (name == YouName && LanguageManager.Instance?.GetString(YouTextKey) is { Length: > 0 } localised) name = localised;

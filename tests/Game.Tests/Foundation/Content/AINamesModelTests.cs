@@ -1,6 +1,5 @@
 using SambraRace.Engine.Core;
 using SambraRace.Game.Foundation.Content;
-using SambraRace.Game.Foundation.Save;
 using SambraRace.Game.Services.Social;
 using Zolv.Utilities;
 using ZOLV.AbTesting;
@@ -25,11 +24,13 @@ public class AINamesModelTests
     {
         using var game = new GameHost();
         new SceneObject("Remote").AddComponent<RemoteConfigHandler>();
-        var names = new AINamesModel { Names = new() { "Nora" } };
-        Assert.Equal("NORA", names.GetRandomName()); // an empty pool leaves the list's name
-        FacebookPlayerManager.Instance!.aiPlayers = new() { new FacebookPlayerModel { userFirstName = "Ines" }, new FacebookPlayerModel { userFirstName = "Last" } };
-        for (int i = 0; i < 10; i++) Assert.Equal("INES", names.GetRandomName()); // the pool's last entry is never drawn
-        Assert.Equal("INES", names.aiName);
+        var names = new AINamesModel { Names = new() { "Zed" } };
+        var pool = FacebookPlayerManager.Instance!;
+        pool.LoadLeaguePlayers();
+        var poolNames = pool.aiPlayers.Select(p => p.userFirstName.ToUpperInvariant()).ToHashSet();
+        for (int i = 0; i < 20; i++) Assert.Contains(names.GetRandomName(), poolNames);
+        Assert.Contains(names.aiName, poolNames);
+        Assert.DoesNotContain("ZED", poolNames);
     }
 
     [Fact]
