@@ -7,6 +7,7 @@ using SambraRace.Game.Foundation.Content;
 using SambraRace.Game.Foundation.Data;
 using SambraRace.Game.Foundation.Flow;
 using SambraRace.Game.Foundation.Save;
+using SambraRace.Game.Progression;
 using SambraRace.Game.Quiz;
 using SambraRace.Game.Race.Players;
 using SambraRace.Game.Race.Players.Seams;
@@ -304,6 +305,23 @@ public sealed class GameHost : IDisposable
             Host.Input.MoveTo(Vector2.Lerp(from, to, i / (float)frames));
             Step();
         }
+    }
+
+    /// <summary>
+    /// The way on from a finish panel: a tap on the play area. While a league runs, a race the player did not
+    /// lose opens the league table first; its continue button (once the player's row has landed) leads on.
+    /// </summary>
+    public void LeadOnAfterFinish(float seconds = 30f)
+    {
+        Tap(ScreenMiddle);
+        Runtime.MakeCurrent();
+        var league = LeagueManager.Instance;
+        if (league?.canvasGroup is not { BlocksRaycasts: true } || league.scrollView is not { } list) return;
+        StepUntil(() => !list.moving, "the league table's motion after the race", seconds);
+        Step();
+        var next = list.celebrating || list.promote is { Alpha: > 0.5f } || list.promoteContinue is { Alpha: > 0.5f };
+        if (next) return;
+        Tap(list.continueButton?.GetComponent<Button>() ?? throw new InvalidOperationException("The league table has no continue button."));
     }
 
     // ---- racing --------------------------------------------------------------------------------------

@@ -66,6 +66,8 @@ public sealed class LeagueManager : Singleton<LeagueManager>
     public CanvasGroup? canvasGroup;
     public Image? leagueLogo;
     public Image? leagueBG;
+    /// <summary>The running league's name on the header.</summary>
+    public UiText? leagueTitle;
     public List<Image> rewards = new();
     public List<Image> completePanelRewards = new();
     public UiText? diamondText;
@@ -437,6 +439,8 @@ public sealed class LeagueManager : Singleton<LeagueManager>
         if (l >= AllLeaguesWon) return;
         var colour = At(leagueColors, l, Color.White);
         if (leagueLogo != null) leagueLogo.Sprite = At(leagueLogos, l, null);
+        if (leagueTitle != null) leagueTitle.Text = GetLeagueName(l);
+        if (scrollView?.myRowHighlight is { } highlight) highlight.Color = colour;
         if (leagueBG != null)
         {
             leagueBG.Sprite = At(leagueBGs, l, null);

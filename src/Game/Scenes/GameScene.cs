@@ -10,6 +10,7 @@ using SambraRace.Game.Quiz;
 using SambraRace.Game.Race.Players;
 using SambraRace.Game.Race.Track;
 using SambraRace.Game.Scenes.Screens.Dialogs;
+using SambraRace.Game.Scenes.Screens.League;
 using SambraRace.Game.Scenes.Screens.Menu;
 using SambraRace.Game.Scenes.TrackPieces;
 using SambraRace.Game.Services.Ads;
@@ -77,7 +78,7 @@ public static class GameScene
         // Read by the finish; built here so its table is not loaded in the middle of the race.
         ObjectBuilder.Holding<IncrementalSystem>(managers);
         ObjectBuilder.Holding<RewardManager>(managers);
-        ObjectBuilder.Holding<LeagueManager>(managers);
+        var league = ObjectBuilder.Holding<LeagueManager>(managers);
         ObjectBuilder.Holding<OfflineEarningManager>(managers);
         ObjectBuilder.Holding<TutorialManager>(managers);
         yield return "Progression";
@@ -122,6 +123,9 @@ public static class GameScene
         }
 
         yield return "Players";
+        var social = LeaguePlayersPrefab.Build(managers, players.MyPlayer);
+        LeagueScreen.Build(league, social.Login, camera);
+
         var uiManager = ObjectBuilder.Holding<UIManager>(managers);
         var ui = InterfacePrefab.Build(uiManager, camera.Transform);
         uiManager.reviewUI = review;

@@ -107,10 +107,10 @@ public sealed class RealSceneRaceTests
         Assert.Equal(questions.Count, me.answeredQuestionCount);
         Assert.Equal(questions.Count, me.correctAnswerCount);
 
-        // Once the finish has opened its panel, a tap leads to the next level reset and its menu.
+        // Once the finish has opened its panel, a tap (and the league table's continue) leads to the next level reset and its menu.
         race.Game.StepUntil(() => ui.finishPanelOpen, "the finish panel", 60f);
         race.Game.Step();
-        race.Game.Tap(GameHost.ScreenMiddle);
+        race.Game.LeadOnAfterFinish();
         race.Game.StepUntil(() => race.Gm.gameState == GameState.Prepared, "the next level reset", 20f);
         Assert.True(ui.mainMenuOpen);
     }

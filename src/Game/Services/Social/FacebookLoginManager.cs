@@ -16,6 +16,7 @@ using SambraRace.Game.Race.Players;
 using SambraRace.Game.Services.Analytics;
 using SambraRace.Game.Ui.League;
 using SambraRace.Game.Ui.League.Seams;
+using SambraRace.Game.Ui.Widgets;
 using SambraRace.Platform.Core;
 using SambraRace.Platform.Imaging;
 using SambraRace.Platform.Social;

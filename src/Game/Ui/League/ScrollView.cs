@@ -91,6 +91,8 @@ public sealed class ScrollView : Behaviour
     public Sprite? secondPlayerOrderSprite;
     public Sprite? thirdPlayerOrderSprite;
     public ScrollviewElement? myPlayerElement;
+    /// <summary>The back of the player's row, in the running league's colour.</summary>
+    public Image? myRowHighlight;
     public Transform? parent;
     /// <summary>The rows in display order, top first.</summary>
     public List<ScrollviewElement> children = new();
@@ -127,6 +129,8 @@ public sealed class ScrollView : Behaviour
 
     /// <summary>True from the start of a won league's celebration until its close.</summary>
     public bool celebrating;
+    /// <summary>True while the list moves: a rank move, an opening, a celebration or the move into the next league, until its buttons are up.</summary>
+    public bool moving;
 
     private RectTransform? content;
     private VerticalLayoutGroup? layout;
@@ -371,10 +375,12 @@ public sealed class ScrollView : Behaviour
         {
             int league = (DataManager.Instance?.playerData.lastOpenedLeagueIndex ?? 0) + 1;
             LogManager.Instance?.SendLeagueProgress("L" + league, DataManager.GetRaceCounterCount(), rank);
+            moving = true;
             StartSequence(AnimateElementVersion2(rank + 2), nameof(AnimateElementVersion2));
         }
         else
         {
+            moving = false;
             ActivateMyPlayerLoginButton(false);
         }
     }
@@ -447,6 +453,7 @@ public sealed class ScrollView : Behaviour
                 ActivateLayoutGroup(true);
                 AnimateContinueButton();
                 ActivateMyPlayerLoginButton(true);
+                moving = false;
             }
             else
             {
@@ -474,6 +481,7 @@ public sealed class ScrollView : Behaviour
         if (myPlayerElement == null) return;
         StopAllSequences();
         celebrating = false;
+        moving = true;
         StartSequence(OpenLeague(index, mainMenu), nameof(OpenLeague));
     }
 
@@ -550,6 +558,7 @@ public sealed class ScrollView : Behaviour
             AnimateContinueButton();
             ActivateMyPlayerLoginButton(true);
             SetOrders(false);
+            moving = false;
         });
     }
 
@@ -650,6 +659,7 @@ public sealed class ScrollView : Behaviour
             shown.Transform.TweenScale(1f, ContinueGrowTime).SetEase(Ease.OutBack);
             shown.TweenFade(1f, ContinueFadeTime);
         }
+        moving = false;
     }
 
     private static void HideButton(CanvasGroup? button)
@@ -704,6 +714,7 @@ public sealed class ScrollView : Behaviour
 
     private IEnumerator CloseAll()
     {
+        moving = true;
         HideButton(promote);
         HideButton(promoteContinue);
         foreach (var cell in rewards) cell.Transform.TweenScale(0f, CloseShrink);
@@ -721,8 +732,15 @@ public sealed class ScrollView : Behaviour
 
         StopParticles(all: false);
         celebrating = false;
-        if (index < LeagueManager.AllLeaguesWon) StartSequence(ResetScroolView(), nameof(ResetScroolView));
-        else LeagueManager.Instance?.CloseButtonTapped();
+        if (index < LeagueManager.AllLeaguesWon)
+        {
+            StartSequence(ResetScroolView(), nameof(ResetScroolView));
+        }
+        else
+        {
+            moving = false;
+            LeagueManager.Instance?.CloseButtonTapped();
+        }
     }
 
     private IEnumerator ResetScroolView()
@@ -781,6 +799,7 @@ public sealed class ScrollView : Behaviour
             AnimateContinueButton();
             ActivateMyPlayerLoginButton(true);
             SetOrders(false);
+            moving = false;
         });
     }
 

@@ -218,7 +218,7 @@ public sealed class AnalyticsRealSceneTests : IDisposable
         race.DriveBuiltTrackToFinish(q => q.GetCorrectAnswerSide());
         Assert.True(game.Host.RunUntil(() => UIManager.Instance!.finishPanelOpen || UIManager.Instance.losePanelOpen, 60f), "no finish panel");
         game.Host.Step(30);
-        race.TapToPlay();
+        game.LeadOnAfterFinish();
         Assert.True(game.Host.RunUntil(() => gm.gameState == GameState.Prepared, 20f), "no next level reset");
         game.Runtime.SendFocus(false);
         game.Runtime.SendFocus(true);

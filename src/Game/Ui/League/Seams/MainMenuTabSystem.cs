@@ -29,7 +29,12 @@ public sealed class MainMenuTabSystem : FirstInstance<MainMenuTabSystem>
 
     private static bool Shown =>
         UIManager.Instance?.mainMenuOpen == true && GameManager.Instance?.gameState == GameState.Prepared &&
-        RemoteConfigHandler.Instance?.GetLeagueExpType() == LeagueExp.Enabled && DataManager.GetRaceCounterCount() != 1;
+        RemoteConfigHandler.Instance?.GetLeagueExpType() == LeagueExp.Enabled && DataManager.GetRaceCounterCount() != 1 &&
+        !OpenFromTheFinish;
+
+    /// <summary>The table opened after a race belongs to the finish flow; the menu's tab has no say over it.</summary>
+    private static bool OpenFromTheFinish =>
+        LeagueManager.Instance is { openedAtFinishPanel: true, canvasGroup.BlocksRaycasts: true };
 
     private void Refresh()
     {
