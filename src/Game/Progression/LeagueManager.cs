@@ -12,7 +12,7 @@ using SambraRace.Game.Foundation.Save;
 using SambraRace.Game.Quiz;
 using SambraRace.Game.Services.Social;
 using SambraRace.Game.Ui.League;
-using SambraRace.Game.Ui.League.Seams;
+using SambraRace.Game.Ui.Seams;
 using ZOLV.AbTesting;
 using ZOLV.Utils;
 

@@ -61,8 +61,8 @@ public sealed class RewardManager : Singleton<RewardManager>
 
     public void MultiplyLastStarReward(float multiplier)
     {
-        int old = lastStarReward;
-        lastStarReward = (int)(old * multiplier);
+        int old = lastRewardedStarCount;
+        lastRewardedStarCount = (int)(old * multiplier);
         rewardedVideoAmount = (int)((multiplier - 1f) * old);
         DataManager.Instance?.playerData.IncreaseStarCount(rewardedVideoAmount);
     }

@@ -3,7 +3,6 @@ using SambraRace.Engine.Core;
 using SambraRace.Engine.Rendering;
 using SambraRace.Engine.Text;
 using SambraRace.Engine.Ui;
-using SambraRace.Game.Foundation.Content;
 using SambraRace.Game.Foundation.Data;
 using SambraRace.Game.Progression;
 using SambraRace.Game.Services.Social;

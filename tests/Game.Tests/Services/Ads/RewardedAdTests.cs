@@ -35,8 +35,8 @@ public class RewardedAdTests
         ["free kick"] = new(b => b.ShowRewardedForFreeKick(), g => g.Save.kickLevel, 1, 2),
         // The race paid 40 diamonds (50 + 40); the double adds the 40 once more.
         ["double the diamonds"] = new(b => b.ShowRewardedForGetx2(), g => g.Save.gem, 90, 130, () => RewardManager.Instance!.SetLastReward(40)),
-        // The race earned 6 stars; the double adds 6 more to the saved 10.
-        ["double the stars"] = new(b => b.ShowRewardedForGetx2Stars(), g => g.Save.totalStarCount, 10, 16,
+        // The race earned 6 stars, paid at once (10 + 6); the double adds the 6 once more.
+        ["double the stars"] = new(b => b.ShowRewardedForGetx2Stars(), g => g.Save.totalStarCount, 16, 22,
             () => RewardManager.Instance!.SetLastStarReward(6)),
         // The bonus is one step of 20.
         ["gift box bonus"] = new(b => b.ShowRewardedForGiftBoxExtra(), g => g.Save.giftBoxProgress, 40, 60),

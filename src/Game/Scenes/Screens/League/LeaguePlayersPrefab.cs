@@ -1,6 +1,5 @@
 using System.Numerics;
 using SambraRace.Engine.Core;
-using SambraRace.Engine.Mathematics;
 using SambraRace.Engine.Rendering;
 using SambraRace.Game.Art;
 using SambraRace.Game.Race.Players;

@@ -8,7 +8,7 @@ using SambraRace.Game.Art;
 using SambraRace.Game.Progression;
 using SambraRace.Game.Services.Social;
 using SambraRace.Game.Ui.League;
-using SambraRace.Game.Ui.League.Seams;
+using SambraRace.Game.Ui.Seams;
 using SambraRace.Game.Ui.Widgets;
 
 namespace SambraRace.Game.Scenes.Screens.League;
@@ -37,7 +37,7 @@ public static class LeagueScreen
     public static readonly Vector2 HeaderSize = new(1000f, 420f);
     public const float HeaderTop = -56f;
     public const float TableTop = 500f;
-    public const float TableBottom = 250f;
+    public const float TableBottom = 300f;
     public const float TableSide = 40f;
     public const float ListInset = 24f;
     public const float TopSpacerHeight = 12f;
@@ -52,9 +52,10 @@ public static class LeagueScreen
     public static readonly Vector2 NextSize = new(250f, 150f);
     public static readonly Vector2 NextPosition = new(-30f, 46f);
     public const float NextArrowSize = 56f;
-    public static readonly Vector2 ContinuePosition = new(0f, 60f);
+    /// <summary>The table's buttons stand clear of the banner strip at the bottom.</summary>
+    public static readonly Vector2 ContinuePosition = new(0f, 120f);
     public static readonly Vector2 TabSize = new(420f, UiStyle.TabHeight);
-    public static readonly Vector2 TabPosition = new(-UiStyle.OuterMargin, 80f);
+    public static readonly Vector2 TabPosition = new(-UiStyle.OuterMargin, 140f);
     public static readonly TextLook TitleLook = new(72f, UiStyle.White, Caps: true, Outlined: true);
     public static readonly TextLook AmountLook = new(UiStyle.ButtonLabelSize, UiStyle.White, Outlined: true);
     public static readonly TextLook NextLook = new(UiStyle.SmallSize, UiStyle.White, Caps: true, Outlined: true);
@@ -370,7 +371,7 @@ public static class LeagueScreen
         ObjectBuilder.Create("Main Menu Tabs", canvas).With<MainMenuTabSystem>(m =>
         {
             m.leagueTab = tab.Button;
-            m.tabGroup = group;
+            m.canvasGroup = group;
         });
         return tab.Button;
     }

@@ -1,7 +1,7 @@
 using SambraRace.Game.Progression;
-using static SambraRace.Game.Tests.League.LeagueFixture;
+using static SambraRace.Game.Tests.Progression.LeagueFixture;
 
-namespace SambraRace.Game.Tests.League;
+namespace SambraRace.Game.Tests.Progression;
 
 /// <summary>The computer rows' stars: at a league's creation, after every race and while the player is away.</summary>
 public class LeagueSimulationTests

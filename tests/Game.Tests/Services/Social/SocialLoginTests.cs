@@ -1,15 +1,17 @@
 using SambraRace.Engine.App;
+using SambraRace.Engine.Core;
 using SambraRace.Engine.Mathematics;
 using SambraRace.Engine.Prefs;
 using SambraRace.Engine.Rendering;
 using SambraRace.Game.Foundation.Data;
 using SambraRace.Game.Foundation.Save;
-using SambraRace.Game.Services.Social;
+using SambraRace.Game.Tests.Progression;
+using SambraRace.Game.Tests.Ui.League;
 using SambraRace.Game.Ui.Widgets;
 using SambraRace.Platform.Imaging;
 using SambraRace.Platform.Social;
 
-namespace SambraRace.Game.Tests.League;
+namespace SambraRace.Game.Tests.Services.Social;
 
 /// <summary>The social login from the player's league row, its answers in either order, and every way it can fail.</summary>
 public class SocialLoginTests
@@ -36,9 +38,11 @@ public class SocialLoginTests
 
     private static RecordingSocialNetwork Social(LeagueScene s) => s.Game.Analytics.Social;
 
-    private static bool Spinning(LeagueScene s) => s.Login.onMyPLayerLoadingIndicator!.IsOpen;
+    /// <summary>The login button's spinner is up in place of its label.</summary>
+    private static bool Spinning(LeagueScene s) => s.Login.onMyPLayerLoadingIndicator!.canvasGroup!.Alpha > 0f;
 
-    private static List<string> Toasts() => ToastMessageManager.Instance!.shown.Select(t => t.Message).ToList();
+    /// <summary>The toasts on screen.</summary>
+    private static List<string> Toasts() => SceneObject.FindObjectsOfType<ToastMessage>().Select(t => t.messageText?.Text ?? "").ToList();
 
     private static GraphResult Name(string first, string last) =>
         new(null, new Dictionary<string, object> { ["id"] = "4242", ["first_name"] = first, ["last_name"] = last }, null, "");

@@ -1,15 +1,15 @@
-using SambraRace.Engine.Core;
 using SambraRace.Engine.Ui;
 using SambraRace.Game.Foundation.Data;
 using SambraRace.Game.Foundation.Flow;
 using SambraRace.Game.Foundation.Save;
 using SambraRace.Game.Progression;
 using SambraRace.Game.Services.Social;
+using SambraRace.Game.Tests.Progression;
 using SambraRace.Game.Ui;
 using SambraRace.Game.Ui.League;
-using SambraRace.Game.Ui.League.Seams;
+using SambraRace.Game.Ui.Seams;
 
-namespace SambraRace.Game.Tests.League;
+namespace SambraRace.Game.Tests.Ui.League;
 
 /// <summary>The real game scene on the manual clock, a returning player in the given league state, and the league's controls as a player reaches them.</summary>
 internal sealed class LeagueScene : IDisposable

@@ -7,7 +7,7 @@ using SambraRace.Game.Quiz;
 using SambraRace.Game.Services.Social;
 using ZOLV.AbTesting;
 
-namespace SambraRace.Game.Tests.League;
+namespace SambraRace.Game.Tests.Progression;
 
 /// <summary>
 /// The league's managers awake in a headless game with a saved progress, without the list on screen; and

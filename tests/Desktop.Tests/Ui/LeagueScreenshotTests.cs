@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
 using SambraRace.Desktop.Tests.Support;
-using SambraRace.Engine.App;
 using SambraRace.Engine.Core;
 using SambraRace.Engine.Prefs;
 using SambraRace.Engine.Ui;
@@ -12,10 +11,10 @@ using SambraRace.Game.Foundation.Save;
 using SambraRace.Game.Progression;
 using SambraRace.Game.Scenes;
 using SambraRace.Game.Ui;
-using SambraRace.Game.Ui.League.Seams;
+using SambraRace.Game.Ui.Seams;
 using SambraRace.Game.Ui.Widgets;
 
-namespace SambraRace.Desktop.Tests;
+namespace SambraRace.Desktop.Tests.Ui;
 
 /// <summary>
 /// The league table in the real window over the game scene: a league under way opened by a real click on the
@@ -75,7 +74,7 @@ public sealed class LeagueScreenshotTests
         {
             if (openedAtFrame >= 0 || GameManager.Instance?.gameState != GameState.Prepared || UIManager.Instance?.mainMenuOpen != true) return;
             var tabs = MainMenuTabSystem.Instance;
-            if (tabs?.tabGroup is not { Alpha: > 0.99f } || tabs.leagueTab == null) return;
+            if (tabs?.canvasGroup is not { Alpha: > 0.99f } || tabs.leagueTab == null) return;
             openedAtFrame = Runtime.Time.FrameCount;
             if (fromFinishPanel)
             {
@@ -118,7 +117,7 @@ public sealed class LeagueScreenshotTests
     private static bool Bronze(Engine.Mathematics.Color c) => Colours.Distance(c, UiStyle.Bronze) < 0.12f;
 
     [Fact]
-    public void The_league_table_shows_the_players_row_in_the_leagues_colour_among_the_others()
+    public void TheLeagueTableShowsThePlayersRowInTheLeaguesColourAmongTheOthers()
     {
         var model = new PlayerSaveModel
         {
@@ -137,7 +136,7 @@ public sealed class LeagueScreenshotTests
     }
 
     [Fact]
-    public void A_won_league_shows_its_crown_line_rewards_and_the_rise_button()
+    public void AWonLeagueShowsItsCrownLineRewardsAndTheRiseButton()
     {
         var model = new PlayerSaveModel
         {

@@ -4,9 +4,10 @@ using SambraRace.Engine.Logging;
 using SambraRace.Engine.Rendering;
 using SambraRace.Game.Foundation.Content;
 using SambraRace.Game.Services.Social;
-using SambraRace.Game.Tests.Content;
+using SambraRace.Game.Tests.Progression;
+using SambraRace.Game.Tests.Resources;
 
-namespace SambraRace.Game.Tests.League;
+namespace SambraRace.Game.Tests.Services.Social;
 
 /// <summary>The league players' file, the installation's shuffled cast and the opponent names drawn from it.</summary>
 public sealed class LeaguePlayersTests : IDisposable

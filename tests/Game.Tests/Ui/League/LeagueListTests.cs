@@ -4,10 +4,11 @@ using SambraRace.Game.Foundation.Save;
 using SambraRace.Game.Progression;
 using SambraRace.Game.Race.Players;
 using SambraRace.Game.Services.Social;
+using SambraRace.Game.Tests.Progression;
 using SambraRace.Game.Ui.League;
-using static SambraRace.Game.Tests.League.LeagueFixture;
+using static SambraRace.Game.Tests.Progression.LeagueFixture;
 
-namespace SambraRace.Game.Tests.League;
+namespace SambraRace.Game.Tests.Ui.League;
 
 /// <summary>The league table in the real game scene, driven through the pointer.</summary>
 public class LeagueListTests

@@ -2,7 +2,7 @@ using SambraRace.Game.Foundation;
 using SambraRace.Game.Foundation.Data;
 using SambraRace.Game.Race.Players;
 
-namespace SambraRace.Game.Ui.League.Seams;
+namespace SambraRace.Game.Ui.Seams;
 
 /// <summary>Stand-in for the skins screen's manager until it lands: only the league skin a won league gives.</summary>
 public sealed class SkinUIManager : Singleton<SkinUIManager>

@@ -1,7 +1,7 @@
 using SambraRace.Game.Foundation.Save;
-using static SambraRace.Game.Tests.League.LeagueFixture;
+using static SambraRace.Game.Tests.Progression.LeagueFixture;
 
-namespace SambraRace.Game.Tests.League;
+namespace SambraRace.Game.Tests.Progression;
 
 /// <summary>The saved table: how it ranks, and how a damaged one loads.</summary>
 public class LeagueTableTests

@@ -3,7 +3,7 @@ using SambraRace.Game.Foundation.Data;
 using SambraRace.Game.Progression;
 using ZOLV.AbTesting;
 
-namespace SambraRace.Game.Ui.League.Seams;
+namespace SambraRace.Game.Ui.Seams;
 
 /// <summary>
 /// Stand-in for the finish panels until they land: their league branch (after a race the player did not
