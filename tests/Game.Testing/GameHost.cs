@@ -292,6 +292,9 @@ public sealed class GameHost : IDisposable
             .Distinct()
             .ToList();
         Assert.True(labels.Count > 0, $"no control labelled \"{labelKey}\" is on screen");
+        // A control kept in place but faded out and inert (a closed panel's button) is not one the player can tap.
+        var live = labels.Where(b => b!.IsInteractable()).ToList();
+        if (live.Count == 1) labels = live;
         Assert.True(labels.Count == 1, $"{labels.Count} controls labelled \"{labelKey}\" are on screen: {string.Join(", ", labels.Select(b => b!.SceneObject.Name))}");
         Tap(labels[0]!);
     }
@@ -308,12 +311,14 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>
-    /// The way on from a finish panel: a tap on the play area. While a league runs, a race the player did not
-    /// lose opens the league table first; its continue button (once the player's row has landed) leads on.
+    /// The way on from a finish panel: a tap on it. While a league runs, a race the player did not lose opens
+    /// the league table first; its continue button (once the player's row has landed) leads on.
     /// </summary>
     public void LeadOnAfterFinish(float seconds = 30f)
     {
         Tap(ScreenMiddle);
+        // The table opens from the finish panel's claim, a moment after the tap.
+        Step(5);
         Runtime.MakeCurrent();
         var league = LeagueManager.Instance;
         if (league?.canvasGroup is not { BlocksRaycasts: true } || league.scrollView is not { } list) return;

@@ -11,8 +11,8 @@ using SambraRace.Game.Foundation.Flow;
 using SambraRace.Game.Foundation.Save;
 using SambraRace.Game.Quiz;
 using SambraRace.Game.Services.Social;
+using SambraRace.Game.Ui;
 using SambraRace.Game.Ui.League;
-using SambraRace.Game.Ui.Seams;
 using ZOLV.AbTesting;
 using ZOLV.Utils;
 
@@ -64,6 +64,8 @@ public sealed class LeagueManager : Singleton<LeagueManager>
 
     // The league panel's header.
     public CanvasGroup? canvasGroup;
+    /// <summary>The dim behind the board when it opens after a race; the menu's league page has its own.</summary>
+    public SceneObject? backdrop;
     public Image? leagueLogo;
     public Image? leagueBG;
     /// <summary>The running league's name on the header.</summary>
@@ -329,6 +331,7 @@ public sealed class LeagueManager : Singleton<LeagueManager>
         delayHours = offline?.GetOfflineHourForLeaderBoard() ?? 0;
         offline?.UpdateLastLeaderBoardSeen();
         openedAtFinishPanel = finishPanel;
+        backdrop?.SetActive(finishPanel);
         if (!leagueInitialized) CreateLeague(SavedLeagueIndex, false);
         var me = GetMyPlayer();
         if (me == null) return;
@@ -427,7 +430,7 @@ public sealed class LeagueManager : Singleton<LeagueManager>
     public void CloseButtonTapped()
     {
         ActivatePanel(false, false, false);
-        FinishPanelController.Instance?.NameDialogDone();
+        UIManager.Instance?.finishPanelController?.NameDialogDone();
     }
 
     public void SetLeagueMenuOpened(bool opened) => leagueMenuOpened = opened;

@@ -123,15 +123,17 @@ public static class GameScene
         }
 
         yield return "Players";
-        var social = LeaguePlayersPrefab.Build(managers, players.MyPlayer);
-        LeagueScreen.Build(league, social.Login, camera);
 
         var uiManager = ObjectBuilder.Holding<UIManager>(managers);
         var ui = InterfacePrefab.Build(uiManager, camera.Transform);
         uiManager.reviewUI = review;
         playerManager.raceProgressBar = ui.RaceProgressBar;
-
         yield return "Interface";
+
+        var social = LeaguePlayersPrefab.Build(managers, players.MyPlayer);
+        LeagueScreen.Build(league, social.Login, uiManager.mainMenuTabs, camera);
+        yield return "League";
+
         var inGameAds = ObjectBuilder.Create("In-Game Ads").With<InGameAdsObject>().Object;
         var startProps = ObjectBuilder.Create("Start Area Ad Props").Transform;
         AdPlacementPrefab.Airship(startProps, "Start Airship", StartAirshipAt);

@@ -11,15 +11,14 @@ using SambraRace.Game.Foundation.Save;
 using SambraRace.Game.Progression;
 using SambraRace.Game.Scenes;
 using SambraRace.Game.Ui;
-using SambraRace.Game.Ui.Seams;
 using SambraRace.Game.Ui.Widgets;
 
 namespace SambraRace.Desktop.Tests.Ui;
 
 /// <summary>
 /// The league table in the real window over the game scene: a league under way opened by a real click on the
-/// menu's league tab, the player's row in the league's colour among players from many countries; and a league
-/// won from the finish panel's branch, its celebration up.
+/// menu's league tab, on the menu's league page with the player's row in the league's colour among players from
+/// many countries; and a league won from the finish panel's branch, its celebration up.
 /// </summary>
 [Collection(DesktopCollection.Name)]
 public sealed class LeagueScreenshotTests
@@ -73,16 +72,19 @@ public sealed class LeagueScreenshotTests
         protected override void Update()
         {
             if (openedAtFrame >= 0 || GameManager.Instance?.gameState != GameState.Prepared || UIManager.Instance?.mainMenuOpen != true) return;
-            var tabs = MainMenuTabSystem.Instance;
-            if (tabs?.canvasGroup is not { Alpha: > 0.99f } || tabs.leagueTab == null) return;
+            var tabs = UIManager.Instance?.mainMenuTabs;
+            if (tabs is not { SceneObject.ActiveInHierarchy: true } || tabs.bottomTabs.Count < 3) return;
+            var leagueTab = tabs.bottomTabs[2].GetComponent<RectTransform>()!;
             openedAtFrame = Runtime.Time.FrameCount;
             if (fromFinishPanel)
             {
-                // The finish panel's league branch; the panels themselves are not on screen here.
+                // The finish panel's league branch, as after a race: the menu is away, the table opens over the world.
+                UIManager.Instance!.CloseMainMenu();
+                tabs.SceneObject.SetActive(false);
                 LeagueManager.Instance!.OpenLeaderBooard(true);
                 return;
             }
-            var centre = Runtime.GetSystem<UiSystem>().ScreenRectOf(tabs.leagueTab.GetComponent<RectTransform>()!).Center;
+            var centre = Runtime.GetSystem<UiSystem>().ScreenRectOf(leagueTab).Center;
             click = WindowClick.Start((int)centre.X, Runtime.Screen.Height - (int)centre.Y);
         }
 
@@ -127,12 +129,12 @@ public sealed class LeagueScreenshotTests
         var shot = Shoot("league-table.png", model, fromFinishPanel: false, frames: 200);
 
         int w = SceneShot.Width, h = SceneShot.Height;
-        // The header band in the first league's bronze across the top.
-        shot.ExpectShare("the header in bronze", new Region(w / 5, h / 20, w * 4 / 5, h / 5), Bronze, atLeast: 0.3f);
+        // On the menu's league page, under the league tabs: the header band in the first league's bronze.
+        shot.ExpectShare("the header in bronze", new Region(w / 5, h * 24 / 100, w * 4 / 5, h * 38 / 100), Bronze, atLeast: 0.3f);
         // The table's white panel, and in its middle (where the list centres the player) the player's bronze row.
-        shot.ExpectShare("the table's white panel", new Region(w / 10, h * 3 / 10, w * 9 / 10, h * 8 / 10), Colours.Light, atLeast: 0.3f);
-        shot.Expect("the player's row", new Region(w / 10, h * 45 / 100, w * 9 / 10, h * 65 / 100), Bronze, atLeast: 3000);
-        shot.Expect("no bronze row elsewhere in the table", new Region(w / 10, h * 3 / 10, w * 9 / 10, h * 4 / 10), Bronze, atLeast: 0, atMost: 200);
+        shot.ExpectShare("the table's white panel", new Region(w / 5, h * 42 / 100, w * 4 / 5, h * 84 / 100), Colours.Light, atLeast: 0.3f);
+        shot.Expect("the player's row", new Region(w / 5, h * 58 / 100, w * 4 / 5, h * 68 / 100), Bronze, atLeast: 3000);
+        shot.Expect("no bronze row elsewhere in the table", new Region(w / 5, h * 42 / 100, w * 4 / 5, h * 56 / 100), Bronze, atLeast: 0, atMost: 200);
     }
 
     [Fact]

@@ -105,7 +105,8 @@ public class DiamondFlyInTests
     [Fact]
     public void AWonRacesPanelTapFliesTheRewardInAndLeadsToTheNextRace()
     {
-        using var game = new GameHost().VersionSeen().Installed().Boot();
+        // With every league won the panel leads straight on (while a league runs, its table comes first).
+        using var game = new GameHost().ReturningPlayer(m => m.lastOpenedLeagueIndex = 3).Boot();
         game.Step();
         game.Tap("tap_to_play");
         game.RunRace((q, _) => q.GetCorrectAnswerSide(), () => Ui.finishPanelOpen, 120f);

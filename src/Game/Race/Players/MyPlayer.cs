@@ -11,8 +11,8 @@ using SambraRace.Game.Race.Finish;
 using SambraRace.Game.Race.Players.Seams;
 using SambraRace.Game.Race.Track;
 using SambraRace.Game.Services.Analytics;
-using SambraRace.Game.Ui;
 using SambraRace.Game.Services.Social;
+using SambraRace.Game.Ui;
 using ZOLV.AbTesting;
 using AudioManager = Core.Audio.AudioManager;
 

@@ -14,7 +14,7 @@ using SambraRace.Game.Progression;
 using SambraRace.Game.Quiz;
 using SambraRace.Game.Race.Players;
 using SambraRace.Game.Services.Analytics;
-using SambraRace.Game.Ui.Seams;
+using SambraRace.Game.Ui;
 using SambraRace.Game.Ui.Widgets;
 using SambraRace.Platform.Core;
 using SambraRace.Platform.Imaging;
@@ -91,10 +91,10 @@ public sealed class FacebookLoginManager : Singleton<FacebookLoginManager>
     {
         if (!loginFromFinishPanel)
         {
-            MainMenuTabSystem.Instance?.UpdateLeaguePanel();
+            UIManager.Instance?.mainMenuTabs?.UpdateLeaguePanel();
             return;
         }
-        FinishPanelController.Instance?.CloseFBLoginPanel();
+        // The finish panel's login poster (and its close) comes with the finish panels' own work.
         LeagueManager.Instance?.OpenLeaderBooard(true);
     }
 

@@ -15,8 +15,8 @@ namespace SambraRace.Game.Ui.Finish;
 /// <summary>
 /// Chooses and opens the reward panel for the race's result and leads on from it. This is the finish's
 /// shortest real path: the panel shows the paid diamonds, a tap flies them to the counter and the next
-/// level reset follows. The double-it offer, the league and login branches, the name dialog and the
-/// gift box come with the finish panels' own work.
+/// level reset follows; while a league runs, the league table opens first and its close leads on. The
+/// double-it offer, the login poster, the name dialog and the gift box come with the finish panels' own work.
 /// </summary>
 public sealed class FinishPanelController : Behaviour
 {
@@ -113,10 +113,22 @@ public sealed class FinishPanelController : Behaviour
         lastReward = RewardManager.Instance?.lastDeservedDiamond ?? 0;
         if (comingFromTapToCont) panel.TapToContinueTapped();
         else panel.NoThanksTapped();
+        if (LeagueBranch(panel))
+        {
+            // The login poster comes with the finish panels' own work; until then the table opens at once.
+            // The table's close ends the flow (NameDialogDone).
+            LeagueManager.Instance?.OpenLeaderBooard(true);
+            yield break;
+        }
         diamondMovement?.ClaimDiamonds(panel.rewardImage?.Transform, lastReward);
         yield return Wait.Seconds(delay);
         NameDialogDone();
     }
+
+    /// <summary>After a race the player did not lose, while a league runs, the league table comes before the next race.</summary>
+    private bool LeagueBranch(FinishPanel panel) =>
+        panel != lostFinishPanel && RemoteConfigHandler.Instance?.GetLeagueExpType() == LeagueExp.Enabled &&
+        (Foundation.Data.DataManager.Instance?.playerData.lastOpenedLeagueIndex ?? LeagueManager.AllLeaguesWon) < LeagueManager.AllLeaguesWon;
 
     /// <summary>Ends the finish flow once: the panel closes and the next level reset starts.</summary>
     public void NameDialogDone()

@@ -14,7 +14,7 @@ using SambraRace.Game.Foundation.Data;
 using SambraRace.Game.Progression;
 using SambraRace.Game.Quiz;
 using SambraRace.Game.Services.Analytics;
-using SambraRace.Game.Ui.Seams;
+using SambraRace.Game.Ui.Shop;
 using SambraRace.Game.Ui.Widgets;
 
 namespace SambraRace.Game.Ui.League;

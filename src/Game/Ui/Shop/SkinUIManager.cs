@@ -1,6 +1,7 @@
 using SambraRace.Engine.Rendering;
 using SambraRace.Game.Foundation;
 using SambraRace.Game.Foundation.Data;
+using SambraRace.Game.Race.Players;
 
 namespace SambraRace.Game.Ui.Shop;
 
@@ -26,6 +27,22 @@ public sealed class SkinUIManager : Singleton<SkinUIManager>
     public Sprite? GetOpenableSkinSprite() => null;
 
     public void UseElement() { }
+
+    /// <summary>League skins follow the shop's nine: the first league's is skin 9.</summary>
+    public const int FirstLeagueSkin = 9;
+
+    /// <summary>A won league's skin (league 0 to 2): given, and put on the player's ball.</summary>
+    public void UseLeagueSkin(int leagueIndex)
+    {
+        if (leagueIndex < 0 || leagueIndex > 2) return;
+        var save = DataManager.Instance?.playerData;
+        if (save == null) return;
+        int id = FirstLeagueSkin + leagueIndex;
+        save.AddSkinOpenedSkinList(id);
+        save.AddSkinUseableSkinList(id);
+        save.SetLastUsedSkinIndex(id);
+        GameEventPublisher.Instance?.SkinChanged(Ball.SkinAt(id));
+    }
 
     public void ResetUIElements() { }
 }

@@ -34,8 +34,15 @@ public class LeagueListTests
         Assert.Equal("YOU", s.MyRow.nameText!.Text);
         Assert.False(s.List.continueButton!.Alpha > 0f, "the continue button is for after a race");
         Assert.True(s.List.myPlayerLogin!.Alpha > 0.99f && s.List.myPlayerLogin.Interactable, "the login button on the player's row");
+        // On the menu's league page the board fits between the league tabs and the bottom tab bar, which stay tappable.
+        var ui = s.Game.Runtime.GetSystem<Engine.Ui.UiSystem>();
+        var table = ui.ScreenRectOf(s.List.scrollRect!.GetComponent<Engine.Ui.RectTransform>()!);
+        var leagueTabs = SambraRace.Game.Ui.UIManager.Instance!.mainMenuTabs!.topTabs.Select(t => ui.ScreenRectOf(t.GetComponent<Engine.Ui.RectTransform>()!)).ToList();
+        var bottomTabs = SambraRace.Game.Ui.UIManager.Instance.mainMenuTabs.bottomTabs.Select(t => ui.ScreenRectOf(t.GetComponent<Engine.Ui.RectTransform>()!)).ToList();
+        Assert.All(leagueTabs, t => Assert.True(t.YMin >= table.YMax, "the table stays under the league tabs"));
+        Assert.All(bottomTabs, t => Assert.True(t.YMax <= table.YMin, "the table stays over the bottom tabs"));
 
-        s.TapLeagueTab();
+        s.TapPlayTab();
         Assert.False(s.PanelShown);
     }
 
@@ -210,7 +217,7 @@ public class LeagueListTests
         using var s = new LeagueScene(progress: MidLeague);
         s.TapLeagueTab();
         s.Game.Step(5);
-        s.TapLeagueTab();
+        s.TapPlayTab();
         var before = s.League.players.Where(p => p.GetUserId() != Me).ToDictionary(p => p.GetUserId(), p => p.GetStarCount());
 
         s.WinARace();

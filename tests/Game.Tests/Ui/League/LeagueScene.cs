@@ -7,7 +7,6 @@ using SambraRace.Game.Services.Social;
 using SambraRace.Game.Tests.Progression;
 using SambraRace.Game.Ui;
 using SambraRace.Game.Ui.League;
-using SambraRace.Game.Ui.Seams;
 
 namespace SambraRace.Game.Tests.Ui.League;
 
@@ -43,10 +42,23 @@ internal sealed class LeagueScene : IDisposable
     /// <summary>The rows on screen, top first, by their place among the list's children.</summary>
     public List<ScrollviewElement> RowsOnScreen => List.children.OrderBy(r => r.Transform.GetSiblingIndex()).ToList();
 
-    public void TapLeagueTab() => Game.Tap(MainMenuTabSystem.Instance?.leagueTab ?? throw new InvalidOperationException("No league tab on the menu."));
+    /// <summary>The menu's bottom league tab: the league page opens on the running league's table.</summary>
+    public void TapLeagueTab() => Game.Tap("league");
 
-    /// <summary>The tap on the finish panel that leads on from a finished race.</summary>
-    public void TapToLeadOn() => Game.Tap(Engine.Core.SceneObject.FindObjectOfType<TapToPlayButton>()?.button ?? throw new InvalidOperationException("No play area."));
+    /// <summary>The menu's bottom play tab: back to the start page, the table closed.</summary>
+    public void TapPlayTab() => Game.Tap("play");
+
+    /// <summary>The finish panel's tap to continue, once it has come up, which leads on from a finished race.</summary>
+    public void TapToLeadOn()
+    {
+        Game.StepUntil(() => FindTapToContinue() is { } b && b.IsInteractable(), "the finish panel's tap to continue", 10f);
+        Game.Tap("tap_to_continue");
+    }
+
+    private static Button? FindTapToContinue() =>
+        Engine.Core.SceneObject.FindObjectsOfType<SambraRace.Game.Quiz.LocalizeText>()
+            .Where(l => l.stringReference == "tap_to_continue" && l.SceneObject.ActiveInHierarchy)
+            .Select(l => l.GetComponentInParent<Button>()).FirstOrDefault(b => b != null);
 
     public void TapContinue() => Game.Tap(List.continueButton?.GetComponent<Button>() ?? throw new InvalidOperationException("The league table has no continue button."));
 

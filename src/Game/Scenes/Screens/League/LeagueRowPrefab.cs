@@ -45,7 +45,7 @@ public static class LeagueRowPrefab
         LoadingIndicatorParts? Spinner);
 
     /// <summary>The spinner that replaces the login button's label while the login runs.</summary>
-    public sealed record LoadingIndicatorParts(Ui.Seams.LoadingIndicator Indicator, SceneObject Ring);
+    public sealed record LoadingIndicatorParts(LoadingIndicator Indicator, SceneObject Ring);
 
     public static Row Build(Transform? parent, string name, bool mine)
     {
@@ -94,9 +94,9 @@ public static class LeagueRowPrefab
             var dot = Place.Centre(new Vector2(SpinnerDot), new Vector2(MathF.Cos(a), MathF.Sin(a)) * SpinnerRadius);
             ObjectBuilder.Create("Dot " + i, ring.Transform).Place(dot).Image(ArtLibrary.Ui(UiSprite.Pill), Color.White with { A = 0.35f + 0.65f * i / SpinnerDots });
         }
-        ring.With<Ui.Seams.LoadingSpinner>(s => s.secondsPerTurn = SpinnerTurn);
+        ring.With<LoadingSpinner>(s => s.secondsPerTurn = SpinnerTurn);
         ring.Object.SetActive(false);
-        holder.With(out Ui.Seams.LoadingIndicator indicator, l =>
+        holder.With(out LoadingIndicator indicator, l =>
         {
             l.indicator = ring.Object;
             l.canvasGroup = group;

@@ -8,7 +8,8 @@ using SambraRace.Game.Art;
 using SambraRace.Game.Progression;
 using SambraRace.Game.Services.Social;
 using SambraRace.Game.Ui.League;
-using SambraRace.Game.Ui.Seams;
+using SambraRace.Game.Ui.Menu;
+using SambraRace.Game.Ui.Shop;
 using SambraRace.Game.Ui.Widgets;
 
 namespace SambraRace.Game.Scenes.Screens.League;
@@ -54,8 +55,12 @@ public static class LeagueScreen
     public const float NextArrowSize = 56f;
     /// <summary>The table's buttons stand clear of the banner strip at the bottom.</summary>
     public static readonly Vector2 ContinuePosition = new(0f, 120f);
-    public static readonly Vector2 TabSize = new(420f, UiStyle.TabHeight);
-    public static readonly Vector2 TabPosition = new(-UiStyle.OuterMargin, 140f);
+    /// <summary>
+    /// Opened from the menu, the board sits on the menu's league page between its league tabs (whose bottom is
+    /// 412 units from the top) and its bottom tab bar (whose top is 248 units from the bottom), a gap from each.
+    /// </summary>
+    public const float MenuRoomTop = 412f + UiStyle.Gap;
+    public const float MenuRoomBottom = 248f + UiStyle.Gap;
     public static readonly TextLook TitleLook = new(72f, UiStyle.White, Caps: true, Outlined: true);
     public static readonly TextLook AmountLook = new(UiStyle.ButtonLabelSize, UiStyle.White, Outlined: true);
     public static readonly TextLook NextLook = new(UiStyle.SmallSize, UiStyle.White, Caps: true, Outlined: true);
@@ -79,15 +84,18 @@ public static class LeagueScreen
     public const float CrownPop = 1.25f;
 
     /// <summary>What the game scene wires to other screens.</summary>
-    public sealed record Parts(ScrollView List, CanvasGroup Panel, Button Continue, Button LoginButton, LoadingIndicator LoginIndicator,
-        Button LeagueTab, Image MyPhoto);
+    public sealed record Parts(ScrollView List, CanvasGroup Panel, Transform Board, Transform MenuPlace, Button Continue, Button LoginButton,
+        LoadingIndicator LoginIndicator, Image MyPhoto);
 
-    public static Parts Build(LeagueManager league, FacebookLoginManager login, Camera? camera)
+    public static Parts Build(LeagueManager league, FacebookLoginManager login, MainMenuTabSystem? menuTabs, Camera? camera)
     {
         var canvas = Widgets.Canvas("League Canvas", SortingOrder);
         var panelBuilder = ObjectBuilder.Create("League Panel", canvas).FullRect().Group(out var panel);
-        var root = panelBuilder.Transform;
-        Widgets.Dim(root);
+        // After a race the world is dimmed behind the board; on the menu's league page the page dims it.
+        var dim = Widgets.Dim(panelBuilder.Transform, "League Dim");
+        // The board: everything that moves onto the menu's league page when the table opens there.
+        var boardBuilder = ObjectBuilder.Create("League Board", panelBuilder.Transform).FullRect();
+        var root = boardBuilder.Transform;
 
         // Header.
         // The header rests at anchored height 0 in its slot; the opening and the celebration move it from there and back.
@@ -179,6 +187,7 @@ public static class LeagueScreen
         promote.Button.OnClick.AddListener(list.RiseToNextButton);
         promoteContinue.Button.OnClick.AddListener(list.RiseToNextButton);
         mine.LoginButton!.OnClick.AddListener(login.FBLoginOnMyPlayerElement);
+        league.backdrop = dim.SceneObject;
 
         league.scrollView = list;
         league.canvasGroup = panel;
@@ -215,8 +224,31 @@ public static class LeagueScreen
         // Until a login brings a picture, the player's row shows the default one.
         mine.Element.photo!.Sprite = login.defaultPhoto;
 
-        var tab = LeagueTab();
-        return new Parts(list, panel, cont.Button, mine.LoginButton, mine.Spinner.Indicator, tab, mine.Element.photo!);
+        var menuPlace = MenuPlace(canvas);
+        if (menuTabs != null)
+        {
+            menuTabs.scrollview = root;
+            menuTabs.refScrollViewTr = menuPlace;
+            menuTabs.continueButton = contGroup;
+        }
+        return new Parts(list, panel, root, menuPlace, cont.Button, mine.LoginButton, mine.Spinner.Indicator, mine.Element.photo!);
+    }
+
+    /// <summary>
+    /// Where the board goes on the menu's league page: scaled about the screen's middle so the header's top and
+    /// the table's bottom fit the room the page leaves, then moved down into it.
+    /// </summary>
+    private static Transform MenuPlace(Transform canvas)
+    {
+        float top = -HeaderTop, bottom = TableBottom, height = UiStyle.Reference.Y;
+        float scale = (height - MenuRoomTop - MenuRoomBottom) / (height - top - bottom);
+        float centre = height / 2f;
+        // Heights from the top: the header's top lands at the room's top once scaled about the middle.
+        float shift = MenuRoomTop - (centre - (centre - top) * scale);
+        var place = ObjectBuilder.Create("League Board On The Menu", canvas).FullRect().Transform;
+        place.LocalScale = new Vector3(scale, scale, 1f);
+        place.LocalPosition = new Vector3(0f, -shift, 0f);
+        return place;
     }
 
     /// <summary>A league's rewards: its diamonds and the ball skin it gives.</summary>
@@ -359,20 +391,5 @@ public static class LeagueScreen
             g.AddKey((i + 1f) / colours.Length - 0.001f, colours[i]);
         }
         return g;
-    }
-
-    // ---- the menu's league tab, until the interface's tab bar stands --------------------------------
-
-    private static Button LeagueTab()
-    {
-        var canvas = Widgets.Canvas("League Tab Canvas", TabSortingOrder);
-        var tab = Widgets.Button(canvas, "League Tab", ButtonKind.Primary, Place.BottomRight(TabSize, TabPosition), "league", icon: UiIcon.Trophy);
-        var group = tab.Root.SceneObject.AddComponent<CanvasGroup>();
-        ObjectBuilder.Create("Main Menu Tabs", canvas).With<MainMenuTabSystem>(m =>
-        {
-            m.leagueTab = tab.Button;
-            m.canvasGroup = group;
-        });
-        return tab.Button;
     }
 }

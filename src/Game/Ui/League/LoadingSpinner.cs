@@ -2,7 +2,7 @@ using System.Numerics;
 using SambraRace.Engine.Core;
 using SambraRace.Engine.Timing;
 
-namespace SambraRace.Game.Ui.Seams;
+namespace SambraRace.Game.Ui.League;
 
 /// <summary>The loading indicator's ring of dots, turning while it is shown.</summary>
 public sealed class LoadingSpinner : Behaviour
