@@ -219,8 +219,14 @@ public class LeagueListTests
         s.Game.Step(5);
         s.TapPlayTab();
         var before = s.League.players.Where(p => p.GetUserId() != Me).ToDictionary(p => p.GetUserId(), p => p.GetStarCount());
+        int boardSeen = Engine.Prefs.Prefs.GetInt("OfflineMinute");
+        Assert.NotEqual(0, boardSeen);
 
         s.WinARace();
+
+        // The race's start and end move the earning clock, not the minute the board was last seen.
+        Assert.Equal(boardSeen, Engine.Prefs.Prefs.GetInt("OfflineMinute"));
+        Assert.Equal((int)(s.Game.Host.Clock.UtcNow - DateTime.UnixEpoch).TotalMinutes, Engine.Prefs.Prefs.GetInt("OfflineEarning"), 1.0);
 
         var after = s.League.players.Where(p => p.GetUserId() != Me).ToDictionary(p => p.GetUserId(), p => p.GetStarCount());
         Assert.All(after, r => Assert.InRange(r.Value - before[r.Key], 0, 3));
