@@ -3,10 +3,13 @@ using SambraRace.Engine.Core;
 using SambraRace.Engine.Prefs;
 using SambraRace.Game.Foundation.Data;
 using SambraRace.Game.Foundation.Flow;
+using SambraRace.Game.Foundation.Save;
 using SambraRace.Game.Race.Track;
 using SambraRace.Game.Scenes;
+using SambraRace.Game.Tests.Progression;
 using SambraRace.Game.Tests.Race;
 using SambraRace.Game.Tests.Race.Players;
+using SambraRace.Game.Tests.Ui.League;
 using SambraRace.Game.Ui;
 using ZOLV.AbTesting;
 
@@ -286,5 +289,62 @@ public sealed class AnalyticsRealSceneTests : IDisposable
         Assert.Equal("RaceEnd:DistanceFromRival:" + (race.Players.myPlayerWinLastGame ? "Win" : "Lost") + ":Type1AI", distance.Id);
         float apart = MathF.Abs(race.Me.GetSplineLength() - race.Players.aIPlayer!.GetSplineLength());
         Assert.InRange(distance.Value!.Value, 0.0, apart + 50.0);
+    }
+
+    /// <summary>A full first league in race 3: the player second, two stars behind the leader, or 42nd of 70.</summary>
+    private static Action<PlayerSaveModel> League(bool secondPlace) => m =>
+    {
+        m.firstLeagueInit = false;
+        m.totalStarCount = 46;
+        int above = secondPlace ? 1 : 41;
+        var rows = Enumerable.Range(0, above).Select(i => ((3000 + i).ToString(), 48 + 2 * (above - 1 - i))).ToList();
+        rows.Add((LeagueScene.Me, 46));
+        rows.AddRange(Enumerable.Range(0, 69 - above).Select(i => ((4000 + i).ToString(), 30 - i % 20)));
+        m.facebookPlayers = LeagueFixture.Table(rows.ToArray());
+    };
+
+    [Fact]
+    public void TheLeagueTableOpenedAfterARaceReportsThePlayersNewPlaceToTheAppAnalyticsAlone()
+    {
+        using var s = new LeagueScene(progress: League(secondPlace: false));
+        s.WinARace();
+        var sent = s.Game.Analytics;
+        sent.Clear();
+
+        s.TapToLeadOn();
+        s.WaitForTheListToSettle();
+
+        int rank = s.League.GetMyPlayerIndex();
+        Assert.InRange(rank, 1, 40); // passed some rows, not the leaders
+        var progress = sent.AppEvent("LeagueProgress");
+        // The first league is "L1"; the race number is the counter after the race that ended (race 3 was the last).
+        Assert.Equal(new (string, object)[] { ("type", "L1"), ("raceNumber", 4L), ("rank", (long)rank) }, AnalyticsRecorders.Parameters(progress));
+        Assert.Equal(new[] { $"LeagueProgress(type=L1, raceNumber=4, rank={rank})" }, sent.AppLines);
+        Assert.Empty(sent.GameLines);
+        Assert.Empty(sent.SocialLines);
+        Assert.Empty(sent.AttributionLines);
+    }
+
+    [Fact]
+    public void AWonLeagueReportsItsCompletionToTheAppAndGameAnalyticsAfterTheProgressToTheTop()
+    {
+        using var s = new LeagueScene(progress: League(secondPlace: true));
+        s.WinARace();
+        var sent = s.Game.Analytics;
+        sent.Clear();
+
+        s.TapToLeadOn();
+        s.WaitForTheListToSettle();
+
+        Assert.True(s.List.celebrating, "the league was won");
+        int stars = s.Save.totalStarCount;
+        Assert.Equal(new[] { "LeagueProgress", "LeagueCompleted" }, sent.App.Events.Select(e => e.Name));
+        Assert.Equal(new (string, object)[] { ("type", "L1"), ("raceNumber", 4L), ("rank", 0L) }, AnalyticsRecorders.Parameters(sent.App.Events[0]));
+        // One race was run in this league; the stars are the player's whole total.
+        Assert.Equal(new (string, object)[] { ("type", "L1"), ("raceCount", 1L), ("correctCount", (long)stars) },
+            AnalyticsRecorders.Parameters(sent.App.Events[1]));
+        Assert.Equal(new[] { "LeagueCompleted:L1=1" }, sent.GameLines);
+        Assert.Empty(sent.SocialLines);
+        Assert.Empty(sent.AttributionLines);
     }
 }
