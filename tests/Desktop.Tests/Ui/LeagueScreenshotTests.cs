@@ -18,7 +18,7 @@ namespace SambraRace.Desktop.Tests.Ui;
 /// <summary>
 /// The league table in the real window over the game scene: a league under way opened by a real click on the
 /// menu's league tab, on the menu's league page with the player's row in the league's colour among players from
-/// many countries; and a league won from the finish panel's branch, its celebration up.
+/// many countries, in Cyrillic, Greek, Armenian, Hangul, kanji and accented Latin; and a league won from the finish panel's branch, its celebration up.
 /// </summary>
 [Collection(DesktopCollection.Name)]
 public sealed class LeagueScreenshotTests
@@ -27,15 +27,21 @@ public sealed class LeagueScreenshotTests
 
     /// <summary>
     /// Computer players of the shipped file, one language after another so any stretch of the table mixes
-    /// scripts, as a league table with stars falling from the top.
+    /// scripts, as a league table with stars falling from the top. The first players of the <paramref name="aroundMe"/>
+    /// languages take the rows around the player's place, where the list opens.
     /// </summary>
-    private static List<FacebookPlayerData> Table(int rows, int myPlace, int myStars, Func<int, int> stars)
+    private static List<FacebookPlayerData> Table(int rows, int myPlace, int myStars, Func<int, int> stars, params string[] aroundMe)
     {
         using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Resources", "FB", "fbData.json")));
         var byLanguage = doc.RootElement.GetProperty("FacebookPlayers").EnumerateArray()
             .GroupBy(p => p.GetProperty("lang").GetString()).Select(g => g.ToList()).ToList();
         var mixed = Enumerable.Range(0, byLanguage.Max(g => g.Count))
-            .SelectMany(i => byLanguage.Where(g => i < g.Count).Select(g => g[i]));
+            .SelectMany(i => byLanguage.Where(g => i < g.Count).Select(g => g[i])).ToList();
+        var shown = aroundMe.Select(l => mixed.First(p => p.GetProperty("lang").GetString() == l)).ToList();
+        mixed.RemoveAll(p => shown.Contains(p));
+        // The rows ranked just above and just below the player's stars (ids sort below the player's at a tie).
+        int myRank = Enumerable.Range(0, rows - 1).Count(i => stars(i) >= myStars);
+        mixed.InsertRange(Math.Max(0, myRank - shown.Count / 2), shown);
         var players = mixed.Take(rows - 1).Select((p, i) => new FacebookPlayerData
         {
             userID = p.GetProperty("userID").GetString()!,
@@ -124,7 +130,7 @@ public sealed class LeagueScreenshotTests
         var model = new PlayerSaveModel
         {
             totalStarCount = 64,
-            facebookPlayers = Table(70, 36, 64, i => 140 - 2 * i),
+            facebookPlayers = Table(70, 36, 64, i => 140 - 2 * i, "ru", "el", "hy", "ko", "ja", "vi"),
         };
         var shot = Shoot("league-table.png", model, fromFinishPanel: false, frames: 200);
 
