@@ -66,8 +66,9 @@ public static class LeagueScreen
     public static readonly TextLook NextLook = new(UiStyle.SmallSize, UiStyle.White, Caps: true, Outlined: true);
 
     // Celebration.
-    public static readonly Vector2 CrownSize = new(320f);
-    public static readonly Vector2 CrownPosition = new(0f, -70f);
+    // The crown sits under the diamond pill (its bottom 152 units from the top) and above the won league's line.
+    public static readonly Vector2 CrownSize = new(240f);
+    public static readonly Vector2 CrownPosition = new(0f, -150f);
     public static readonly Vector2 LineSize = new(1000f, 140f);
     public static readonly Vector2 LinePosition = new(0f, -380f);
     public static readonly Vector2 NewLeagueSize = new(960f, 620f);
