@@ -104,6 +104,29 @@ public class LeagueListTests
         Assert.False(s.List.continueButton!.Alpha > 0f);
     }
 
+    [Fact]
+    public void WhileThePlayersRowIsInFlightEveryOtherRowShowsItsNewPlaceAndThePlayersKeepsItsOld()
+    {
+        using var s = new LeagueScene(progress: MidLeague);
+        s.TapLeagueTab();
+        s.WaitForTheListToSettle();
+        Assert.Equal("61", s.MyRow.orderText!.Text);
+
+        // Mid-flight: the player's row has overtaken 50 rows and stands at place 11 among the children.
+        s.List.children.Remove(s.MyRow);
+        s.List.children.Insert(10, s.MyRow);
+        s.MyRow.Transform.SetSiblingIndex(11);
+        s.List.SetOrders(true);
+
+        Assert.Equal("61", s.MyRow.orderText.Text);
+        var others = s.List.children.Select((r, i) => (r, i)).Where(x => x.r != s.MyRow).ToList();
+        Assert.All(others.Where(x => x.i >= 3), x => Assert.Equal((x.i + 1).ToString(), x.r.orderText!.Text));
+        Assert.All(others.Where(x => x.i < 3), x => Assert.True(x.r.orderImage!.SceneObject.ActiveSelf, $"place {x.i + 1} shows its badge"));
+
+        s.List.SetOrders(false);
+        Assert.Equal("11", s.MyRow.orderText.Text);
+    }
+
     /// <summary>The player second in a league, two stars behind the leader "A": a won race takes the player to the top.</summary>
     private static Action<PlayerSaveModel> SecondIn(int league) => m =>
     {
