@@ -87,7 +87,7 @@ public sealed class RecordingAppAnalytics : IAppAnalytics
     {
         var f = fetch ?? throw new InvalidOperationException("No fetch was asked for.");
         var copy = values.ToDictionary(kv => kv.Key, kv => RemoteValue.TextOf(kv.Value), StringComparer.Ordinal);
-        return Task.Run(() =>
+        return OnWorker(() =>
         {
             lock (sync) fetched = copy;
             f.TrySetResult();
@@ -98,7 +98,21 @@ public sealed class RecordingAppAnalytics : IAppAnalytics
     public Task FailFetch(string message = "The fetch failed: no network connection.")
     {
         var f = fetch ?? throw new InvalidOperationException("No fetch was asked for.");
-        return Task.Run(() => f.TrySetException(new RemoteConfigException(message)));
+        return OnWorker(() => f.TrySetException(new RemoteConfigException(message)));
+    }
+
+    // A thread of its own rather than the pool: a test run that keeps every pool thread busy must not hold the answer back.
+    private static Task OnWorker(Action answer)
+    {
+        var done = new TaskCompletionSource();
+        var worker = new Thread(() =>
+        {
+            answer();
+            done.SetResult();
+        })
+        { IsBackground = true, Name = "Remote config answer" };
+        worker.Start();
+        return done.Task;
     }
 
     public Task<bool> ActivateAsync()

@@ -57,7 +57,7 @@ public sealed class AnalyticsRealSceneTests : IDisposable
                 // The attribution arrives while the loading scene waits; the app analytics are not up yet.
                 sent.Attribution.DeliverAttribution(AdId);
                 var fetch = sent.App.CompleteFetch(Assignment());
-                Assert.True(SpinWait.SpinUntil(() => fetch.IsCompleted, 5000));
+                Assert.True(SpinWait.SpinUntil(() => fetch.IsCompleted, 20_000));
             });
 
             Assert.Equal("G1", Prefs.GetString("group")); // the assignment was stored before the game scene
@@ -211,7 +211,7 @@ public sealed class AnalyticsRealSceneTests : IDisposable
         {
             Assert.True(game.Host.RunUntil(() => sent.App.FetchPending, 2f));
             var fetch = sent.App.CompleteFetch(Assignment());
-            Assert.True(SpinWait.SpinUntil(() => fetch.IsCompleted, 5000));
+            Assert.True(SpinWait.SpinUntil(() => fetch.IsCompleted, 20_000));
         });
         var race = RaceGame.Attach(game);
 

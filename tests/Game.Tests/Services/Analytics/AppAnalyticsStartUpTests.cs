@@ -75,7 +75,7 @@ public sealed class AppAnalyticsStartUpTests : IDisposable
     }
 
     /// <summary>Waits for the recorder's worker to finish answering; the frame loop then picks the answer up.</summary>
-    private static void Settle(Task answer) => Assert.True(SpinWait.SpinUntil(() => answer.IsCompleted, 5000), "the answer never came");
+    private static void Settle(Task answer) => Assert.True(SpinWait.SpinUntil(() => answer.IsCompleted, 20_000), "the answer never came");
 
     private static IEnumerable<string> Keys => RemoteConfigHandler.defaults.Keys;
 
