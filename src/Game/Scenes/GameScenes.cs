@@ -2,6 +2,7 @@ using System.Numerics;
 using SambraRace.Engine.Core;
 using SambraRace.Engine.Mathematics;
 using SambraRace.Engine.Rendering;
+using SambraRace.Game.Scenes.Tools;
 
 namespace SambraRace.Game.Scenes;
 
@@ -23,6 +24,7 @@ public static class GameScenes
         // Built in the background, a part a frame, while the loading scene's bar fills.
         runtime.Scenes.RegisterInSteps(GameScene.Name, _ => GameScene.BuildInSteps());
         runtime.Scenes.Register(ShowcaseScene, _ => BuildShowcase());
+        runtime.Scenes.Register(TryPlatformScene.Name, _ => TryPlatformScene.Build());
     }
 
     /// <summary>A lit corner of the engine: a camera, a floor, boxes and balls.</summary>
