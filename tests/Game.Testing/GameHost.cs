@@ -151,6 +151,13 @@ public sealed class GameHost : IDisposable
     public GameHost SpeedRace() =>
         Experiment("speed_race_exp", "B").Prefs(p => p.SetInt(Constants.SpeedRaceTutorialCompletedKey, 1));
 
+    /// <summary>A developer build: the debug switch on, as the desktop's debugMode setting sets it.</summary>
+    public GameHost DebugMode()
+    {
+        Runtime.GetSystem<GameSettings>().isDebugMode = true;
+        return this;
+    }
+
     /// <summary>The language the player chose.</summary>
     public GameHost Language(string language) => Prefs(p =>
     {
@@ -243,6 +250,15 @@ public sealed class GameHost : IDisposable
     {
         LetGo();
         Host.Input.Press(at);
+        Step();
+    }
+
+    /// <summary>Presses a key and lets it go, a frame each.</summary>
+    public void PressKey(Engine.Input.Key key)
+    {
+        Host.Input.KeyDown(key);
+        Step();
+        Host.Input.KeyUp(key);
         Step();
     }
 

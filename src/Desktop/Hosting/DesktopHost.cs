@@ -7,6 +7,7 @@ using SambraRace.Desktop.Ui;
 using SambraRace.Engine.Audio;
 using SambraRace.Engine.Core;
 using SambraRace.Engine.Mathematics;
+using SambraRace.Game.Foundation.Content;
 using SambraRace.Platform.Core;
 
 namespace SambraRace.Desktop.Hosting;
@@ -51,7 +52,9 @@ public sealed class DesktopHost : IDisposable
         Runtime.App.QuitRequested += () => quitRequested = true;
         Runtime.Screen.Width = options.Width;
         Runtime.Screen.Height = options.Height;
-        PlatformServices.Install(Runtime, options.Platform, environment);
+        var platform = PlatformServices.Install(Runtime, options.Platform, environment);
+        // The game's debug switches are set before its first scene wakes; a build runs with them off.
+        Runtime.GetSystem<GameSettings>().isDebugMode = platform.Settings.DebugMode;
         registerScenes(Runtime);
         FirstScene = firstScene;
     }

@@ -1,3 +1,4 @@
+using Core.Managers;
 using SambraRace.Engine.Core;
 using SambraRace.Game.Art;
 using SambraRace.Game.Foundation;
@@ -55,6 +56,8 @@ public static class GameScene
         foreach (var piece in ArtLibrary.PaintInSteps()) yield return piece;
 
         var camera = GameCamera.Build(raceRig: true);
+        // The developer keys; they act only in a debug build.
+        ObjectBuilder.Create(nameof(AdminEditor)).With<AdminEditor>();
 
         // Services that outlive scenes; a copy left from the loading scene wins and these remove themselves.
         ObjectBuilder.Create("Remote Config").With<RemoteConfigHandler>().With<FirebaseManager>();

@@ -197,6 +197,9 @@ public sealed class PlatformSettings
     /// <summary>What a tester types after an experiment's name in the hidden dialog to force a variant.</summary>
     public string TesterMarkerSuffix => GetText(SettingKeys.TesterMarkerSuffix);
 
+    /// <summary>A developer build: the game's debug switch, its keys and tools; analytics stay off.</summary>
+    public bool DebugMode => GetFlag(SettingKeys.DebugMode);
+
     /// <summary>"localArea", "carrier" or "notReachable"; anything else counts as reachable.</summary>
     public NetworkReachability Reachability =>
         GetText(SettingKeys.Reachability).Trim().ToLowerInvariant() switch
@@ -258,6 +261,7 @@ public sealed class PlatformSettings
             new(SettingKeys.RemoteConfigDelay, SettingKind.Number, "1"),
             new(SettingKeys.SocialLoginFails, SettingKind.Flag, "false"),
             new(SettingKeys.TesterMarkerSuffix, SettingKind.Text, "_zephyr"),
+            new(SettingKeys.DebugMode, SettingKind.Flag, "false"),
         };
         foreach (var (name, token) in AttributionEvents)
             list.Add(new SettingDefinition(SettingKeys.AttributionTokenPrefix + name, SettingKind.Text, token));

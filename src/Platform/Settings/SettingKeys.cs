@@ -39,4 +39,7 @@ public static class SettingKeys
     public const string SocialLoginFails = "socialLoginFails";
 
     public const string TesterMarkerSuffix = "testerMarkerSuffix";
+
+    /// <summary>The developer build: debug keys and tools on, analytics off.</summary>
+    public const string DebugMode = "debugMode";
 }
