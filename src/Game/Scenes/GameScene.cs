@@ -75,7 +75,7 @@ public static class GameScene
         ObjectBuilder.Holding<GameAnalyticsManager>(managers);
         ObjectBuilder.Holding<FacebookManager>(managers);
         yield return "Managers";
-        TrackPrefab.Build(managers);
+        var track = TrackPrefab.Build(managers);
         yield return "Track";
         RampPrefab.Build(managers);
         // Read by the finish; built here so its table is not loaded in the middle of the race.
@@ -115,6 +115,9 @@ public static class GameScene
         });
 
         FinishPrefab.Attach(players.MyPlayer);
+        var bonus = BonusLevelPrefab.Build(managers, track.Materials, players.MyPlayer);
+        // The themes colour the bonus road, its only user; the race track keeps the player's pattern.
+        track.Themes.roadMaterial = bonus.RoadMaterial;
 
         // The track's start places every follower on the new main spline when it is built.
         var starts = SceneObject.FindObjectOfType<StartPositionSetter>();
@@ -131,6 +134,7 @@ public static class GameScene
         var ui = InterfacePrefab.Build(uiManager, camera.Transform);
         uiManager.reviewUI = review;
         playerManager.raceProgressBar = ui.RaceProgressBar;
+        players.MyPlayer.diamondCounter = uiManager.diamondCounter;
         yield return "Interface";
 
         var social = LeaguePlayersPrefab.Build(managers, players.MyPlayer);

@@ -55,7 +55,6 @@ public static class InterfacePrefab
         ui.horizontalRampRewardParent = hud.KickLabel;
         ui.rampRewardText = hud.KickText;
         ui.levelEndTapSystem = TapBarPrefab.Build(hudCanvas);
-        ui.diamondCounter = ObjectBuilder.Create("Bonus Diamond Counter", hudCanvas).FullRect().Object.AddComponent<DiamondCounter>();
 
         var menu = MainMenuScreen.Build(menuCanvas, ui);
         ui.mainMenu = menu.Root;
@@ -69,6 +68,7 @@ public static class InterfacePrefab
         // The ghost button belongs to the start page: it shows and hides with the play area.
         ui.ghostModeUI = GhostModeScreen.Build(menu.StartPage);
         CrossPromoBannerScreen.Build(menuCanvas);
+        BonusCounterScreen.Build(hudCanvas, menu.StartPage, finishCanvas, ui);
 
         BuildFinish(finishCanvas, ui, effects.Confetti);
         BuildDialogs(dialogCanvas, ui);

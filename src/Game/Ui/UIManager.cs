@@ -346,6 +346,8 @@ public sealed class UIManager : Singleton<UIManager>
 
     public void OpenNoBonusReward()
     {
+        // The bonus reward hides the panel; it shows again the next time a bonus level pays nothing.
+        noBonusRewardAnimator?.SceneObject.SetActive(true);
         noBonusRewardAnimator?.PlayAnimation(OpenState);
         bonusCounterAnimator?.PlayAnimation(BonusCounterOpenState);
     }

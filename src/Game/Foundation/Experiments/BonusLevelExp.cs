@@ -1,8 +1,7 @@
 namespace ZOLV.AbTesting;
 
 /// <summary>
-/// Experiment "bonus_level_exp", whose stored value the handler ignores: Enabled would switch on the bonus
-/// level; the handler always answers Disabled.
+/// Experiment "bonus_level_exp": Enabled ("B") offers a bonus level in the menu after every race.
 /// </summary>
 public enum BonusLevelExp
 {

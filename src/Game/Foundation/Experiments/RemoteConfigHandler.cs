@@ -233,7 +233,8 @@ public sealed class RemoteConfigHandler : FirstInstance<RemoteConfigHandler>
     public OpponentCountExp GetOpponentCountExpType() =>
         !VersionGate() || IsB(OpponentCountExpName) ? OpponentCountExp.Single : OpponentCountExp.Many;
 
-    public BonusLevelExp GetBonusLevelExpType() => BonusLevelExp.Disabled;
+    /// <summary>The bonus level, for an assignment that asks for it with "B"; every other value, the unassigned default among them, keeps it off.</summary>
+    public BonusLevelExp GetBonusLevelExpType() => IsB(BonusLevelExpName) ? BonusLevelExp.Enabled : BonusLevelExp.Disabled;
     public AudioExp GetAudioExpType() => IsB(AudioExpName) ? AudioExp.Enabled : AudioExp.Disabled;
     public NotificationExp GetNotificationExpType() => IsB(NotificationExpName) ? NotificationExp.Enabled : NotificationExp.Disabled;
     public BpcExp GetBpcExpType() => IsB(BpcExpName) ? BpcExp.Enabled : BpcExp.Disabled;

@@ -6,6 +6,8 @@ using SambraRace.Engine.Mathematics;
 using SambraRace.Engine.Sequences;
 using SambraRace.Engine.Timing;
 using SambraRace.Game.Quiz;
+using SambraRace.Game.Race.Finish;
+using SambraRace.Game.Race.Track;
 using SambraRace.Game.Services.Analytics;
 using ZOLV.AbTesting;
 
@@ -157,8 +159,23 @@ public sealed class HorizontalMovement : Behaviour
         {
             currentTripleSide = triple;
             (selectOption ??= SelectOption.ForLocalPlayer())?.ChangeSideTripleVersion(triple);
+            // In the bonus level the lane picks the category of the gate ahead.
+            if (bonusLevelPlaying)
+            {
+                currentCategorySide = triple switch
+                {
+                    AnswerSide.LeftSide => CategorySide.Left,
+                    AnswerSide.RightSide => CategorySide.Right,
+                    _ => CategorySide.Mid,
+                };
+                ChangeCategorySide();
+            }
         }
     }
+
+    public void ChangeSide(AnswerSide side) => RoadManager.Instance?.PlayChangeSideAnimators((int)side);
+
+    public void ChangeCategorySide() => BonusLevelManager.Instance?.ChangeCategory(currentCategorySide);
 
     public void SetFirstPressPos()
     {
@@ -209,6 +226,8 @@ public sealed class HorizontalMovement : Behaviour
         bonusLevelPlaying = true;
         categorySelected = false;
         currentCategorySide = CategorySide.None;
+        // The lane the ball is in is reported again at the first drag, so keeping to it still chooses it.
+        currentTripleSide = AnswerSide.None;
     }
 
     public void StartListenHorizontalInput()

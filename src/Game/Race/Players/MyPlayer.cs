@@ -1,5 +1,9 @@
+using System.Collections;
 using SambraRace.Engine.Core;
 using SambraRace.Engine.Logging;
+using SambraRace.Engine.Particles;
+using SambraRace.Engine.Physics;
+using SambraRace.Engine.Sequences;
 using SambraRace.Engine.Text;
 using SambraRace.Engine.Tweening;
 using SambraRace.Game.Foundation;
@@ -13,6 +17,7 @@ using SambraRace.Game.Race.Track;
 using SambraRace.Game.Services.Analytics;
 using SambraRace.Game.Services.Social;
 using SambraRace.Game.Ui;
+using SambraRace.Game.Ui.Hud;
 using ZOLV.AbTesting;
 using AudioManager = Core.Audio.AudioManager;
 
@@ -30,6 +35,10 @@ public sealed class MyPlayer : Player
     private const float LetsRaceDelay = 0.9f;
     private const float LetsRaceScaleDuration = 0.3f;
     private const float LetsRaceCloseDuration = 0.1f;
+    /// <summary>Diamonds a right bonus answer counts.</summary>
+    public const int BonusDiamondsPerAnswer = 20;
+    private const float DiamondPullDelay = 0.5f;
+    private const float DiamondPull = -5f;
 
     /// <summary>The player's own ball stays faintly visible while it is a ghost.</summary>
     protected override float GhostFadeAlpha => 0.3f;
@@ -52,6 +61,10 @@ public sealed class MyPlayer : Player
     public SelectCategory? selectCategory;
     /// <summary>The ghost race's "let's race" hint, shown once the power-up is granted.</summary>
     public Transform? ghostModeLetsRace;
+    public ParticleSystem? diamondParticle;
+    public DiamondForceField? diamondForceField;
+    public Collider? diamondCollectKiller;
+    public DiamondCounter? diamondCounter;
     private bool subscribed;
 
     public bool ChapterPassedInLastRace { get => chapterPassedInLastRace; set => chapterPassedInLastRace = value; }
@@ -176,6 +189,17 @@ public sealed class MyPlayer : Player
         horizontalMovement?.speedController?.ActivateSpeedBar(false);
     }
 
+    /// <summary>The bonus level starts: the ball rolls alone, steered by the lane, the counter from 0.</summary>
+    public void StartBonusLevelPlaying()
+    {
+        SetMoveable(true);
+        horizontalMovement?.StartPlayinBonusLevel();
+        SetCameraTarget(1f);
+        answeredQuestionCount = 0;
+        correctAnswerCount = 0;
+        diamondCounter?.Reset();
+    }
+
     public void ResetLevel()
     {
         ball?.ActivateMeshRenderer(true);
@@ -278,12 +302,15 @@ public sealed class MyPlayer : Player
         var side = triple ? GetCategorySide() : GetSide();
         bool right = side == question.GetCorrectAnswerSide();
         var players = PlayerManager.Instance;
-        if (right && answeredQuestionCount == questionCount && players != null) LastQuestionHandicap(question, triple, players);
+        bool bonusAnswer = isBonusLevel && !triple;
+        // A bonus level has no opponent to hold back.
+        if (right && !bonusAnswer && answeredQuestionCount == questionCount && players != null) LastQuestionHandicap(question, triple, players);
         if (right)
         {
             correctAnswerCount++;
             CorrectAnswer();
-            HapticManager.Instance?.CorrectAnswer();
+            if (bonusAnswer) CollectDiamonds();
+            else HapticManager.Instance?.CorrectAnswer();
         }
         else
         {
@@ -292,7 +319,8 @@ public sealed class MyPlayer : Player
         }
         SendQuestionEvent(question.questionType, question.GetQuestionID(), right);
         SendPlatformAccuracyEvent(RaceTrack.Current?.GetPlatformItemType(question) ?? question.GetType().Name, right);
-        if (!isBonusLevel || triple) players?.CheckLeader();
+        if (bonusAnswer) BonusLevelManager.Instance?.ShowQuesitonWithDelay(1f);
+        else players?.CheckLeader();
         if (playerUsingGhostPuInThisLevel) FadeInIfNeeds();
     }
 
@@ -309,6 +337,25 @@ public sealed class MyPlayer : Player
             if (triple) Log.Info("Opponent Count Test: Single: SetFakeLoserPos");
             SetAIBehindMe((float)question.realPosition, question.questionType == "General" ? 1.4f : 1.25f, HandicapDistance, 0f);
         }
+    }
+
+    /// <summary>A right bonus answer: the diamonds burst from the ball, are drawn back in, and counted.</summary>
+    public void CollectDiamonds()
+    {
+        StopAllSequences();
+        StartSequence(DiamondRoutine());
+        diamondCounter?.CountDiamonds(BonusDiamondsPerAnswer, false);
+    }
+
+    private IEnumerator DiamondRoutine()
+    {
+        if (diamondForceField != null) diamondForceField.gravity = 0f;
+        if (diamondCollectKiller != null) diamondCollectKiller.Enabled = false;
+        diamondParticle?.Clear();
+        diamondParticle?.Play();
+        yield return Wait.Seconds(DiamondPullDelay);
+        if (diamondForceField != null) diamondForceField.gravity = DiamondPull;
+        if (diamondCollectKiller != null) diamondCollectKiller.Enabled = true;
     }
 
     public void SetAIBehindMe(float quesitonDistance, float boostMul, float diffDistance, float diffPercent)

@@ -124,6 +124,8 @@ public sealed class PlayerManager : Singleton<PlayerManager>
     {
         ActivateMyPlayer(true);
         if (aIPlayer != null) ActivatePlayer(aIPlayer, false);
+        // The bonus road has no opponents: the many-opponent race's balls stay away from it too.
+        ActivateAIPlayers(false);
     }
 
     public void ResetGame()

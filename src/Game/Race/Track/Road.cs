@@ -2,6 +2,8 @@ using SambraRace.Engine.Core;
 using SambraRace.Engine.Splines;
 using SambraRace.Engine.Text;
 using SambraRace.Game.Quiz;
+using SambraRace.Game.Race.Finish;
+using SambraRace.Game.Race.Players;
 
 namespace SambraRace.Game.Race.Track;
 
@@ -12,6 +14,8 @@ public sealed class Road : Behaviour
     public List<Question> answers = new();
     public SceneObject? buildingParent;
     public bool hasFakeLoser = true;
+    public FakeLoser? firstFakeLoser;
+    public FakeLoser? secondFakeLoser;
     public SceneObject? secondThirdPlatform;
     public List<BuildingVertexColor> buildings = new();
     public List<WorldText> textBackgroundColor = new();
@@ -20,11 +24,40 @@ public sealed class Road : Behaviour
 
     public void PrepareRoad(List<QuestionModel> roadQuestions)
     {
+        DeactivateFakeLosers();
         var c = ThemeManager.Instance?.GetBackgrounColor() ?? Engine.Mathematics.Color.White;
         secondThirdPlatform?.SetActive(true);
         foreach (var t in textBackgroundColor) t.Color = new Engine.Mathematics.Color(c.R, c.G, c.B, 1f);
         questions = roadQuestions;
         ThemeManager.Instance?.SetBuildings(buildings);
+    }
+
+    /// <summary>The camera turns toward answer <paramref name="i"/>.</summary>
+    public void OpenAnswer(int i)
+    {
+        if (i >= 0 && i < answers.Count) CameraController.Instance?.LookAtQuesition(answers[i].Transform);
+    }
+
+    public void ActivateFakeLoser()
+    {
+        if (!hasFakeLoser) return;
+        var players = PlayerManager.Instance;
+        Show(firstFakeLoser, players?.GetFirstAIPlayerName() ?? "", players?.GetFirstAIMaterial());
+        Show(secondFakeLoser, players?.GetSecondAIPlayerName() ?? "", players?.GetSecondAIMaterial());
+    }
+
+    private static void Show(FakeLoser? loser, string name, Engine.Rendering.Material? material)
+    {
+        if (loser == null) return;
+        loser.ball?.SetActive(true);
+        loser.PlayFakeLoserAnimate(name, material);
+    }
+
+    public void DeactivateFakeLosers()
+    {
+        if (!hasFakeLoser) return;
+        firstFakeLoser?.ball?.SetActive(false);
+        secondFakeLoser?.ball?.SetActive(false);
     }
 
     public List<Question> GetAnswers() => answers;

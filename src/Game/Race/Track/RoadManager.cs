@@ -38,6 +38,7 @@ public sealed class RoadManager : Singleton<RoadManager>
     public float GetAnswerPosition(int i) => currentRoad?.GetAnswerPosition(i) ?? 0f;
     public float GetLastAnswerPositioon() => currentRoad?.GetLastAnswerPosition() ?? 0f;
     public void PlatformDrawScenario() => currentRoad?.PlatformDrawScenario();
+    public void ActivateFakeLoser() { if (currentRoad?.firstFakeLoser != null) currentRoad.ActivateFakeLoser(); }
     public void PlayChangeSideAnimators(int side) => _ = side;
     public void ResetAllAnimators() { }
     public void SetAnimatorBools(string name, bool value) { _ = name; _ = value; }

@@ -54,6 +54,16 @@ public static class TrackPieceKit
         return piece;
     }
 
+    /// <summary>The road along a spline that belongs to no item (the bonus road): its surface in <paramref name="road"/>, deck and rails.</summary>
+    public static MeshRenderer Road(Transform parent, Spline spline, Material road, TrackMaterials m)
+    {
+        var surface = Extrude(parent, "Road", spline, Surface, road, new Vector2(1f, 1f / TrackDesign.PatternTileLength));
+        Extrude(parent, "Deck", spline, DeckSection, m.Deck, Vector2.One);
+        Extrude(parent, "Left Rail", spline, LeftRail, m.Rail, Vector2.One);
+        Extrude(parent, "Right Rail", spline, RightRail, m.Rail, Vector2.One);
+        return surface;
+    }
+
     private static MeshRenderer Extrude(Transform parent, string name, Spline spline, Vector2[] section, Material material, Vector2 uv)
     {
         var obj = new SceneObject(name, parent);

@@ -32,6 +32,18 @@ public class RemoteConfigHandlerTests
     }
 
     [Theory]
+    [InlineData("B", BonusLevelExp.Enabled)]
+    [InlineData("A", BonusLevelExp.Disabled)]
+    [InlineData("X", BonusLevelExp.Disabled)]
+    [InlineData("b", BonusLevelExp.Disabled)]
+    public void TheBonusLevelIsOnlyForAnAssignmentOfB(string variant, BonusLevelExp expected)
+    {
+        using var game = new GameHost();
+        Store(false, ("bonus_level_exp", variant));
+        Assert.Equal(expected, Handler().GetBonusLevelExpType());
+    }
+
+    [Theory]
     [InlineData("A", true, OpponentCountExp.Many)]
     [InlineData("A", false, OpponentCountExp.Single)]
     [InlineData("B", true, OpponentCountExp.Single)]

@@ -1,0 +1,138 @@
+using SambraRace.Engine.Core;
+using SambraRace.Game.Foundation.Data;
+using SambraRace.Game.Foundation.Flow;
+using SambraRace.Game.Quiz;
+using SambraRace.Game.Race.Finish;
+using SambraRace.Game.Race.Track;
+using SambraRace.Game.Ui;
+
+namespace SambraRace.Game.Tests.Race.Finish;
+
+public class BonusLevelSceneTests
+{
+    private static GameHost BonusGame(string variant = "B") =>
+        new GameHost(seed: 11).ReturningPlayer(m => m.gem = 50).RaceCounter(3).Experiment("bonus_level_exp", variant).Boot();
+
+    private static BonusLevelButton Button() => SceneObject.FindObjectOfType<BonusLevelButton>()!;
+
+    private static Road BonusRoad() => RoadManager.Instance!.bonusLevelRoad!;
+
+    /// <summary>Steers into a lane's middle (x −1.5, 0 or 1.5) and holds it there.</summary>
+    private static void Keep(GameHost game, float x)
+    {
+        game.SteerTo(x);
+        game.Step(15);
+    }
+
+    private static float Travelled(GameHost game) => game.Me.Follower!.Distance;
+
+    [Fact]
+    public void UnderItsExperimentTheBonusLevelPlaysFromTheMenuButtonToTheChestAndPaysItsDiamonds()
+    {
+        using var game = BonusGame();
+        var bonus = BonusLevelManager.Instance!;
+        var offered = bonus.categories.Take(3).ToList();
+
+        // The menu opens once the level reset is over.
+        game.Step(2);
+        game.Tap(Button().button!);
+
+        Assert.True(bonus.bonusLevelPlaying);
+        Assert.False(UIManager.Instance!.mainMenuOpen);
+        Assert.Same(BonusRoad(), RoadManager.Instance!.currentRoad);
+        Assert.True(BonusRoad().SceneObject.ActiveInHierarchy);
+        Assert.Same(BonusRoad().splineComputer, game.Me.Follower!.Spline);
+        Assert.Equal(offered, bonus.currentCategories);
+        Assert.Equal(offered.Select(c => c.displayName), new[]
+        {
+            bonus.categoryController!.categoryPanelLeft!.categoryNameText!.Text,
+            bonus.categoryController.categoryPanelMid!.categoryNameText!.Text,
+            bonus.categoryController.categoryPanelRight!.categoryNameText!.Text,
+        });
+
+        // The right lane's category, chosen before the gate.
+        Keep(game, 1.5f);
+        var chosen = offered[2];
+        int cursorBefore = DataManager.Instance!.playerData.GetCatLastAnsweredQuestionIndex(chosen.categoryIndex);
+        game.StepUntil(() => bonus.currentCategory != null, "the ball passing the category gate", 10f);
+        Assert.Same(chosen, bonus.currentCategory);
+        Assert.Equal(BonusRoad().answers.Count, bonus.currentQuestion.Count);
+        Assert.All(bonus.currentQuestion, q => Assert.Contains(q, chosen.questions));
+
+        // Every answer in its right lane.
+        var answers = BonusRoad().answers;
+        for (int i = 0; i < answers.Count; i++)
+        {
+            var view = answers[i];
+            Assert.Same(bonus.currentQuestion[i], ((DefaultQuestion)view).questionModel);
+            game.StepUntil(() => view.GetComponent<Engine.Splines.SplinePositioner>()!.Position - Travelled(game) < 60f, $"answer {i + 1} coming up", 20f);
+            Keep(game, GameHost.LaneX(view.GetCorrectAnswerSide()));
+            game.StepUntil(() => game.Me.answeredQuestionCount > i, $"answer {i + 1}", 10f);
+            game.LetGo();
+        }
+        Assert.Equal(answers.Count, game.Me.GetCorrectCount());
+
+        game.StepUntil(() => bonus.lastBonusReward > 0, "the bonus chest", 20f);
+        int reward = answers.Count * 20;
+        Assert.Equal(reward, bonus.lastBonusReward);
+        Assert.Equal(50 + reward, DataManager.Instance.playerData.gem);
+        Assert.Equal(reward, UIManager.Instance.diamondCounter!.GetDiamondCount());
+        // Every shown question moved its category's cursor once.
+        Assert.Equal(cursorBefore + answers.Count, DataManager.Instance.playerData.GetCatLastAnsweredQuestionIndex(chosen.categoryIndex));
+
+        var collect = SceneObject.FindObjectsOfType<Engine.Ui.Button>().Single(b => b.SceneObject.Name == "Collect");
+        game.Tap(collect);
+        game.StepUntil(() => game.Manager.gameState == GameState.Prepared && UIManager.Instance.mainMenuOpen, "the menu after the bonus level", 20f);
+        Assert.False(bonus.bonusLevelPlaying);
+        Assert.False(BonusRoad().SceneObject.ActiveInHierarchy);
+        // One bonus level per race: the button waits for the next race.
+        Assert.False(Button().face!.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData("A")]
+    [InlineData("X")]
+    [InlineData("b")]
+    public void WithoutItsExperimentNoBonusLevelIsOffered(string variant)
+    {
+        using var game = BonusGame(variant);
+        game.Step(2);
+        Assert.True(UIManager.Instance!.mainMenuOpen);
+        Assert.False(Button().face!.ActiveInHierarchy);
+        // The menu's play area takes the tap where the button would be.
+        var where = game.Runtime.GetSystem<Engine.Ui.UiSystem>().ScreenRectOf(Button().button!.GetComponent<Engine.Ui.RectTransform>()!).Center;
+        game.Tap(where);
+        Assert.False(BonusLevelManager.Instance!.bonusLevelPlaying);
+        Assert.Equal(GameState.Playing, game.Manager.gameState);
+    }
+
+    [Fact]
+    public void ABonusLevelWithoutARightAnswerShowsTheNoRewardPanelAndPaysNothing()
+    {
+        using var game = BonusGame();
+        var bonus = BonusLevelManager.Instance!;
+        game.Step(2);
+        game.Tap(Button().button!);
+        Keep(game, -1.5f);
+        game.StepUntil(() => bonus.currentCategory != null, "the ball passing the category gate", 10f);
+        Assert.Same(bonus.currentCategories[0], bonus.currentCategory);
+        var answers = BonusRoad().answers;
+        for (int i = 0; i < answers.Count; i++)
+        {
+            var view = answers[i];
+            game.StepUntil(() => view.GetComponent<Engine.Splines.SplinePositioner>()!.Position - Travelled(game) < 60f, $"answer {i + 1} coming up", 20f);
+            Keep(game, GameHost.LaneX(view.GetCorrectAnswerSide() == AnswerSide.LeftSide ? AnswerSide.RightSide : AnswerSide.LeftSide));
+            game.StepUntil(() => game.Me.answeredQuestionCount > i, $"answer {i + 1}", 10f);
+            game.LetGo();
+        }
+        var panel = UIManager.Instance!.noBonusRewardAnimator!;
+        game.StepUntil(() => panel.SceneObject.ActiveInHierarchy, "the no-reward panel", 20f);
+        Assert.Equal(0, bonus.lastBonusReward);
+        Assert.Equal(50, DataManager.Instance!.playerData.gem);
+
+        var next = SceneObject.FindObjectsOfType<Engine.Ui.Button>().Single(b => b.SceneObject.Name == "Continue");
+        game.Tap(next);
+        game.StepUntil(() => game.Manager.gameState == GameState.Prepared && UIManager.Instance.mainMenuOpen, "the menu after the bonus level", 20f);
+        Assert.False(panel.SceneObject.ActiveInHierarchy);
+    }
+}
