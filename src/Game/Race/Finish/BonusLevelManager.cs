@@ -98,6 +98,9 @@ public sealed class BonusLevelManager : Singleton<BonusLevelManager>
         var players = PlayerManager.Instance;
         players?.StartPlayingBonusLevel();
         var me = players?.myPlayer;
+        // The last race's end-of-spline handlers (the branch choice, the ramp flight) have no place on the bonus
+        // road, which simply ends in its chest; the next race sets its own.
+        me?.Follower?.ClearEndReached();
         me?.StartBonusLevelPlaying();
         // The lane the ball starts in is the one its gate board shows chosen, until the player steers.
         me?.horizontalMovement?.CheckSide();

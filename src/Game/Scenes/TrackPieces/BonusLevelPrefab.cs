@@ -34,7 +34,10 @@ public static class BonusLevelPrefab
     public const int AnswerCount = 5;
     /// <summary>Past the last answer by more than a count's two seconds at race speed.</summary>
     public const float ChestAfterLastAnswer = 170f;
-    public const float RunOut = 40f;
+    /// <summary>The road ends inside the chest, so the ball rolls into it and stops there.</summary>
+    public const float RunOut = 2f;
+    /// <summary>How far before the chest the ball is taken to have reached it.</summary>
+    public const float ChestTriggerBefore = 5f;
     public static float ChestAt => FirstAnswerAt + AnswerSpacing * (AnswerCount - 1) + ChestAfterLastAnswer;
     public static float Length => ChestAt + RunOut;
 
@@ -271,10 +274,11 @@ public static class BonusLevelPrefab
         var chest = ObjectBuilder.Create("Bonus Chest", road).At(TrackDesign.Along(ChestAt));
         var wood = new Material("Bonus Chest") { Color = ChestWood };
         var gold = new Material("Bonus Chest Trim") { Color = ChestGold };
-        TrackPieceKit.Box(chest.Transform, "Chest Bottom", new Vector3(0f, ChestHeight / 2f, 4f), new Vector3(ChestWidth, ChestHeight, ChestWidth * 0.6f), wood);
-        TrackPieceKit.Box(chest.Transform, "Chest Lid", new Vector3(0f, ChestHeight + ChestLidHeight / 2f, 4f), new Vector3(ChestWidth + 0.1f, ChestLidHeight, ChestWidth * 0.62f), gold);
-        TrackPieceKit.TriggerBox(chest.Object, TrackDesign.RoadHalfWidth * 2f, TrackDesign.AnswerTriggerDepth);
-        var burst = ObjectBuilder.Create("Chest Diamonds", chest.Transform).At(new Vector3(0f, ChestHeight + ChestLidHeight, 4f)).With(out ParticleSystem p, ps =>
+        TrackPieceKit.Box(chest.Transform, "Chest Bottom", new Vector3(0f, ChestHeight / 2f, 0f), new Vector3(ChestWidth, ChestHeight, ChestWidth * 0.6f), wood);
+        TrackPieceKit.Box(chest.Transform, "Chest Lid", new Vector3(0f, ChestHeight + ChestLidHeight / 2f, 0f), new Vector3(ChestWidth + 0.1f, ChestLidHeight, ChestWidth * 0.62f), gold);
+        var trigger = ObjectBuilder.Create("Chest Trigger", chest.Transform).At(new Vector3(0f, 0f, -ChestTriggerBefore)).Object;
+        TrackPieceKit.TriggerBox(trigger, TrackDesign.RoadHalfWidth * 2f, TrackDesign.AnswerTriggerDepth);
+        var burst = ObjectBuilder.Create("Chest Diamonds", chest.Transform).At(new Vector3(0f, ChestHeight + ChestLidHeight, 0f)).With(out ParticleSystem p, ps =>
         {
             ps.PlayOnAwake = false;
             ps.Loop = false;
@@ -290,7 +294,7 @@ public static class BonusLevelPrefab
             ps.ShapeRadius = 0.5f;
         });
         _ = burst;
-        var bonusChest = chest.Object.AddComponent<BonusChest>();
+        var bonusChest = trigger.AddComponent<BonusChest>();
         bonusChest.particleSystem = p;
         return bonusChest;
     }

@@ -135,4 +135,45 @@ public class BonusLevelSceneTests
         game.StepUntil(() => game.Manager.gameState == GameState.Prepared && UIManager.Instance.mainMenuOpen, "the menu after the bonus level", 20f);
         Assert.False(panel.SceneObject.ActiveInHierarchy);
     }
+
+    /// <summary>Lets the ball roll the bonus road to its chest, then leaves by the way out the chest gave.</summary>
+    private static void RollToTheChestAndLeave(GameHost game)
+    {
+        var bonus = BonusLevelManager.Instance!;
+        game.StepUntil(() => !game.Me.moveable, "the bonus chest", 30f);
+        game.Step(60);
+        // The road ends in the chest: the ball stays on it, at the road's height, and flies up no ramp.
+        Assert.Same(BonusRoad().splineComputer, game.Me.Follower!.Spline);
+        Assert.InRange(game.Me.Transform.Position.Y, -1f, 2f);
+        Assert.True(bonus.bonusLevelPlaying);
+        var way = SceneObject.FindObjectsOfType<Engine.Ui.Button>().Single(b => b.SceneObject.Name == (bonus.lastBonusReward > 0 ? "Collect" : "Continue"));
+        game.Tap(way);
+        game.StepUntil(() => game.Manager.gameState == GameState.Prepared && UIManager.Instance!.mainMenuOpen, "the menu after the bonus level", 20f);
+        game.Step(2);
+    }
+
+    [Fact]
+    public void EachRaceEarnsOneBonusLevelAndABonusLevelAfterARaceEndsInItsChestNotOnTheRamp()
+    {
+        using var game = BonusGame();
+        game.Step(2);
+        game.Tap(Button().button!);
+        RollToTheChestAndLeave(game);
+        Assert.False(Button().face!.ActiveInHierarchy);
+
+        // A race: its end-of-spline handlers lead the ball up the ramp.
+        game.Tap(GameHost.ScreenMiddle);
+        Assert.Equal(GameState.Playing, game.Manager.gameState);
+        SambraRace.Game.Tests.Race.RaceGame.Attach(game).DriveBuiltTrackToFinish(q => q.GetCorrectAnswerSide());
+        var ui = UIManager.Instance!;
+        game.StepUntil(() => ui.finishPanelOpen || ui.losePanelOpen, "the race's finish panel", 60f);
+        game.Step();
+        game.Tap(GameHost.ScreenMiddle);
+        game.StepUntil(() => game.Manager.gameState == GameState.Prepared && ui.mainMenuOpen, "the menu after the race", 20f);
+        game.Step(2);
+
+        Assert.True(Button().face!.ActiveInHierarchy, "the race earned a bonus level");
+        game.Tap(Button().button!);
+        RollToTheChestAndLeave(game);
+    }
 }
