@@ -17,6 +17,9 @@ public sealed class BonusLevelButton : Behaviour
         Refresh();
     }
 
+    // The menu comes back with the button as it last stood: it is looked at again before it is drawn.
+    protected override void OnEnable() => Refresh();
+
     // After the frame's sequences, so a level reset that ends this frame shows the button before the next tap.
     protected override void LateUpdate() => Refresh();
 

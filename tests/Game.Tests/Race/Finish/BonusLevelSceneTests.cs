@@ -100,21 +100,23 @@ public class BonusLevelSceneTests
         Assert.True(UIManager.Instance!.mainMenuOpen);
         Assert.False(Button().face!.ActiveInHierarchy);
         // The menu's play area takes the tap where the button would be.
+        // A hidden button is not laid out: it is shown for a moment to measure where it would stand.
+        var face = Button().face!;
+        face.SetActive(true);
         var where = game.Runtime.GetSystem<Engine.Ui.UiSystem>().ScreenRectOf(Button().button!.GetComponent<Engine.Ui.RectTransform>()!).Center;
+        face.SetActive(false);
         game.Tap(where);
         Assert.False(BonusLevelManager.Instance!.bonusLevelPlaying);
         Assert.Equal(GameState.Playing, game.Manager.gameState);
     }
 
-    [Fact]
-    public void ABonusLevelWithoutARightAnswerShowsTheNoRewardPanelAndPaysNothing()
+    /// <summary>Plays a bonus level from the menu with every answer in the wrong lane, up to the panel that says so.</summary>
+    private static void PlayBonusWrong(GameHost game)
     {
-        using var game = BonusGame();
         var bonus = BonusLevelManager.Instance!;
-        game.Step(2);
         game.Tap(Button().button!);
         Keep(game, -1.5f);
-        game.StepUntil(() => bonus.currentCategory != null, "the ball passing the category gate", 10f);
+        game.StepUntil(() => bonus.questionIndexInLevel > 0, "the ball passing the category gate", 10f);
         Assert.Same(bonus.currentCategories[0], bonus.currentCategory);
         var answers = BonusRoad().answers;
         for (int i = 0; i < answers.Count; i++)
@@ -128,12 +130,44 @@ public class BonusLevelSceneTests
         var panel = UIManager.Instance!.noBonusRewardAnimator!;
         game.StepUntil(() => panel.SceneObject.ActiveInHierarchy, "the no-reward panel", 20f);
         Assert.Equal(0, bonus.lastBonusReward);
-        Assert.Equal(50, DataManager.Instance!.playerData.gem);
+    }
 
+    private static void Continue(GameHost game)
+    {
         var next = SceneObject.FindObjectsOfType<Engine.Ui.Button>().Single(b => b.SceneObject.Name == "Continue");
         game.Tap(next);
-        game.StepUntil(() => game.Manager.gameState == GameState.Prepared && UIManager.Instance.mainMenuOpen, "the menu after the bonus level", 20f);
-        Assert.False(panel.SceneObject.ActiveInHierarchy);
+        game.StepUntil(() => game.Manager.gameState == GameState.Prepared && UIManager.Instance!.mainMenuOpen, "the menu after the bonus level", 20f);
+        game.Step(2);
+        Assert.False(UIManager.Instance!.noBonusRewardAnimator!.SceneObject.ActiveInHierarchy);
+    }
+
+    private static void RaceToTheMenu(GameHost game)
+    {
+        game.Tap(GameHost.ScreenMiddle);
+        Assert.Equal(GameState.Playing, game.Manager.gameState);
+        SambraRace.Game.Tests.Race.RaceGame.Attach(game).DriveBuiltTrackToFinish(q => q.GetCorrectAnswerSide());
+        var ui = UIManager.Instance!;
+        game.StepUntil(() => ui.finishPanelOpen || ui.losePanelOpen, "the race's finish panel", 60f);
+        game.Step();
+        game.Tap(GameHost.ScreenMiddle);
+        game.StepUntil(() => game.Manager.gameState == GameState.Prepared && ui.mainMenuOpen, "the menu after the race", 20f);
+        game.Step(2);
+    }
+
+    [Fact]
+    public void ABonusLevelWithoutARightAnswerShowsTheNoRewardPanelEveryTimeAndPaysNothing()
+    {
+        using var game = BonusGame();
+        game.Step(2);
+        PlayBonusWrong(game);
+        Assert.Equal(50, DataManager.Instance!.playerData.gem);
+        Continue(game);
+
+        RaceToTheMenu(game);
+        int gems = DataManager.Instance.playerData.gem;
+        PlayBonusWrong(game);
+        Assert.Equal(gems, DataManager.Instance.playerData.gem);
+        Continue(game);
     }
 
     /// <summary>Lets the ball roll the bonus road to its chest, then leaves by the way out the chest gave.</summary>
@@ -162,15 +196,7 @@ public class BonusLevelSceneTests
         Assert.False(Button().face!.ActiveInHierarchy);
 
         // A race: its end-of-spline handlers lead the ball up the ramp.
-        game.Tap(GameHost.ScreenMiddle);
-        Assert.Equal(GameState.Playing, game.Manager.gameState);
-        SambraRace.Game.Tests.Race.RaceGame.Attach(game).DriveBuiltTrackToFinish(q => q.GetCorrectAnswerSide());
-        var ui = UIManager.Instance!;
-        game.StepUntil(() => ui.finishPanelOpen || ui.losePanelOpen, "the race's finish panel", 60f);
-        game.Step();
-        game.Tap(GameHost.ScreenMiddle);
-        game.StepUntil(() => game.Manager.gameState == GameState.Prepared && ui.mainMenuOpen, "the menu after the race", 20f);
-        game.Step(2);
+        RaceToTheMenu(game);
 
         Assert.True(Button().face!.ActiveInHierarchy, "the race earned a bonus level");
         game.Tap(Button().button!);

@@ -17,7 +17,8 @@ namespace SambraRace.Game.Scenes.Screens.Hud;
 /// </summary>
 public static class BonusCounterScreen
 {
-    private static readonly Vector2 BonusButtonAt = new(0f, -220f);
+    /// <summary>On the start page above the ball, clear of the drag hint, the play label and the stage strip below.</summary>
+    private static readonly Vector2 BonusButtonAt = new(0f, 1120f);
     private static readonly Vector2 CounterSize = UiStyle.PillSize;
     private static readonly Vector2 CounterAt = new(-UiStyle.OuterMargin, -UiStyle.OuterMargin);
     private static readonly Vector2 PlusSize = new(110f, UiStyle.PillHeight);
@@ -42,7 +43,7 @@ public static class BonusCounterScreen
     public static Screen Build(Transform hudCanvas, Transform startPage, Transform finishCanvas, UIManager ui)
     {
         var bonus = ObjectBuilder.Create("Bonus Level Button", startPage).FullRect().With(out BonusLevelButton bonusButton);
-        var start = Widgets.Button(bonus.Transform, "Bonus Level", ButtonKind.Reward, Place.Centre(UiStyle.WideButtonSize, BonusButtonAt), "bonus_level", icon: UiIcon.GiftBox);
+        var start = Widgets.Button(bonus.Transform, "Bonus Level", ButtonKind.Reward, Place.Bottom(UiStyle.WideButtonSize, BonusButtonAt), "bonus_level", icon: UiIcon.GiftBox);
         bonusButton.button = start.Button;
         bonusButton.face = start.Root.SceneObject;
         UiMotion.Pulse(start.Root.Transform);
