@@ -1,10 +1,8 @@
 using System.Diagnostics;
 using SambraRace.Desktop.Tests.Support;
 using SambraRace.Engine.Core;
-using SambraRace.Engine.Prefs;
 using SambraRace.Engine.Timing;
 using SambraRace.Engine.Ui;
-using SambraRace.Game.Foundation.Data;
 using SambraRace.Game.Foundation.Flow;
 using SambraRace.Game.Race.Finish;
 using SambraRace.Game.Race.Players;
@@ -15,13 +13,14 @@ using SambraRace.Game.Ui;
 namespace SambraRace.Desktop.Tests.Rendering;
 
 /// <summary>
-/// The bonus level in the window: an installation assigned to its experiment, a real click on the menu's bonus
+/// The bonus level in the window: the game started with an assignment file that switches it on, a real click on the menu's bonus
 /// button, and the ball held on the bonus road before the category gate with its three lanes' boards.
 /// </summary>
 [Collection(DesktopCollection.Name)]
 public sealed class BonusLevelScreenshotTests
 {
-    private const string SceneName = "BonusShot";
+    /// <summary>The loading, the click and the ride to the gate, then the held picture.</summary>
+    private const int Frames = 700;
 
     private sealed class BonusClicker : Behaviour
     {
@@ -65,19 +64,29 @@ public sealed class BonusLevelScreenshotTests
     {
         BonusClicker.clickedAtFrame = BonusClicker.startedAtFrame = BonusClicker.heldAtFrame = -1;
         BonusClicker.problem = "";
-        var picture = SceneShot.Take("bonus-level.png", SceneName, rt =>
+        var work = Path.Combine(Path.GetTempPath(), "sambra-bonus-shot", Guid.NewGuid().ToString("N"));
+        try
         {
-            GameScenes.Register(rt);
-            rt.Scenes.Register(SceneName, _ =>
+            // The game from its first scene, started with an assignment file that switches the bonus level on.
+            var picture = SceneShot.Take("bonus-level.png", GameScenes.FirstScene, rt =>
             {
-                // An installation whose first launch was assigned the bonus level.
-                DataManager.SaveAppInstallTimeStamp();
-                Prefs.SetString("bonus_level_exp", "B");
-                GameScene.Build();
-                new SceneObject("Bonus Clicker").AddComponent<BonusClicker>();
-            });
-        }, frames: 300, seed: 4);
+                GameScenes.Register(rt);
+                rt.Scenes.Register(GameScene.Name, _ =>
+                {
+                    GameScene.Build();
+                    new SceneObject("Bonus Clicker").AddComponent<BonusClicker>();
+                });
+            }, frames: Frames, seed: 4, options: new[] { "--remote-config", Assignment.With(work, "bonus_level_exp", "B") });
+            Check(picture);
+        }
+        finally
+        {
+            try { Directory.Delete(work, true); } catch (IOException) { }
+        }
+    }
 
+    private static void Check(Picture picture)
+    {
         Assert.True(BonusClicker.problem.Length == 0, BonusClicker.problem);
         Assert.True(BonusClicker.clickedAtFrame >= 0, "the menu never showed the bonus button");
         Assert.True(BonusClicker.startedAtFrame >= 0, "the click did not start the bonus level");

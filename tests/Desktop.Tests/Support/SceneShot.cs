@@ -24,23 +24,24 @@ internal static class SceneShot
 
     /// <summary>
     /// Runs <paramref name="scene"/> (named by <paramref name="register"/>) for <paramref name="frames"/> frames.
-    /// <paramref name="whileOpen"/> sees the host after the run, before the window closes.
+    /// <paramref name="whileOpen"/> sees the host after the run, before the window closes; <paramref name="options"/>
+    /// are further command-line options, as a player would pass them.
     /// </summary>
     public static Picture Take(string fileName, string scene, Action<Runtime> register, int frames, int seed,
-        int width = Width, int height = Height, Action<DesktopHost>? whileOpen = null)
+        int width = Width, int height = Height, Action<DesktopHost>? whileOpen = null, IEnumerable<string>? options = null)
     {
         var shot = Path.Combine(OutputFolder, fileName);
         var data = Path.Combine(Path.GetTempPath(), "sambra-shots", Guid.NewGuid().ToString("N"));
-        var options = DesktopOptions.Parse(new[]
+        var parsed = DesktopOptions.Parse(new[]
         {
             "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", data,
             "--seed", seed.ToString(CultureInfo.InvariantCulture),
             "--size", string.Create(CultureInfo.InvariantCulture, $"{width}x{height}"),
-        });
+        }.Concat(options ?? Array.Empty<string>()).ToArray());
         try
         {
             // The machine's own settings and environment never reach a test's platform layer.
-            using (var host = new DesktopHost(options, register, scene, _ => null))
+            using (var host = new DesktopHost(parsed, register, scene, _ => null))
             {
                 Assert.Equal(0, host.Run());
                 whileOpen?.Invoke(host);
