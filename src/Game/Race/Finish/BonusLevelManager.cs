@@ -122,8 +122,14 @@ public sealed class BonusLevelManager : Singleton<BonusLevelManager>
         if (!bonusLevelPlaying) return;
         var me = PlayerManager.Instance?.myPlayer;
         lastBonusReward = (me?.GetCorrectCount() ?? 0) * MyPlayer.BonusDiamondsPerAnswer;
-        if (lastBonusReward > 0) RewardManager.Instance?.SetLastReward(lastBonusReward);
-        UIManager.Instance?.CheckHasBonusReward();
+        var ui = UIManager.Instance;
+        if (lastBonusReward > 0)
+        {
+            RewardManager.Instance?.SetLastReward(lastBonusReward);
+            // The race's diamond pill, hidden while the bonus counter stands in its place, shows the new total when it comes back.
+            ui?.SetPlayerUI();
+        }
+        ui?.CheckHasBonusReward();
         Log.Info("Bonus level finished: " + lastBonusReward + " diamonds");
     }
 

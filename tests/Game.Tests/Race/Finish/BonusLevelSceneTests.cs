@@ -77,6 +77,8 @@ public class BonusLevelSceneTests
         Assert.Equal(reward, bonus.lastBonusReward);
         Assert.Equal(50 + reward, DataManager.Instance.playerData.gem);
         Assert.Equal(reward, UIManager.Instance.diamondCounter!.GetDiamondCount());
+        // The race's diamond pill comes back with the reward showing the new total.
+        Assert.Equal((50 + reward).ToString(System.Globalization.CultureInfo.InvariantCulture), UIManager.Instance.diamondText!.Text);
         // Every shown question moved its category's cursor once.
         Assert.Equal(cursorBefore + answers.Count, DataManager.Instance.playerData.GetCatLastAnsweredQuestionIndex(chosen.categoryIndex));
 

@@ -27,7 +27,6 @@ public static class BonusCounterScreen
     private static readonly Vector2 NoRewardPanelSize = new(900f, 620f);
     private const float OpenScale = 1.6f;
     private const float SwitchSeconds = 0.25f;
-    private const float RewardPop = 1.9f;
 
     public const string OpenState = "Open";
     public const string CloseState = "Close";
@@ -50,9 +49,9 @@ public static class BonusCounterScreen
 
         var counterRoot = ObjectBuilder.Create("Bonus Counter", hudCanvas).FullRect().Group(out var counterGroup).With<CanvasGroupAlpha>();
         counterGroup.Interactable = true;
-        // Where the diamond counter stands in a race, which the bonus level hides.
         var pill = Widgets.CounterPill(counterRoot.Transform, "Bonus Diamonds", UiIcon.Diamond, Place.TopRight(CounterSize, CounterAt));
-        var plus = Widgets.Text(counterRoot.Transform, "Plus", UiStyle.CounterNumber.WithSize(PlusSize2), Place.TopRight(PlusSize, CounterAt - new Vector2(CounterSize.X, 0f)), null, "+");
+        // Just left of the count, growing with it.
+        var plus = Widgets.Text(pill.Root.Transform, "Plus", UiStyle.CounterNumber.WithSize(PlusSize2), Place.Left(PlusSize, new Vector2(-PlusSize.X, 0f)), null, "+");
         plus.Color = plus.Color with { A = 0f };
         var collect = Widgets.Button(counterRoot.Transform, "Collect", ButtonKind.Primary, Place.Bottom(UiStyle.WideButtonSize, CollectAt), "collect");
         var counter = counterRoot.Object.AddComponent<DiamondCounter>();
@@ -89,8 +88,9 @@ public static class BonusCounterScreen
         controller.AddState(CloseState, new AnimationClip(CloseState).Active(collect, (0f, false)).Alpha("", (0f, 1f), (SwitchSeconds, 0f)));
         controller.AddState(ShowState, new AnimationClip(ShowState).Active(collect, (0f, false)).Scale(pill, (0f, Vector3.One))
             .Alpha("", (0f, 0f), (SwitchSeconds, 1f)));
+        // The count goes back to where the diamonds stand and fades into them as they show again.
         controller.AddState(RewardState, new AnimationClip(RewardState).Active(collect, (0f, false))
-            .Scale(pill, (0f, new Vector3(OpenScale)), (SwitchSeconds, new Vector3(RewardPop)), (SwitchSeconds * 2f, new Vector3(OpenScale))));
+            .Scale(pill, (0f, new Vector3(OpenScale)), (SwitchSeconds, Vector3.One)).Alpha("", (SwitchSeconds, 1f), (SwitchSeconds * 2f, 0f)));
         controller.DefaultState = ShowState;
         return Play(root, controller, OpenState, CloseState, ShowState, RewardState);
     }
