@@ -132,6 +132,9 @@ public class BonusLevelSceneTests
         var panel = UIManager.Instance!.noBonusRewardAnimator!;
         game.StepUntil(() => panel.SceneObject.ActiveInHierarchy, "the no-reward panel", 20f);
         Assert.Equal(0, bonus.lastBonusReward);
+        // The counter opens behind the panel without its Collect button: Continue is the one way on.
+        game.Step(30);
+        Assert.DoesNotContain(SceneObject.FindObjectsOfType<Engine.Ui.Button>(), b => b.SceneObject.Name == "Collect" && b.SceneObject.ActiveInHierarchy);
     }
 
     private static void Continue(GameHost game)

@@ -58,6 +58,11 @@ public static class BonusCounterScreen
         counter.bonusDiamondText = pill.Count;
         counter.plusText = plus;
         counter.ballAnimator = BallAnimator(pill.Icon.SceneObject);
+        counterRoot.With<BonusCollectButton>(b =>
+        {
+            b.counter = counter;
+            b.collect = collect.Root.SceneObject;
+        });
         var counterAnimator = CounterAnimator(counterRoot.Object, pill.Root.SceneObject.Name, collect.Root.SceneObject.Name);
         counterRoot.Object.SetActive(false);
 
