@@ -151,16 +151,9 @@ public sealed class BonusLevelPlayTests : IDisposable
     public void AnAssignmentFileThatSwitchesTheBonusLevelOnLetsItBePlayedFromTheMenuToTheChestAndBack()
     {
         BonusPlayer.Clear();
-        var picture = SceneShot.Take("bonus-level-played.png", GameScenes.FirstScene, rt =>
-        {
-            GameScenes.Register(rt);
-            // The game scene as shipped, with the player's hand in it.
-            rt.Scenes.Register(GameScene.Name, _ =>
-            {
-                GameScene.Build();
-                new SceneObject("Bonus Player").AddComponent<BonusPlayer>();
-            });
-        }, Frames, Seed, options: new[] { "--remote-config", Assignment.With(work, "bonus_level_exp", "B") });
+        // The game as shipped, with the player's hand in its game scene.
+        var picture = SceneShot.Take("bonus-level-played.png", GameScenes.FirstScene,
+            rt => GameSceneWith.Register(rt, () => new SceneObject("Bonus Player").AddComponent<BonusPlayer>()), Frames, Seed, options: new[] { "--remote-config", Assignment.With(work, "bonus_level_exp", "B") });
 
         string steps = $"clicked {BonusPlayer.clickedAt}, started {BonusPlayer.startedAt}, gate {BonusPlayer.gatePassedAt}, chest {BonusPlayer.chestAt}, "
                        + $"collected {BonusPlayer.collectedAt}, menu {BonusPlayer.menuAgainAt}";

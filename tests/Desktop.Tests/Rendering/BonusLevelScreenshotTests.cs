@@ -68,15 +68,9 @@ public sealed class BonusLevelScreenshotTests
         try
         {
             // The game from its first scene, started with an assignment file that switches the bonus level on.
-            var picture = SceneShot.Take("bonus-level.png", GameScenes.FirstScene, rt =>
-            {
-                GameScenes.Register(rt);
-                rt.Scenes.Register(GameScene.Name, _ =>
-                {
-                    GameScene.Build();
-                    new SceneObject("Bonus Clicker").AddComponent<BonusClicker>();
-                });
-            }, frames: Frames, seed: 4, options: new[] { "--remote-config", Assignment.With(work, "bonus_level_exp", "B") });
+            var picture = SceneShot.Take("bonus-level.png", GameScenes.FirstScene,
+                rt => GameSceneWith.Register(rt, () => new SceneObject("Bonus Clicker").AddComponent<BonusClicker>()),
+                frames: Frames, seed: 4, options: new[] { "--remote-config", Assignment.With(work, "bonus_level_exp", "B") });
             Check(picture);
         }
         finally
