@@ -139,7 +139,7 @@ public class BonusLevelSceneTests
 
     private static void Continue(GameHost game)
     {
-        var next = SceneObject.FindObjectsOfType<Engine.Ui.Button>().Single(b => b.SceneObject.Name == "Continue");
+        var next = UIManager.Instance!.noBonusRewardAnimator!.GetComponentsInChildren<Engine.Ui.Button>().Single(b => b.SceneObject.Name == "Continue");
         game.Tap(next);
         game.StepUntil(() => game.Manager.gameState == GameState.Prepared && UIManager.Instance!.mainMenuOpen, "the menu after the bonus level", 20f);
         game.Step(2);
@@ -154,7 +154,7 @@ public class BonusLevelSceneTests
         var ui = UIManager.Instance!;
         game.StepUntil(() => ui.finishPanelOpen || ui.losePanelOpen, "the race's finish panel", 60f);
         game.Step();
-        game.Tap(GameHost.ScreenMiddle);
+        game.LeadOnAfterFinish();
         game.StepUntil(() => game.Manager.gameState == GameState.Prepared && ui.mainMenuOpen, "the menu after the race", 20f);
         game.Step(2);
     }
