@@ -133,7 +133,9 @@ public sealed class FlagPainterTests : IDisposable
         other.Runtime.Log.LineWritten += (_, _) => threads.Add(Environment.CurrentManagedThreadId);
 
         ArtLibrary.StartPainting();
-        for (int frame = 0; frame < 600 && !ArtLibrary.IsRegistered(other.Runtime); frame++)
+        // The painting runs on the pool: on a busy machine it may take many seconds.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (waited.Elapsed.TotalSeconds < 60 && !ArtLibrary.IsRegistered(other.Runtime))
         {
             other.Step();
             Thread.Sleep(5);

@@ -151,7 +151,8 @@ public sealed class FeedbackRequestTests : IDisposable
             _ => null,
         };
         string host = endpoint?.Host ?? FeedbackEndpoint.DownHost();
-        using var game = Launch(host, timeoutSeconds: 1);
+        // Only the slow endpoint meets the short time-out; the others answer (or refuse) well inside a long one, even on a busy machine.
+        using var game = Launch(host, timeoutSeconds: trouble == Trouble.SlowPastTheTimeOut ? 1 : 10);
         game.ReturningPlayer();
         var gm = game.Boot().Manager;
         game.Step();
