@@ -57,6 +57,8 @@ public sealed class DesktopHost : IDisposable
         Runtime.GetSystem<GameSettings>().isDebugMode = platform.Settings.DebugMode;
         registerScenes(Runtime);
         FirstScene = firstScene;
+        // Rasterising the fonts is CPU work: it runs while the window opens and the first scene is built.
+        uiDrawer.PrepareFontsInBackground(Runtime.Resources.Root);
     }
 
     public Runtime Runtime { get; }

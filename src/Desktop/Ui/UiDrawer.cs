@@ -33,11 +33,23 @@ internal sealed class UiDrawer : IDisposable
 
     public UiFonts? Fonts => fonts;
 
+    /// <summary>The fonts being rasterised on a worker, when the host started that before the window.</summary>
+    private Task<PreparedFonts>? preparing;
+
+    /// <summary>
+    /// Starts rasterising the fonts on a worker (it needs no window); the first draw waits for it and only
+    /// uploads the atlases.
+    /// </summary>
+    public void PrepareFontsInBackground(string? resourceRoot) =>
+        preparing ??= PreparedFonts.PrepareInBackground(resourceRoot, UiFonts.BaseSize);
+
     /// <summary>Loads the fonts (once) and installs their metrics in the runtime's text system.</summary>
     public void Prepare(Runtime runtime)
     {
         if (fonts != null) return;
-        fonts = new UiFonts(runtime.Resources.Root);
+        var prepared = preparing?.GetAwaiter().GetResult() ?? PreparedFonts.Prepare(runtime.Resources.Root, UiFonts.BaseSize);
+        preparing = null;
+        fonts = new UiFonts(prepared);
         runtime.GetSystem<TextSystem>().Metrics = fonts;
         // Lay out again with the real metrics before anything is drawn.
         runtime.GetSystem<UiSystem>().ForceUpdateCanvases();
@@ -259,6 +271,15 @@ internal sealed class UiDrawer : IDisposable
 
     public void Dispose()
     {
+        // Fonts rasterised for a window that never drew are only memory.
+        if (preparing != null)
+        {
+            // A worker that failed has nothing to free; its fault is the first draw's to report.
+            try { preparing.Wait(); }
+            catch (AggregateException) { }
+            if (preparing.IsCompletedSuccessfully) preparing.Result.Free();
+            preparing = null;
+        }
         if (!Raylib.IsWindowReady()) return;
         foreach (var (tex, _) in textures.Values) Raylib.UnloadTexture(tex);
         textures.Clear();

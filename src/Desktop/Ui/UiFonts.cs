@@ -21,20 +21,15 @@ internal sealed class UiFonts : IFontMetrics, IDisposable
     private readonly Dictionary<int, (Font Font, int Index)> lookup = new();
     private readonly Dictionary<int, (Font Font, int Index)> boldLookup = new();
 
-    public UiFonts(string? resourceRoot)
+    public UiFonts(string? resourceRoot) : this(PreparedFonts.Prepare(resourceRoot, BaseSize)) { }
+
+    /// <summary>Uploads fonts rasterised elsewhere (the GL thread only); the fonts own their glyphs from then on.</summary>
+    public UiFonts(PreparedFonts prepared)
     {
         builtin = Raylib.GetFontDefault();
-        var wanted = GlyphSet.Build(resourceRoot);
-        var remaining = new SortedSet<int>(wanted);
-        TryAdd(fonts, FontLocator.PrimaryCandidates(), remaining);
-        if (remaining.Count > 0) TryAdd(fonts, FontLocator.FallbackCandidates(), remaining);
-        // Only files other than the regular ones are a real bold weight (fontconfig answers its nearest match).
-        var regular = fonts.Select(f => Path.GetFullPath(f.Name)).ToHashSet();
-        var boldRemaining = new SortedSet<int>(wanted);
-        TryAdd(boldFonts, FontLocator.BoldCandidates().Where(p => !regular.Contains(Path.GetFullPath(p))), boldRemaining);
-        if (boldRemaining.Count > 0)
-            TryAdd(boldFonts, FontLocator.BoldFallbackCandidates().Where(p => !regular.Contains(Path.GetFullPath(p))), boldRemaining);
-        foreach (var cp in wanted)
+        Upload(prepared.Regular, fonts);
+        Upload(prepared.Bold, boldFonts);
+        foreach (var cp in prepared.Wanted)
         {
             var hit = Find(fonts, cp);
             if (hit == null && cp >= 32 && cp < 127) hit = (builtin, Raylib.GetGlyphIndex(builtin, cp));
@@ -57,22 +52,14 @@ internal sealed class UiFonts : IFontMetrics, IDisposable
         return null;
     }
 
-    private static void TryAdd(List<(Font Font, HashSet<int> Chars, string Name)> into, IEnumerable<string> candidates,
-        SortedSet<int> remaining)
+    private static void Upload(List<FontAtlasData> atlases, List<(Font Font, HashSet<int> Chars, string Name)> into)
     {
-        foreach (var path in candidates)
+        foreach (var atlas in atlases)
         {
-            if (!File.Exists(path)) continue;
-            var file = TrueTypeFile.TryLoad(path);
-            if (file == null) continue;
-            var chars = remaining.Where(file.Has).ToArray();
-            if (chars.Length == 0) continue;
-            var font = Raylib.LoadFontFromMemory(file.FileType, file.Data, BaseSize, chars, chars.Length);
-            if (font.GlyphCount <= 0 || font.Texture.Id == 0) continue;
+            // A failed upload leaves its characters to the next font, or to the built-in one.
+            if (atlas.Upload(BaseSize) is not Font font) continue;
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            into.Add((font, new HashSet<int>(chars), path));
-            remaining.ExceptWith(chars);
-            return;
+            into.Add((font, new HashSet<int>(atlas.Chars), atlas.Name));
         }
     }
 
