@@ -27,14 +27,36 @@ internal sealed unsafe class FontAtlasData
     public string Name { get; }
     public int[] Chars { get; }
 
+    /// <summary>Characters rasterised by one worker: a CJK font's thousand glyphs are shared out between cores.</summary>
+    private const int CharsPerWorker = 96;
+
     /// <summary>Rasterises the characters of a font file at the size; null when the native loader read no glyphs.</summary>
     public static FontAtlasData? Rasterise(TrueTypeFile file, int[] chars, int size)
     {
-        GlyphInfo* glyphs;
-        fixed (byte* data = file.Data)
-        fixed (int* codepoints = chars)
-            glyphs = Raylib.LoadFontData(data, file.Data.Length, size, codepoints, chars.Length, FontType.Default);
-        if (glyphs == null) return null;
+        int parts = (chars.Length + CharsPerWorker - 1) / CharsPerWorker;
+        var pieces = new nint[parts];
+        // Each piece is read by its own native loader over the same bytes, which it only reads.
+        Parallel.For(0, parts, p =>
+        {
+            int from = p * CharsPerWorker, count = Math.Min(CharsPerWorker, chars.Length - from);
+            fixed (byte* data = file.Data)
+            fixed (int* codepoints = &chars[from])
+                pieces[p] = (nint)Raylib.LoadFontData(data, file.Data.Length, size, codepoints, count, FontType.Default);
+        });
+        if (pieces.Any(piece => piece == 0))
+        {
+            for (int p = 0; p < parts; p++)
+                if (pieces[p] != 0) Raylib.UnloadFontData((GlyphInfo*)pieces[p], Math.Min(CharsPerWorker, chars.Length - p * CharsPerWorker));
+            return null;
+        }
+        // One glyph table for the atlas, freed later as the native loader's own would be.
+        var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(chars.Length * sizeof(GlyphInfo)));
+        for (int p = 0; p < parts; p++)
+        {
+            int from = p * CharsPerWorker, count = Math.Min(CharsPerWorker, chars.Length - from);
+            Buffer.MemoryCopy((void*)pieces[p], glyphs + from, count * sizeof(GlyphInfo), count * sizeof(GlyphInfo));
+            Raylib.MemFree((void*)pieces[p]);
+        }
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, chars.Length, size, GlyphPadding, 0);
         // The glyph pictures become copies out of the atlas, as the native font loader leaves them.

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 
 namespace SambraRace.Desktop.Ui;
@@ -35,14 +36,28 @@ internal static class FontLocator
         "NotoSansCJK-Bold.ttc", "NotoSansCJKjp-Bold.otf", "NotoSansJP-Bold.otf",
     };
 
-    public static IEnumerable<string> PrimaryCandidates() => Candidates(FontVariable, "sans-serif", PrimaryNames);
+    private const string PrimaryPattern = "sans-serif", FallbackPattern = "sans-serif:lang=ja",
+        BoldPattern = "sans-serif:bold", BoldFallbackPattern = "sans-serif:lang=ja:bold";
 
-    public static IEnumerable<string> FallbackCandidates() => Candidates(FallbackFontVariable, "sans-serif:lang=ja", CjkNames);
+    /// <summary>What fontconfig answered for each pattern: each answer costs a process start.</summary>
+    private static readonly ConcurrentDictionary<string, Lazy<string?>> Answers = new(StringComparer.Ordinal);
 
-    public static IEnumerable<string> BoldCandidates() => Candidates(BoldFontVariable, "sans-serif:bold", BoldNames);
+    /// <summary>Asks fontconfig for all four fonts at once rather than one after the other.</summary>
+    public static void LookUpAll() =>
+        Parallel.ForEach(new[] { PrimaryPattern, FallbackPattern, BoldPattern, BoldFallbackPattern }, p => FontConfig(p));
+
+    /// <summary>The files fontconfig has named so far.</summary>
+    public static IEnumerable<string> Answered() =>
+        Answers.Values.Select(a => a.Value).OfType<string>().Distinct(StringComparer.Ordinal).ToList();
+
+    public static IEnumerable<string> PrimaryCandidates() => Candidates(FontVariable, PrimaryPattern, PrimaryNames);
+
+    public static IEnumerable<string> FallbackCandidates() => Candidates(FallbackFontVariable, FallbackPattern, CjkNames);
+
+    public static IEnumerable<string> BoldCandidates() => Candidates(BoldFontVariable, BoldPattern, BoldNames);
 
     public static IEnumerable<string> BoldFallbackCandidates() =>
-        Candidates(BoldFallbackFontVariable, "sans-serif:lang=ja:bold", CjkBoldNames);
+        Candidates(BoldFallbackFontVariable, BoldFallbackPattern, CjkBoldNames);
 
     private static IEnumerable<string> Candidates(string variable, string pattern, string[] names)
     {
@@ -53,7 +68,9 @@ internal static class FontLocator
         foreach (var p in InFolders(names)) yield return p;
     }
 
-    private static string? FontConfig(string pattern)
+    private static string? FontConfig(string pattern) => Answers.GetOrAdd(pattern, p => new Lazy<string?>(() => AskFontConfig(p))).Value;
+
+    private static string? AskFontConfig(string pattern)
     {
         try
         {

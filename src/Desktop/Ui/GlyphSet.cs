@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 
 namespace SambraRace.Desktop.Ui;
@@ -8,53 +9,64 @@ namespace SambraRace.Desktop.Ui;
 /// </summary>
 internal static class GlyphSet
 {
+    /// <summary>Every code point there is: the set is gathered in a flat table, then sorted once.</summary>
+    private const int CodePoints = 0x110000;
+
     public static SortedSet<int> Build(string? resourceRoot)
     {
-        var set = new SortedSet<int>();
-        for (int c = 32; c < 127; c++) set.Add(c);
-        for (int c = 160; c < 0x180; c++) set.Add(c);
-        set.Add(0x2026); // ellipsis
-        set.Add(0x2019);
-        if (resourceRoot == null || !Directory.Exists(resourceRoot)) return set;
-        foreach (var file in Directory.EnumerateFiles(resourceRoot, "*.json", SearchOption.AllDirectories))
+        var seen = new bool[CodePoints];
+        for (int c = 32; c < 127; c++) seen[c] = true;
+        for (int c = 160; c < 0x180; c++) seen[c] = true;
+        seen[0x2026] = true; // ellipsis
+        seen[0x2019] = true;
+        if (resourceRoot != null && Directory.Exists(resourceRoot))
         {
-            try
+            foreach (var file in Directory.EnumerateFiles(resourceRoot, "*.json", SearchOption.AllDirectories))
             {
-                using var doc = JsonDocument.Parse(File.ReadAllText(file));
-                AddStrings(doc.RootElement, set);
-            }
-            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-            {
-                // A broken resource is reported where the game reads it; here it only adds no glyphs.
+                try { AddStrings(File.ReadAllBytes(file), seen); }
+                catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+                {
+                    // A broken resource is reported where the game reads it; here it adds no glyphs past the fault.
+                }
             }
         }
+        var set = new SortedSet<int>();
+        for (int c = 0; c < CodePoints; c++)
+            if (seen[c]) set.Add(c);
         return set;
     }
 
-    private static void AddStrings(JsonElement e, SortedSet<int> set)
+    /// <summary>The characters of every string and property name of a JSON document, read without building it.</summary>
+    private static void AddStrings(ReadOnlySpan<byte> json, bool[] seen)
     {
-        switch (e.ValueKind)
+        if (json.StartsWith(Utf8Bom)) json = json[Utf8Bom.Length..];
+        var reader = new Utf8JsonReader(json, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip });
+        while (reader.Read())
         {
-            case JsonValueKind.String:
-                {
-                    // Names and labels may be shown in capitals (opponent names, buttons), so their capitals are loaded too.
-                    string text = e.GetString() ?? "";
-                    foreach (var rune in text.EnumerateRunes())
-                        if (rune.Value >= 32) set.Add(rune.Value);
-                    foreach (var rune in text.ToUpperInvariant().EnumerateRunes())
-                        if (rune.Value >= 32) set.Add(rune.Value);
-                    break;
-                }
-            case JsonValueKind.Array:
-                foreach (var item in e.EnumerateArray()) AddStrings(item, set);
-                break;
-            case JsonValueKind.Object:
-                foreach (var p in e.EnumerateObject())
-                {
-                    foreach (var rune in p.Name.EnumerateRunes()) if (rune.Value >= 32) set.Add(rune.Value);
-                    AddStrings(p.Value, set);
-                }
-                break;
+            if (reader.TokenType is not (JsonTokenType.String or JsonTokenType.PropertyName)) continue;
+            // Names and labels may be shown in capitals (opponent names, buttons), so their capitals are loaded too.
+            bool capitals = reader.TokenType == JsonTokenType.String;
+            if (reader.ValueIsEscaped)
+            {
+                foreach (var rune in (reader.GetString() ?? "").EnumerateRunes()) Mark(rune, capitals, seen);
+                continue;
+            }
+            var span = reader.ValueSpan;
+            while (!span.IsEmpty)
+            {
+                Rune.DecodeFromUtf8(span, out var rune, out int used);
+                Mark(rune, capitals, seen);
+                span = span[used..];
+            }
         }
+    }
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    private static void Mark(Rune rune, bool capitals, bool[] seen)
+    {
+        if (rune.Value < 32) return;
+        seen[rune.Value] = true;
+        if (capitals) seen[Rune.ToUpperInvariant(rune).Value] = true;
     }
 }

@@ -36,7 +36,10 @@ internal sealed class TrueTypeFile
                 Buffer.BlockCopy(bytes, fontStart, bytes, 0, dirSize);
                 fontStart = 0;
             }
-            return f.ReadCmap(fontStart) ? f : null;
+            if (!f.ReadCmap(fontStart)) return null;
+            // Tables list them in that order already; a file that does not is put in it.
+            f.ranges.Sort((a, b) => a.End.CompareTo(b.End));
+            return f;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or IndexOutOfRangeException or ArgumentException)
         {
@@ -46,16 +49,23 @@ internal sealed class TrueTypeFile
 
     public bool Has(int codepoint)
     {
-        foreach (var r in ranges)
+        // The ranges do not overlap and are kept in the order of their ends: the first ending at or after the
+        // character is the only one that may hold it (a CJK font has tens of thousands of them).
+        int lo = 0, hi = ranges.Count;
+        while (lo < hi)
         {
-            if (codepoint < r.Start || codepoint > r.End) continue;
-            if (r.RangeOffsetPos < 0) return ((codepoint + r.Delta) & 0xFFFF) != 0 || r.Delta == int.MinValue;
-            int pos = r.RangeOffsetPos + 2 * (int)(codepoint - r.Start);
-            if (pos + 1 >= data.Length) return false;
-            int glyph = U16(data, pos);
-            return glyph != 0 && ((glyph + r.Delta) & 0xFFFF) != 0;
+            int mid = (lo + hi) >>> 1;
+            if (ranges[mid].End < (uint)codepoint) lo = mid + 1;
+            else hi = mid;
         }
-        return false;
+        if (lo == ranges.Count) return false;
+        var r = ranges[lo];
+        if (codepoint < r.Start || codepoint > r.End) return false;
+        if (r.RangeOffsetPos < 0) return ((codepoint + r.Delta) & 0xFFFF) != 0 || r.Delta == int.MinValue;
+        int pos = r.RangeOffsetPos + 2 * (int)(codepoint - r.Start);
+        if (pos + 1 >= data.Length) return false;
+        int glyph = U16(data, pos);
+        return glyph != 0 && ((glyph + r.Delta) & 0xFFFF) != 0;
     }
 
     private bool ReadCmap(int fontStart)
