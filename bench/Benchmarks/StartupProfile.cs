@@ -133,6 +133,8 @@ public static class StartupProfile
         Raylib_cs.Raylib.SetTargetFPS(60);
         var scene = new SambraRace.Desktop.Rendering.SceneRenderer { UploadLog = new List<string>() };
         var ui = new SambraRace.Desktop.Ui.UiDrawer();
+        // As the desktop host does before its window opens.
+        ui.PrepareFontsInBackground(runtime.Resources.Root);
         runtime.Scenes.LoadSceneNow(ConsentScene.Name);
         var t = Stopwatch.StartNew();
         double Lap() { double ms = t.Elapsed.TotalMilliseconds; t.Restart(); return ms; }
@@ -237,7 +239,7 @@ public static class StartupProfile
             }
         };
         int code = host.Run();
-        Console.WriteLine($"main entered at {entered:F0} ms, host made at {hosted:F0} ms");
+        Console.WriteLine($"main entered at {entered:F0} ms, host made at {hosted:F0} ms; code warm-up: {SambraRace.Desktop.Hosting.CodeWarmUp.Last.Methods} methods in {SambraRace.Desktop.Hosting.CodeWarmUp.Last.Took.TotalMilliseconds:F0} ms");
         Console.WriteLine("scenes: " + string.Join(", ", marks) + $"; menu at {toMenu:F0} ms (frame {frames.Count})");
         var slow = frames.Skip(1).Where(f => f.Ms > SlowFrameMs).ToList();
         Console.WriteLine($"first frame {frames[0].Ms:F0} ms after the process start; {frames.Count} frames to the menu; frames above {SlowFrameMs} ms: " +

@@ -57,6 +57,8 @@ public sealed class DesktopHost : IDisposable
         Runtime.GetSystem<GameSettings>().isDebugMode = platform.Settings.DebugMode;
         registerScenes(Runtime);
         FirstScene = firstScene;
+        // The game's code is compiled on another core while the consent and loading scenes run.
+        CodeWarmUp.Start(typeof(SambraRace.Game.Scenes.GameScene).Assembly, typeof(Runtime).Assembly, typeof(PlatformServices).Assembly);
         // Rasterising the fonts is CPU work: it runs while the window opens and the first scene is built.
         uiDrawer.PrepareFontsInBackground(Runtime.Resources.Root);
     }

@@ -27,6 +27,9 @@ internal sealed unsafe class FontAtlasData
     public string Name { get; }
     public int[] Chars { get; }
 
+    /// <summary>The glyph of the i-th character, while it is not uploaded.</summary>
+    public GlyphInfo Glyph(int i) => glyphs != null && (uint)i < (uint)Chars.Length ? glyphs[i] : throw new InvalidOperationException("The glyphs were handed over or freed.");
+
     /// <summary>Characters rasterised by one worker: a CJK font's thousand glyphs are shared out between cores.</summary>
     private const int CharsPerWorker = 96;
 
