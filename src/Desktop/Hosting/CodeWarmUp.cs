@@ -38,6 +38,8 @@ internal static class CodeWarmUp
     private static void Compile(Assembly[] assemblies)
     {
         long start = Stopwatch.GetTimestamp();
+        // The local time zone is read from the system's zone files on first use (the game's clock asks for it).
+        _ = TimeZoneInfo.Local.GetUtcOffset(DateTime.UtcNow);
         int count = 0;
         foreach (var assembly in assemblies)
         {
