@@ -17,7 +17,7 @@ public sealed class FontPreparationTests : IDisposable
     [Fact]
     public void TheGlyphSetHoldsTheCharactersOfEveryStringAndNameIncludingEscapedOnesAndSurvivesABrokenFile()
     {
-        File.WriteAllText(Path.Combine(folder, "escaped.json"), "{\"t\": \"\\u3042\\u00e9\", \"list\": [\"Żółw\", 3]}");
+        File.WriteAllText(Path.Combine(folder, "escaped.json"), "{\"t\": \"\\u3042\\u00e9\", \"list\": [\"Żółw\", \"ψж\", 3]}");
         File.WriteAllBytes(Path.Combine(folder, "bom.json"), [0xEF, 0xBB, 0xBF, .. "{\"Ωmega\": \"\u4e2d\"}"u8]);
         File.WriteAllText(Path.Combine(folder, "broken.json"), "{\"ok\": \"\u0416\", \"cut");
         Directory.CreateDirectory(Path.Combine(folder, "Sub"));
@@ -25,7 +25,9 @@ public sealed class FontPreparationTests : IDisposable
 
         var set = GlyphSet.Build(folder);
 
-        foreach (int c in "あéŻółwΩ中\u0e01") Assert.Contains(c, set);
+        foreach (int c in "あéŻółwΩ中\u0e01ψж") Assert.Contains(c, set);
+        // A text may be shown in capitals.
+        foreach (int c in "ΨЖ") Assert.Contains(c, set);
         // Before a broken file's fault its strings still count; the rest of the folder is read on.
         Assert.Contains('\u0416', set);
         Assert.Contains(' ', set);
