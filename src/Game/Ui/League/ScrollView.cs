@@ -550,16 +550,7 @@ public sealed class ScrollView : Behaviour
             row.SetSiblingIndex(index + 1);
             LeagueRanking.Sort(children);
             SetOrders(true);
-        }, () =>
-        {
-            HapticManager.Instance?.RigidImpact();
-            SetChildPositions();
-            ActivateLayoutGroup(true);
-            AnimateContinueButton();
-            ActivateMyPlayerLoginButton(true);
-            SetOrders(false);
-            moving = false;
-        });
+        }, RowLanded);
     }
 
     /// <summary>The last ten rows of the list pop in one after another.</summary>
@@ -791,16 +782,7 @@ public sealed class ScrollView : Behaviour
             row.SetSiblingIndex(landing);
             SortByHeight();
             SetOrders(true);
-        }, () =>
-        {
-            HapticManager.Instance?.RigidImpact();
-            SetChildPositions();
-            ActivateLayoutGroup(true);
-            AnimateContinueButton();
-            ActivateMyPlayerLoginButton(true);
-            SetOrders(false);
-            moving = false;
-        });
+        }, RowLanded);
     }
 
     private Transform? LastOtherRow()
@@ -808,5 +790,17 @@ public sealed class ScrollView : Behaviour
         for (int i = children.Count - 1; i >= 0; i--)
             if (!IsMine(children[i])) return children[i].Transform;
         return null;
+    }
+
+    // Both flights end the same way: the table laid out again with the row in its place.
+    private void RowLanded()
+    {
+        HapticManager.Instance?.RigidImpact();
+        SetChildPositions();
+        ActivateLayoutGroup(true);
+        AnimateContinueButton();
+        ActivateMyPlayerLoginButton(true);
+        SetOrders(false);
+        moving = false;
     }
 }
