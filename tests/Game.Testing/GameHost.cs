@@ -177,6 +177,18 @@ public sealed class GameHost : IDisposable
         return this;
     }
 
+    /// <summary>
+    /// Builds and loads a scene of the test's own now, as the engine loads any scene: everything
+    /// <paramref name="build"/> makes exists before any of it wakes.
+    /// </summary>
+    public GameHost Scene(string name, Action build)
+    {
+        Runtime.MakeCurrent();
+        Runtime.Scenes.Register(name, _ => build());
+        Runtime.Scenes.LoadSceneNow(name);
+        return this;
+    }
+
     /// <summary>Loads the game scene; its level reset is still under way.</summary>
     public GameManager LoadGameScene()
     {

@@ -3,9 +3,9 @@ using SambraRace.Engine.Core;
 namespace SambraRace.Game.Foundation;
 
 /// <summary>
-/// The scene managers of one runtime: the cached manager of each kind and its lock, the managers that
-/// woke, and the quitting flag. It lives on the runtime, so games run side by side (tests on several
-/// threads) never see each other's managers.
+/// The scene managers of one runtime: the cached manager of each kind and its lock, every manager made,
+/// and the quitting flag. It lives on the runtime, so games run side by side (tests on several threads)
+/// never see each other's managers.
 /// </summary>
 public sealed class ManagerRegistry : EngineSystem
 {
@@ -16,8 +16,8 @@ public sealed class ManagerRegistry : EngineSystem
     private Behaviour?[] cached = new Behaviour?[64];
     private object?[] locks = new object?[64];
 
-    /// <summary>The managers that woke, in waking order; a manager's first lookup searches these few first.</summary>
-    internal readonly List<Singleton> Woken = new();
+    /// <summary>Every manager made in this runtime, woken or not, in the order made: a lookup searches these few.</summary>
+    internal readonly List<Singleton> Made = new();
 
     /// <summary>Set once the game quits; never set back.</summary>
     public bool Quitting { get; set; }

@@ -23,20 +23,21 @@ public abstract class Singleton : Behaviour
 
     protected override void OnApplicationQuit() => Quitting = true;
 
-    // A manager's first lookup searches the managers that woke, not every object of the scene (which
-    // shows as a hitch when it first happens mid-race).
-    private protected void NoteWoken() => Runtime.GetSystem<ManagerRegistry>().Woken.Add(this);
+    // A manager's first lookup searches the managers made so far, not every object of the scene (which
+    // shows as a hitch when it first happens mid-race). A copy counts from the moment it is made, not from
+    // its wake: while a scene wakes, a copy still waiting for its wake is as much an extra as one awake.
+    protected Singleton() => Runtime.CurrentOrNull?.GetSystem<ManagerRegistry>().Made.Add(this);
 
     /// <summary>
-    /// The woken managers of type T that a scene search would find (live, active, enabled), in the
-    /// search's order; empty when none woke, and the caller then searches the scene.
+    /// The managers of type T that a scene search would find (live, active, enabled, woken or not), in
+    /// the search's order.
     /// </summary>
-    private protected static List<T> FindWoken<T>(ManagerRegistry managers) where T : Singleton
+    private protected static List<T> FindMade<T>(ManagerRegistry managers) where T : Singleton
     {
         var found = new List<T>();
-        var woken = managers.Woken;
-        woken.RemoveAll(static s => !s.IsAlive);
-        foreach (var s in woken)
+        var made = managers.Made;
+        made.RemoveAll(static s => !s.IsAlive);
+        foreach (var s in made)
             if (s is T t && t.IsActiveAndEnabled) found.Add(t);
         if (found.Count > 1) found.Sort(static (a, b) => SceneOrder(a).CompareTo(SceneOrder(b)));
         return found;

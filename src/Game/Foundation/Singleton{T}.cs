@@ -32,8 +32,7 @@ public abstract class Singleton<T> : Singleton where T : Singleton<T>, new()
                 var cached = (T?)managers.Cached(Slot);
                 if (cached != null && cached.IsAlive) return cached;
 
-                var found = FindWoken<T>(managers);
-                if (found.Count == 0) found = SceneObject.FindObjectsOfType<T>();
+                var found = FindMade<T>(managers);
                 if (found.Count > 0)
                 {
                     for (int i = 1; i < found.Count; i++) SceneObject.Destroy(found[i].SceneObject);
@@ -49,11 +48,7 @@ public abstract class Singleton<T> : Singleton where T : Singleton<T>, new()
         }
     }
 
-    protected override void Awake()
-    {
-        NoteWoken();
-        OnAwake();
-    }
+    protected override void Awake() => OnAwake();
 
     /// <summary>Runs once when the manager's object wakes.</summary>
     protected virtual void OnAwake() { }

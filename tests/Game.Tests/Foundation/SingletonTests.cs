@@ -25,6 +25,34 @@ public class SingletonTests
         Assert.True(a.SceneObject.IsAlive);
     }
 
+    /// <summary>Asks for the probe manager when it wakes, as managers ask for each other.</summary>
+    private sealed class Asker : Behaviour
+    {
+        public Probe? got;
+        protected override void Awake() => got = Probe.Instance;
+    }
+
+    [Fact]
+    public void ALookupWhileTheSceneWakesFindsACopyThatHasNotWokenYet()
+    {
+        using var game = new GameHost();
+        Probe? first = null, second = null;
+        Asker? asker = null;
+        // The scene wakes in the order it was built: the first copy, the asker, then the second copy.
+        game.Scene("Two copies", () =>
+        {
+            first = new SceneObject("First").AddComponent<Probe>();
+            asker = new SceneObject("Asker").AddComponent<Asker>();
+            second = new SceneObject("Second").AddComponent<Probe>();
+        });
+        Assert.Same(first, asker!.got);
+        game.Host.Step();
+        Assert.True(first!.SceneObject.IsAlive);
+        Assert.False(second!.SceneObject.IsAlive);
+        Assert.Same(first, Probe.Instance);
+        Assert.Single(SceneObject.FindObjectsOfType<Probe>());
+    }
+
     [Fact]
     public void TheFirstMadeCopyWinsEvenWhenItWokeLast()
     {
