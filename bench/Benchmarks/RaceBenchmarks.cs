@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using SambraRace.Game.Foundation.Flow;
+using SambraRace.Game.Race;
 using SambraRace.Game.Race.Players;
-using SambraRace.Game.Race.Players.Seams;
 using SambraRace.Game.Testing;
 
 namespace SambraRace.Benchmarks;

@@ -5,8 +5,8 @@ using SambraRace.Engine.Core;
 using SambraRace.Engine.Timing;
 using SambraRace.Engine.Ui;
 using SambraRace.Game.Foundation.Flow;
+using SambraRace.Game.Race;
 using SambraRace.Game.Race.Players;
-using SambraRace.Game.Race.Players.Seams;
 using SambraRace.Game.Scenes;
 using SambraRace.Game.Ui;
 

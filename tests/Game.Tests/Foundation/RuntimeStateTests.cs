@@ -1,7 +1,7 @@
 using SambraRace.Engine.Core;
 using SambraRace.Game.Foundation;
 using SambraRace.Game.Foundation.Content;
-using SambraRace.Game.Race.Players.Seams;
+using SambraRace.Game.Race;
 using SambraRace.Game.Tests.Race;
 
 namespace SambraRace.Game.Tests.Foundation;

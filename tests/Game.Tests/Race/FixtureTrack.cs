@@ -3,8 +3,8 @@ using SambraRace.Engine.Core;
 using SambraRace.Engine.Physics;
 using SambraRace.Engine.Splines;
 using SambraRace.Game.Quiz;
+using SambraRace.Game.Race;
 using SambraRace.Game.Race.Finish;
-using SambraRace.Game.Race.Players.Seams;
 
 namespace SambraRace.Game.Tests.Race;
 

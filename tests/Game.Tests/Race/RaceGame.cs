@@ -1,7 +1,7 @@
 using SambraRace.Game.Foundation.Flow;
 using SambraRace.Game.Quiz;
+using SambraRace.Game.Race;
 using SambraRace.Game.Race.Players;
-using SambraRace.Game.Race.Players.Seams;
 
 namespace SambraRace.Game.Tests.Race;
 

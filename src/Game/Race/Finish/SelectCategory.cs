@@ -3,7 +3,6 @@ using SambraRace.Engine.Core;
 using SambraRace.Engine.Splines;
 using SambraRace.Game.Quiz;
 using SambraRace.Game.Race.Players;
-using SambraRace.Game.Race.Players.Seams;
 
 namespace SambraRace.Game.Race.Finish;
 

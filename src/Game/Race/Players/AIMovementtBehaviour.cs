@@ -8,7 +8,6 @@ using SambraRace.Engine.Timing;
 using SambraRace.Game.Foundation.Data;
 using SambraRace.Game.Foundation.Flow;
 using SambraRace.Game.Quiz;
-using SambraRace.Game.Race.Players.Seams;
 using ZOLV.AbTesting;
 using ZOLV.Utils;
 

@@ -8,7 +8,6 @@ using SambraRace.Game.Foundation.Content;
 using SambraRace.Game.Foundation.Data;
 using SambraRace.Game.Quiz;
 using SambraRace.Game.Race.Finish;
-using SambraRace.Game.Race.Players.Seams;
 using ZOLV.AbTesting;
 using ZOLV.Utils;
 

@@ -12,7 +12,6 @@ using SambraRace.Game.Foundation.Content;
 using SambraRace.Game.Foundation.Data;
 using SambraRace.Game.Quiz;
 using SambraRace.Game.Race.Finish;
-using SambraRace.Game.Race.Players.Seams;
 using SambraRace.Game.Race.Track;
 using SambraRace.Game.Services.Analytics;
 using SambraRace.Game.Services.Social;

@@ -8,7 +8,6 @@ using SambraRace.Game.Foundation;
 using SambraRace.Game.Foundation.Data;
 using SambraRace.Game.Quiz;
 using SambraRace.Game.Race.Finish;
-using SambraRace.Game.Race.Players.Seams;
 using SambraRace.Game.Services.Analytics;
 using SambraRace.Game.Ui;
 using SambraRace.Game.Ui.Hud;

@@ -8,7 +8,6 @@ using SambraRace.Engine.Splines;
 using SambraRace.Game.Quiz;
 using SambraRace.Game.Race.Finish;
 using SambraRace.Game.Race.Players;
-using SambraRace.Game.Race.Players.Seams;
 using ZOLV.AbTesting;
 using ZOLV.Utils;
 

@@ -3,7 +3,7 @@ using SambraRace.Game.Foundation;
 using SambraRace.Game.Foundation.Flow;
 using SambraRace.Game.Quiz;
 using SambraRace.Game.Race.Players;
-using SambraRace.Game.Race.Players.Seams;
+using SambraRace.Game.Race;
 
 namespace SambraRace.Game.Ui.Hud;
 

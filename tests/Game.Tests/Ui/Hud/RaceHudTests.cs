@@ -1,7 +1,7 @@
 using SambraRace.Engine.Animation;
 using SambraRace.Game.Foundation.Flow;
 using SambraRace.Game.Quiz;
-using SambraRace.Game.Race.Players.Seams;
+using SambraRace.Game.Race;
 using SambraRace.Game.Scenes.Screens.Hud;
 using SambraRace.Game.Tests.Race.Players;
 using SambraRace.Game.Ui;

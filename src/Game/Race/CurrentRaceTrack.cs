@@ -1,6 +1,6 @@
 using SambraRace.Engine.Core;
 
-namespace SambraRace.Game.Race.Players.Seams;
+namespace SambraRace.Game.Race;
 
 /// <summary>Holds the track that stands in one runtime, so two games never race on each other's track.</summary>
 public sealed class CurrentRaceTrack : EngineSystem

@@ -2,7 +2,7 @@ using SambraRace.Engine.Core;
 using SambraRace.Engine.Splines;
 using SambraRace.Game.Quiz;
 
-namespace SambraRace.Game.Race.Players.Seams;
+namespace SambraRace.Game.Race;
 
 /// <summary>What the players read of the built track: its questions in build order, its splines and forks.</summary>
 public interface IRaceTrack

@@ -1,6 +1,6 @@
 using SambraRace.Engine.Core;
 
-namespace SambraRace.Game.Race.Players.Seams;
+namespace SambraRace.Game.Race;
 
 /// <summary>The track the players race on; the track builder registers it when a track stands.</summary>
 public static class RaceTrack
