@@ -15,6 +15,8 @@ namespace SambraRace.Game.Scenes;
 public static class BallPrefab
 {
     public const float Radius = 0.4f;
+    /// <summary>The triggers' reach of a ball, a little inside its skin.</summary>
+    public const float ColliderRadius = 0.32f;
     private static readonly Vector3 LabelOffset = new(0f, 1.1f, 0f);
     private const float LabelSize = 0.45f;
 
@@ -103,17 +105,27 @@ public static class BallPrefab
         return hint.Transform;
     }
 
-    public static Ball Build(Transform parent, string tag, bool followsChosenSkin, out WorldText nameLabel)
+    /// <summary>
+    /// Makes the lane object (whose local x the steering moves) the ball: it carries the collider the
+    /// triggers tell apart by tag and the <see cref="Ball"/>, at scale 1 so the finish can grow the ball as a
+    /// whole; the sphere is its child, the mesh the ball turns as it rolls. The name label stands above it.
+    /// </summary>
+    public static Ball Build(Transform lane, string tag, bool followsChosenSkin, out WorldText nameLabel)
     {
-        var ballObject = ObjectBuilder.Create("Ball", parent).Tagged(tag)
-            .With(out MeshRenderer mesh, r => r.Mesh = ArtLibrary.Get<Mesh>(ArtLibrary.Meshes + "Sphere"))
-            .With<SphereCollider>(c => { c.Radius = Radius; c.IsTrigger = false; })
-            .With(out Ball ball, b => { b.followsChosenSkin = followsChosenSkin; });
+        var body = lane.SceneObject;
+        body.Tag = tag;
+        var collider = body.AddComponent<SphereCollider>();
+        collider.Radius = ColliderRadius;
+        collider.IsTrigger = false;
+        var ball = body.AddComponent<Ball>();
+        ball.followsChosenSkin = followsChosenSkin;
+        var meshObject = ObjectBuilder.Create("Ball Mesh", lane)
+            .With(out MeshRenderer mesh, r => r.Mesh = ArtLibrary.Get<Mesh>(ArtLibrary.Meshes + "Sphere"));
         ball.ballMeshRenderer = mesh;
         mesh.Material.Name = "Ball";
-        ObjectBuilder.Create("Name", parent).At(LabelOffset)
+        meshObject.Transform.LocalScale = new Vector3(Radius * 2f);
+        ObjectBuilder.Create("Name", lane).At(LabelOffset)
             .With(out nameLabel, t => { t.FontSize = LabelSize; t.Color = Color.White; });
-        ballObject.Transform.LocalScale = new Vector3(Radius * 2f);
         return ball;
     }
 }

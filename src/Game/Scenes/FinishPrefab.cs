@@ -8,7 +8,7 @@ namespace SambraRace.Game.Scenes;
 /// <summary>The local player's finish: its camera targets and effects.</summary>
 public static class FinishPrefab
 {
-    private static readonly Vector3 CameraTargetOffset = new(0f, 6f, -10f);
+    private static readonly Vector3 CameraTargetOffset = CameraRigPrefab.BehindTheBall;
     private static readonly Vector3 SpeedRaceFinishView = new(0f, 4f, -8f);
 
     public static MyPlayerFinish Attach(MyPlayer me)

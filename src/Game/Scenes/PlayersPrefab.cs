@@ -18,7 +18,7 @@ public static class PlayersPrefab
     private const float MoveParameter = 0.02f;
     private const float MoveSpeed = 0.3f;
     private const float XPosLimit = 2.2f;
-    private static readonly Vector3 CameraTargetOffset = new(0f, 6f, -10f);
+    private static readonly Vector3 CameraTargetOffset = CameraRigPrefab.BehindTheBall;
 
     public sealed record Players(MyPlayer MyPlayer, AIPlayer SingleOpponent, List<AIPlayer> Opponents);
 
@@ -85,7 +85,7 @@ public static class PlayersPrefab
         movement.cameraTarget = cameraTarget.Transform;
         var body = Body(steering.Transform, PlayerTag, true);
         var ball = body.Ball;
-        var model = Follower(root, ball.Transform);
+        var model = Follower(root, ball.ballMeshRenderer!.Transform);
         root.With<SelectOption>().With<SelectCategory>(out var select).With(out MyPlayer me, p =>
         {
             body.Wire(p, model);
@@ -108,7 +108,7 @@ public static class PlayersPrefab
             .With(out AIHoriziontalMove glide);
         var body = Body(lane.Transform, AiPlayerTag, false);
         var ball = body.Ball;
-        var model = Follower(root, ball.Transform);
+        var model = Follower(root, ball.ballMeshRenderer!.Transform);
         root.With<SelectCategory>(out var select).With(out AISpeedBehaviour speed).With(out AIPlayer ai, p =>
         {
             body.Wire(p, model);

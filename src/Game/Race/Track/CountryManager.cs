@@ -168,6 +168,7 @@ public sealed class CountryManager : Singleton<CountryManager>
         if (models.Count == 0) return;
         int index = CityIndex(country.countryIndex, inChapterLevel, models.Count);
         var city = models[index].Instantiate(Transform);
+        if (RaceTrack.Current?.GetMainSplineComputer() is { } road) city.FollowRoad(road);
         lastCreatedCity = city.SceneObject;
         lastCreatedCityIndex = index;
     }

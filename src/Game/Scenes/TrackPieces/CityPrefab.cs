@@ -20,6 +20,7 @@ public static class CityPrefab
     /// <summary>The ground the city stands on, below the road deck.</summary>
     public const float GroundLevel = -6f;
     private const float GroundWidth = 700f;
+    private const float GroundCell = 40f;
     private const float Jitter = 0.35f;
     private const int ModelSeedStride = 7919;
     private const float LandmarkScale = 0.6f;
@@ -69,10 +70,28 @@ public static class CityPrefab
         var ground = new SceneObject("Ground", root.Transform);
         ground.Transform.LocalPosition = new Vector3(0f, GroundLevel, CityLength / 2f);
         var g = ground.AddComponent<MeshRenderer>();
-        g.Mesh = MeshFactory.Plane(GroundWidth, CityLength * 1.6f);
+        g.Mesh = Ground(GroundWidth, CityLength * 1.6f);
         g.SharedMaterial = new Material("Ground") { Color = Color.Lerp(country.buildingColor2, TrackDesign.Ground, 0.8f) };
         foreach (var b in building.buildings) b.SetColor(country.buildingColor1, country.buildingColor2);
         return building;
+    }
+
+    /// <summary>
+    /// The ground as a grid of cells rather than one quad: the fog is worked out from the distances at the
+    /// corners, and a single quad hundreds of metres across would read as far away even right below the road.
+    /// </summary>
+    private static Mesh Ground(float width, float length)
+    {
+        var b = new MeshBuilder();
+        int across = Math.Max(1, (int)MathF.Ceiling(width / GroundCell)), along = Math.Max(1, (int)MathF.Ceiling(length / GroundCell));
+        float cw = width / across, cl = length / along, x0 = -width / 2f, z0 = -length / 2f;
+        for (int i = 0; i < across; i++)
+            for (int j = 0; j < along; j++)
+            {
+                float x = x0 + i * cw, z = z0 + j * cl;
+                b.Quad(new(x, 0, z), new(x + cw, 0, z), new(x + cw, 0, z + cl), new(x, 0, z + cl), Vector3.UnitY, Vector2.Zero, Vector2.One);
+            }
+        return b.Build("Ground");
     }
 
     /// <summary>The model of a country shown on the ramp when the chapter before it ends: a tower in its colours.</summary>

@@ -16,7 +16,8 @@ public static class FinishPiecePrefab
 {
     private const int Checks = 8;
     private const float CheckDepth = 0.75f;
-    private const float ArchHeight = 7f;
+    /// <summary>The banner clears the camera on its way to the finish views behind the line.</summary>
+    private const float ArchHeight = 9.5f;
     private const float ChestSize = 1.6f;
     private const float ChestLid = 0.5f;
     private const float ChestsAt = 30f;

@@ -43,7 +43,8 @@ public static class TrackDesign
     public const float FlyRampHeight = 6f;
 
     // Question boards.
-    public const float BoardHeight = 3.4f;
+    /// <summary>The boards hang over the road, their frames about two metres above the race camera's path.</summary>
+    public const float BoardHeight = 6.4f;
     public const float BoardWidth = 9f;
     public const float BoardTall = 2.6f;
     public const float BoardTextSize = 0.5f;
