@@ -1,4 +1,5 @@
 using System.Numerics;
+using SambraRace.Engine.Animation;
 using SambraRace.Engine.Core;
 using SambraRace.Engine.Mathematics;
 using SambraRace.Engine.Particles;
@@ -8,6 +9,7 @@ using SambraRace.Engine.Text;
 using SambraRace.Game.Art;
 using SambraRace.Game.Quiz;
 using SambraRace.Game.Race.Players;
+using SambraRace.Game.Ui.Widgets;
 
 namespace SambraRace.Game.Scenes;
 
@@ -29,10 +31,19 @@ public static class BallPrefab
         new(0.8f, 0.5f, 0.22f), new(0.8f, 0.82f, 0.88f), new(1f, 0.8f, 0.15f), new(0.45f, 0.85f, 1f),
     };
 
-    /// <summary>The leader's crown over the ball, hidden until the race gives it: one model per league, the first shown.</summary>
-    public static SceneObject Crown(Transform parent, List<SceneObject> models)
+    public const string CrownOpenState = "CrownOpen";
+    public const string CrownCloseState = "CrownClose";
+    private const float CrownGrowSeconds = 0.3f;
+    private const float CrownShrinkSeconds = 0.2f;
+
+    /// <summary>
+    /// The leader's crown over the ball, hidden until the race gives it: one model per league, the first
+    /// shown. Its animator sits on a holder that stays on, so it can size the crown whenever it shows.
+    /// </summary>
+    public static SceneObject Crown(Transform parent, List<SceneObject> models, out PlayAnimator animator)
     {
-        var crown = ObjectBuilder.Create("Crown", parent).At(CrownOffset).Object;
+        var holder = ObjectBuilder.Create("Crown Holder", parent).At(CrownOffset).Object;
+        var crown = ObjectBuilder.Create("Crown", holder.Transform).Object;
         crown.Transform.LocalScale = new Vector3(CrownSize);
         var mesh = ArtLibrary.Get<Mesh>(ArtLibrary.Meshes + "Crown");
         for (int i = 0; i < LeagueCrownColours.Count; i++)
@@ -47,6 +58,11 @@ public static class BallPrefab
             models.Add(model);
         }
         crown.SetActive(false);
+        var full = new Vector3(CrownSize);
+        // The clips grow and shrink the crown; whether it shows at all stays with the race (leader, finish).
+        animator = Animated(holder,
+            new AnimationClip(CrownOpenState).Scale("Crown", (0f, Vector3.Zero), (CrownGrowSeconds, full)),
+            new AnimationClip(CrownCloseState).Scale("Crown", (0f, full), (CrownShrinkSeconds, Vector3.Zero)));
         return crown;
     }
 
@@ -103,6 +119,43 @@ public static class BallPrefab
         hint.Transform.LocalScale = Vector3.Zero;
         hint.Object.SetActive(false);
         return hint.Transform;
+    }
+
+    public const string ArrowOpenState = "ArrowOpen";
+    public const string ArrowCloseState = "ArrowClose";
+    private static readonly Vector3 ArrowOffset = new(0f, 2.3f, 0f);
+    private const float ArrowSize = 0.7f;
+    private const float ArrowBob = 0.25f;
+    private const float ArrowSeconds = 0.3f;
+
+    /// <summary>The arrow that points down at the player's own ball on the podium, hidden until it is played.</summary>
+    public static PlayAnimator Arrow(Transform parent)
+    {
+        var holder = ObjectBuilder.Create("Arrow Holder", parent).At(ArrowOffset).Object;
+        var arrow = ObjectBuilder.Create("Arrow", holder.Transform)
+            .With<SpriteRenderer>(r => r.Sprite = ArtLibrary.Icon(UiIcon.Arrow)).Object;
+        // The icon points right; a quarter turn points it at the ball below.
+        arrow.Transform.LocalEulerAngles = new Vector3(0f, 0f, -90f);
+        arrow.SetActive(false);
+        var size = new Vector3(ArrowSize);
+        var raised = new Vector3(0f, ArrowBob, 0f);
+        return Animated(holder,
+            new AnimationClip(ArrowOpenState).Active("Arrow", (0f, true)).Scale("Arrow", (0f, Vector3.Zero), (ArrowSeconds, size))
+                .Position("Arrow", (0f, raised), (ArrowSeconds, Vector3.Zero)),
+            new AnimationClip(ArrowCloseState).Scale("Arrow", (0f, size), (ArrowSeconds, Vector3.Zero)).Active("Arrow", (0f, true), (ArrowSeconds, false)));
+    }
+
+    /// <summary>An animator on <paramref name="holder"/> with one state per clip, played by name or index in that order.</summary>
+    private static PlayAnimator Animated(SceneObject holder, params AnimationClip[] clips)
+    {
+        var controller = new AnimatorController(holder.Name);
+        controller.AddState("Idle", new AnimationClip("Idle"));
+        foreach (var clip in clips) controller.AddState(clip.Name, clip);
+        controller.DefaultState = "Idle";
+        holder.AddComponent<Animator>().Controller = controller;
+        var play = holder.AddComponent<PlayAnimator>();
+        foreach (var clip in clips) play.animationNames.Add(clip.Name);
+        return play;
     }
 
     /// <summary>

@@ -16,7 +16,7 @@ public static class FinishPrefab
         var cameraTarget = me.cameraTarget ?? ObjectBuilder.Create("Camera Target", me.Transform).At(CameraTargetOffset).Transform;
         var finishTarget = ObjectBuilder.Create("Finish Camera Target", me.Transform).At(CameraTargetOffset).Transform;
         var speedTarget = ObjectBuilder.Create("Speed Race Finish Camera Target", me.Transform).At(SpeedRaceFinishView).Transform;
-        ObjectBuilder.Create("Fireball", me.Transform).With(out ParticleSystem fireball, p => p.PlayOnAwake = false);
+        ObjectBuilder.Create("Fireball", me.Transform).Active(false).With(out ParticleSystem fireball, p => p.PlayOnAwake = false);
         var finish = me.SceneObject.AddComponent<MyPlayerFinish>();
         finish.myPlayer = me;
         finish.ball = me.GetComponentInChildren<Ball>();

@@ -1,10 +1,14 @@
 using System.Numerics;
 using SambraRace.Engine.Core;
+using SambraRace.Engine.Mathematics;
+using SambraRace.Engine.Particles;
+using SambraRace.Engine.Rendering;
 using SambraRace.Engine.Splines;
 using SambraRace.Engine.Text;
 using SambraRace.Game.Quiz;
 using SambraRace.Game.Race.Finish;
 using SambraRace.Game.Race.Players;
+using SambraRace.Game.Ui.Widgets;
 
 namespace SambraRace.Game.Scenes;
 
@@ -14,11 +18,17 @@ public static class PlayersPrefab
     public const string PlayerTag = "Player";
     public const string AiPlayerTag = "AiPlayer";
     public const int ManyOpponentsCount = 4;
+    /// <summary>Every ball starts at the very start of the track, before its first board.</summary>
+    public const float StartDistance = 0f;
     private const float PullTime = 10f;
     private const float MoveParameter = 0.02f;
     private const float MoveSpeed = 0.3f;
     private const float XPosLimit = 2.2f;
     private static readonly Vector3 CameraTargetOffset = CameraRigPrefab.BehindTheBall;
+    // A short, faint trail behind every ball.
+    private const float TrailSeconds = 0.25f;
+    private const float TrailWidth = 0.5f;
+    private const float TrailAlpha = 0.35f;
 
     public sealed record Players(MyPlayer MyPlayer, AIPlayer SingleOpponent, List<AIPlayer> Opponents);
 
@@ -31,8 +41,9 @@ public static class PlayersPrefab
         return new Players(me, single, many);
     }
 
-    /// <summary>What every player carries on its lane object: the ball, its name label and its crowns.</summary>
-    private sealed record BallBody(Ball Ball, WorldText Label, SceneObject Crown, List<SceneObject> Crowns, BallPrefab.Ghost Ghost)
+    /// <summary>What every player carries on its lane object: the ball, its name label, its crowns and its trail.</summary>
+    private sealed record BallBody(Ball Ball, WorldText Label, SceneObject Crown, PlayAnimator CrownAnimator, List<SceneObject> Crowns,
+        TrailRenderer Trail, BallPrefab.Ghost Ghost)
     {
         public void Wire(Player p, PlayerSplineFollower model)
         {
@@ -41,12 +52,16 @@ public static class PlayersPrefab
             p.splineFollower = model;
             p.fadeableNameText = Label;
             p.crown = Crown;
+            p.crownAnimator = CrownAnimator;
             p.crowns = Crowns;
+            p.trailRenderer = Trail;
+            p.defaultTrailAlpha = TrailAlpha;
             // A ghost race fades the ball itself; the icon says it holds the power-up.
-            if (Ball.ballMeshRenderer != null) p.fadeableRenderers.Add(new FadeableRenderer { renderer = Ball.ballMeshRenderer });
+            if (Ball.ballMeshRenderer != null) p.fadeableRenderers.Add(new FadeableRenderer { renderer = Ball.ballMeshRenderer, defaultAlpha = 1f });
             p.ghostIconSprite = Ghost.Icon;
             p.fadeOutStartParticles.Add(Ghost.Puff);
             p.ghostInnerParticle = Ghost.Glow;
+            model.trailRenderer = Trail.SceneObject;
         }
     }
 
@@ -54,19 +69,39 @@ public static class PlayersPrefab
     {
         var ball = BallPrefab.Build(lane, tag, followsChosenSkin, out var label);
         var crowns = new List<SceneObject>();
-        var crown = BallPrefab.Crown(lane, crowns);
-        return new BallBody(ball, label, crown, crowns, BallPrefab.GhostParts(lane));
+        var crown = BallPrefab.Crown(lane, crowns, out var crownAnimator);
+        ObjectBuilder.Create("Trail", lane).Active(false).With(out TrailRenderer trail, t =>
+        {
+            t.Time = TrailSeconds;
+            t.StartWidth = TrailWidth;
+            t.EndWidth = 0f;
+            t.StartColor = Color.White.WithAlpha(TrailAlpha);
+            t.EndColor = Color.White.WithAlpha(0f);
+        });
+        return new BallBody(ball, label, crown, crownAnimator, crowns, trail, BallPrefab.GhostParts(lane));
     }
 
-    private static PlayerSplineFollower Follower(ObjectBuilder root, Transform ball)
+    private static PlayerSplineFollower Follower(ObjectBuilder root, Transform spinning)
     {
-        root.With<SplineFollower>(out var follower).With(out PlayerSplineFollower model, m =>
-        {
-            m.pullTime = PullTime;
-            m.ball = ball;
-        });
+        root.With<SplineFollower>(out var follower).With<CustomStartPosition>(c => c.customPosition = StartDistance)
+            .With(out PlayerSplineFollower model, m =>
+            {
+                m.pullTime = PullTime;
+                m.ball = spinning;
+            });
         model.splineFollower = follower;
         return model;
+    }
+
+    /// <summary>A one-shot effect at the ball, off until something plays it.</summary>
+    private static ParticleSystem Effect(Transform parent, string name, Color colour)
+    {
+        ObjectBuilder.Create(name, parent).With(out ParticleSystem p, ps =>
+        {
+            ps.PlayOnAwake = false;
+            ps.StartColor = colour;
+        });
+        return p;
     }
 
     private static MyPlayer BuildMyPlayer()
@@ -85,6 +120,7 @@ public static class PlayersPrefab
         movement.cameraTarget = cameraTarget.Transform;
         var body = Body(steering.Transform, PlayerTag, true);
         var ball = body.Ball;
+        var arrow = BallPrefab.Arrow(steering.Transform);
         var model = Follower(root, ball.ballMeshRenderer!.Transform);
         root.With<SelectOption>().With<SelectCategory>(out var select).With(out MyPlayer me, p =>
         {
@@ -93,7 +129,13 @@ public static class PlayersPrefab
             p.cameraTarget = cameraTarget.Transform;
             p.nameText = body.Label;
             p.selectCategory = select;
+            p.arrowAnimator = arrow;
             p.ghostModeLetsRace = BallPrefab.LetsRaceHint(steering.Transform);
+            p.hapticGlowParticle = Effect(steering.Transform, "Haptic Glow", UiStyle.Gold);
+            p.kickIncSystemParticle = Effect(steering.Transform, "Kick Upgrade", UiStyle.Gold);
+            p.speedIncSystemParticle = Effect(steering.Transform, "Speed Upgrade", UiStyle.Gold);
+            p.tapFastParticle = Effect(steering.Transform, "Tap Fast", Color.White);
+            p.correctParticle = Effect(steering.Transform, "Correct Answer", UiStyle.Gold);
         });
         ball.player = me;
         speed.myPlayerSplineFollower = model;
@@ -108,6 +150,8 @@ public static class PlayersPrefab
             .With(out AIHoriziontalMove glide);
         var body = Body(lane.Transform, AiPlayerTag, false);
         var ball = body.Ball;
+        var fireball = Effect(lane.Transform, "Fireball", UiStyle.Gold);
+        fireball.SceneObject.SetActive(false);
         var model = Follower(root, ball.ballMeshRenderer!.Transform);
         root.With<SelectCategory>(out var select).With(out AISpeedBehaviour speed).With(out AIPlayer ai, p =>
         {
@@ -118,6 +162,8 @@ public static class PlayersPrefab
             p.nameText = body.Label;
             p.meshRenderer = ball.ballMeshRenderer;
             p.selectCategory = select;
+            p.fireballParticle = fireball;
+            p.searchStartPosition = StartDistance;
         });
         ball.player = ai;
         lanes.player = ai;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SambraRace.Engine.Animation;
 using SambraRace.Engine.Core;
 using SambraRace.Engine.Mathematics;
 using SambraRace.Engine.Particles;
@@ -8,6 +9,7 @@ using SambraRace.Engine.Text;
 using SambraRace.Game.Art;
 using SambraRace.Game.Foundation.Content;
 using SambraRace.Game.Race.Finish;
+using SambraRace.Game.Ui.Widgets;
 
 namespace SambraRace.Game.Scenes;
 
@@ -64,12 +66,17 @@ public static class RampPrefab
         var top = Part("Top Part", vertical, PartWidth, Constants.rampPartHeight, lampOff, lampOn, withLabel: true, icon: diamond);
         top.partMeshRenderer!.SharedMaterial = new Material("Ramp Top") { Color = TopColor };
 
-        var confetti = ObjectBuilder.Create("New Chapter Confetti", vertical).With(out ParticleSystem chapterConfetti, p =>
+        var chapterAnimator = NewChapterLights(top);
+        ObjectBuilder.Create("New Chapter Confetti", top.Transform).At(LightsOffset).With(out ParticleSystem chapterBurst, p =>
         {
             p.PlayOnAwake = false;
             p.Loop = false;
-        });
-        _ = confetti;
+            p.Duration = 1f;
+            p.EmissionRate = 0f;
+            p.StartLifetime = ConfettiLifetime;
+            p.StartColor = TopColor;
+            p.Bursts.Add(new ParticleBurst(0f, ConfettiPieces));
+        }).With(out Confetti chapterConfetti, c => c.confettiParticles.Add(chapterBurst));
 
         var zeppelins = ObjectBuilder.Create("Zeppelin Ads", vertical).At(ZeppelinOffset).Active(false);
         AdPlacementPrefab.Airship(zeppelins.Transform, "Zeppelin", Vector3.Zero);
@@ -129,6 +136,7 @@ public static class RampPrefab
             m.rewardMaterials = new List<Sprite> { diamond };
             m.flyingDurationCurve = FlyingDurationCurve();
             m.newChapterConfetti = chapterConfetti;
+            m.newChapterAnimator = chapterAnimator;
             m.zeplinParent = zeppelins.Transform;
             m.planeParent = planes.Transform;
             m.distanceBwMe = PlaneAdsAboveFlight;
@@ -144,6 +152,42 @@ public static class RampPrefab
             m.obstacleParentPrefabs = KickPrefab.ObstacleGroups();
         });
         return manager;
+    }
+
+    private const string DefaultState = RampManager.DefaultChapterState;
+    private const string NewChapterBigLightsState = RampManager.NewChapterBigLights;
+    private static readonly Vector3 LightsOffset = new(0f, Constants.rampPartHeight, 0f);
+    private static readonly Vector3 BeamSize = new(0.6f, 14f, 0.6f);
+    private static readonly float[] BeamAngles = { -30f, -10f, 10f, 30f };
+    private static readonly Color BeamColor = new(1f, 0.95f, 0.6f);
+    private const float LightsUpSeconds = 0.6f;
+    private const float ConfettiLifetime = 3f;
+    private const int ConfettiPieces = 80;
+
+    /// <summary>
+    /// The beams that fan out of the top part when the chapter is completed. Its animator, on the top part,
+    /// holds them hidden by default and raises them for the new chapter.
+    /// </summary>
+    private static PlayAnimator NewChapterLights(RampPart top)
+    {
+        var lights = ObjectBuilder.Create("New Chapter Lights", top.Transform).At(LightsOffset).Object;
+        var beam = new Material("New Chapter Beam") { Color = BeamColor, Unlit = true };
+        foreach (float angle in BeamAngles)
+        {
+            var b = ObjectBuilder.Create("Beam", lights.Transform).At(new Vector3(0f, BeamSize.Y / 2f, 0f))
+                .With<MeshRenderer>(r => { r.Mesh = MeshFactory.Box(BeamSize); r.SharedMaterial = beam; });
+            b.Transform.LocalEulerAngles = new Vector3(0f, 0f, angle);
+        }
+        lights.SetActive(false);
+        var controller = new AnimatorController("New Chapter");
+        controller.AddState(DefaultState, new AnimationClip(DefaultState).Active("New Chapter Lights", (0f, false)));
+        controller.AddState(NewChapterBigLightsState, new AnimationClip(NewChapterBigLightsState)
+            .Active("New Chapter Lights", (0f, true))
+            .Scale("New Chapter Lights", (0f, new Vector3(1f, 0f, 1f)), (LightsUpSeconds, Vector3.One)));
+        top.SceneObject.AddComponent<Animator>().Controller = controller;
+        var play = top.SceneObject.AddComponent<PlayAnimator>();
+        play.animationNames.AddRange(new[] { DefaultState, NewChapterBigLightsState });
+        return play;
     }
 
     /// <summary>A ramp part: the panel, its reward label and icon, and a column of lamps up its side.</summary>

@@ -12,8 +12,6 @@ public sealed class FinishRampSetter : Behaviour
     private const float FadeTime = 0.1f;
     private const float ClosedAlpha = 0.2f;
 
-    /// <summary>The finish line's blocking gate, shut once the local ball is through.</summary>
-    public SceneObject? finishLineBlock;
     /// <summary>Where the end ramp is built.</summary>
     public Transform? rampTransform;
     /// <summary>The finish camera pose, and the poses that leave room for the in-game ads of each ad variant.</summary>
@@ -34,15 +32,14 @@ public sealed class FinishRampSetter : Behaviour
     public void Create()
     {
         created = true;
-        finishLineBlock?.SetActive(false);
         // Only a scene that holds the end ramp has one to place; asking for the manager would make an empty one.
         var ramps = SceneObject.FindObjectOfType<RampManager>();
         if (rampTransform != null && ramps?.ramp != null) ramps.CreateRamp(rampTransform);
     }
 
+    /// <summary>Once the local ball is through, the line's flag and text fade back, out of the finish's way.</summary>
     public void CloseFinishLine()
     {
-        finishLineBlock?.SetActive(true);
         finishLineFlagMat?.TweenFade(ClosedAlpha, FadeTime);
         finishLineText?.TweenFade(ClosedAlpha, FadeTime);
     }

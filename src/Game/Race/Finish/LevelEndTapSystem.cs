@@ -42,6 +42,9 @@ public sealed class LevelEndTapSystem : Behaviour
     public float currentFillAmount;
     public ParticleSystem? tapFastParticle;
 
+    // The local player's tap particle plays at every tap.
+    protected override void Start() => tapFastParticle ??= PlayerManager.Instance?.myPlayer?.tapFastParticle;
+
     /// <summary>The sprite the last close showed, none below the lowest mark.</summary>
     public Sprite? shownFeedback;
 

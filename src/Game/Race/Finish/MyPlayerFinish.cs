@@ -68,17 +68,12 @@ public sealed class MyPlayerFinish : Behaviour
     public SceneObject? ballMesh;
     public Animator? tapFastAnimator;
     public ParticleSystem? fireballParticle;
-    public SceneObject? nameText;
-    public TrailRenderer? trail;
 
     public float rampHeight;
     public float targetHeight;
     public float flyingDuration;
     public Tween? dot;
     public Tween? timeTween;
-
-    /// <summary>The ball's spin multiplier during the climb.</summary>
-    public float spinMultiplier;
 
     public bool slowMotionRunning;
     public bool launched;
@@ -87,6 +82,8 @@ public sealed class MyPlayerFinish : Behaviour
     private Sequence? launchWatch;
     private Tween? finishMove;
     private Tween? finishTurn;
+    private Tween? ballGrow;
+    private Tween? spin;
 
     /// <summary>The local player's finish component.</summary>
     public static MyPlayerFinish? Local
@@ -140,9 +137,15 @@ public sealed class MyPlayerFinish : Behaviour
         dot?.Kill();
         finishMove?.Kill();
         finishTurn?.Kill();
+        ballGrow?.Kill();
+        spin?.Kill();
         launched = false;
         rampTopReached = false;
-        spinMultiplier = 0f;
+        if (fireballParticle != null)
+        {
+            fireballParticle.Stop(true, ParticleStopBehavior.StopEmittingAndClear);
+            fireballParticle.SceneObject.SetActive(false);
+        }
         ShowBall(true);
     }
 
@@ -181,6 +184,7 @@ public sealed class MyPlayerFinish : Behaviour
             Time.FixedDeltaTime = SlowMotionFixedStep;
             Tween.DelayedCall(TapBarDelay, () => UIManager.Instance?.OpenLevelEndTapBar()).SetTarget(this);
             me.horizontalMovement?.SetCanMove(false);
+            PlatformManager.Instance?.platformCreator?.CloseFinishLine();
             var speedModel = SpeedModel;
             if (speedModel != null)
                 Tween.To(() => speedModel.startSpeed, v => speedModel.startSpeed = v, FinishStartSpeed, FinishStartSpeedSeconds).SetTarget(speedModel);
@@ -195,7 +199,9 @@ public sealed class MyPlayerFinish : Behaviour
         }
         else
         {
-            (ball?.Transform ?? Transform).TweenScale(PlainBallScale, PlainBallScaleSeconds).SetDelay(PlainBallScaleDelay);
+            var body = ball?.Transform ?? Transform;
+            ballGrow?.Kill();
+            ballGrow = body.TweenScale(PlainBallScale, PlainBallScaleSeconds).SetDelay(PlainBallScaleDelay).SetTarget(body);
             if (finishCameraTarget != null) cam?.SetTarget(finishCameraTarget, PlainCameraSpeed, false, false);
         }
 
@@ -270,9 +276,13 @@ public sealed class MyPlayerFinish : Behaviour
         }
         var followerToStop = Follower;
         if (followerToStop != null) followerToStop.Follow = false;
-        fireballParticle?.Play();
-        nameText?.SetActive(false);
-        if (trail != null) trail.Enabled = false;
+        if (fireballParticle != null)
+        {
+            fireballParticle.SceneObject.SetActive(true);
+            fireballParticle.Play();
+        }
+        me.ActivateNameText(false);
+        me.trailRenderer?.SceneObject.SetActive(false);
         rampHeight = ramp.rampHeight;
 
         if (!TapTiming)
@@ -302,8 +312,12 @@ public sealed class MyPlayerFinish : Behaviour
                 CheckRampCompleted();
             })
             .OnComplete(() => OpenFinishPanelAfter(ClimbEndPanelDelay, false));
-        spinMultiplier = StartSpin;
-        Tween.To(() => spinMultiplier, v => spinMultiplier = v, 0f, flyingDuration).SetTarget(this).OnComplete(() => spinMultiplier = 0f);
+        var model = SpeedModel;
+        if (model == null) return;
+        model.rotationSpeedMultiplier = StartSpin;
+        spin?.Kill();
+        spin = Tween.To(() => model.rotationSpeedMultiplier, v => model.rotationSpeedMultiplier = v, 0f, flyingDuration)
+            .SetTarget(model).OnComplete(() => model.rotationSpeedMultiplier = 0f);
     }
 
     public void CheckRampCompleted()

@@ -1,10 +1,8 @@
 using System.Numerics;
 using Core.Audio;
-using SambraRace.Engine.Animation;
 using SambraRace.Engine.Core;
 using SambraRace.Engine.Logging;
 using SambraRace.Engine.Mathematics;
-using SambraRace.Engine.Particles;
 using SambraRace.Engine.Rendering;
 using SambraRace.Engine.Text;
 using SambraRace.Engine.Tweening;
@@ -18,6 +16,7 @@ using SambraRace.Game.Race.Players;
 using SambraRace.Game.Race.Track;
 using SambraRace.Game.Services.Analytics;
 using SambraRace.Game.Ui;
+using SambraRace.Game.Ui.Widgets;
 using ZOLV.AbTesting;
 
 namespace SambraRace.Game.Race.Finish;
@@ -29,6 +28,9 @@ namespace SambraRace.Game.Race.Finish;
 public sealed class RampManager : Singleton<RampManager>
 {
     public const float TopOvershoot = 20f;
+    /// <summary>The new-chapter animator's states: at rest, and the top part lighting up.</summary>
+    public const string DefaultChapterState = "Default";
+    public const string NewChapterBigLights = "NewChapterBigLights";
     private const float PropMoveSeconds = 0.5f;
     private const float PlaneAdsMinAboveBase = 50f;
     private const float KickTargetHeight = 3.6f;
@@ -55,8 +57,8 @@ public sealed class RampManager : Singleton<RampManager>
     public List<Material> glowMaterials = new();
     public List<Sprite> rewardMaterials = new();
     public Curve flyingDurationCurve = Curve.Linear(0f, 1f, 100f, 3f);
-    public Animator? newChapterAnimator;
-    public ParticleSystem? newChapterConfetti;
+    public PlayAnimator? newChapterAnimator;
+    public Confetti? newChapterConfetti;
     public Transform? zeplinParent;
     public Transform? planeParent;
     public float distanceBwMe;
@@ -194,7 +196,7 @@ public sealed class RampManager : Singleton<RampManager>
             part.LightsOffAll();
         }
         topPart?.ChangeToNormalMaterial();
-        PlayNewChapterState("Default");
+        PlayNewChapterState(DefaultChapterState);
     }
 
     public void ResetAllQueue()
@@ -340,14 +342,14 @@ public sealed class RampManager : Singleton<RampManager>
 
     public void PlayNewChapterAnimation()
     {
-        PlayNewChapterState("NewChapterBigLights");
-        newChapterConfetti?.Play();
+        PlayNewChapterState(NewChapterBigLights);
+        newChapterConfetti?.PlayConfetti();
     }
 
     private void PlayNewChapterState(string state)
     {
         newChapterState = state;
-        if (newChapterAnimator != null && newChapterAnimator.HasState(state)) newChapterAnimator.Play(state);
+        newChapterAnimator?.PlayAnimation(state);
     }
 
     // ---- in-game advertising props --------------------------------------------------------------------------

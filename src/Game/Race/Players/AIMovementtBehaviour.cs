@@ -50,19 +50,10 @@ public sealed class AIMovementtBehaviour : Behaviour
 
     protected override void OnDisable() => StopAllSequences();
 
+    /// <summary>The race's questions ahead of the opponent, then its answer plan for them.</summary>
     public void SetAnswerTransforms()
     {
-        questions.Clear();
-        answerPositions.Clear();
-        var track = RaceTrack.Current;
-        if (track != null)
-        {
-            foreach (var q in track.Questions)
-            {
-                questions.Add(q);
-                answerPositions.Add((float)q.totalPosition);
-            }
-        }
+        Player.ReadAnswerTransforms(questions, answerPositions);
         SetAIAnswers(questions.Count);
     }
 

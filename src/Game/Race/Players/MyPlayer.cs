@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using SambraRace.Engine.Core;
 using SambraRace.Engine.Logging;
 using SambraRace.Engine.Particles;
@@ -10,6 +11,8 @@ using SambraRace.Game.Foundation;
 using SambraRace.Game.Foundation.Audio;
 using SambraRace.Game.Foundation.Content;
 using SambraRace.Game.Foundation.Data;
+using SambraRace.Game.Foundation.Flow;
+using SambraRace.Game.Foundation.Save;
 using SambraRace.Game.Quiz;
 using SambraRace.Game.Race.Finish;
 using SambraRace.Game.Race.Track;
@@ -17,6 +20,7 @@ using SambraRace.Game.Services.Analytics;
 using SambraRace.Game.Services.Social;
 using SambraRace.Game.Ui;
 using SambraRace.Game.Ui.Hud;
+using SambraRace.Game.Ui.Widgets;
 using ZOLV.AbTesting;
 using AudioManager = Core.Audio.AudioManager;
 
@@ -31,6 +35,16 @@ public sealed class MyPlayer : Player
     public const string YouName = "YOU";
     private const string YouTextKey = "you";
     private const float HandicapDistance = 10f;
+    /// <summary>The arrow animator's states: pointing at the ball, and going away.</summary>
+    public const int ArrowOpenState = 0;
+    public const int ArrowCloseState = 1;
+    public const float StartRotationMultiplier = 0.3f;
+    /// <summary>The start pose of the ball on its lane.</summary>
+    public static readonly Vector3 BallStartAngles = new(0f, 88f, 0f);
+    // The roll aside before an opponent joins: to the right lane, one turn over, in a second.
+    private const float RollAsideX = 0.75f;
+    private const float RollAsideSeconds = 1f;
+    private static readonly Vector3 RollAsideTurn = new(360f, 0f, 0f);
     private const float LetsRaceDelay = 0.9f;
     private const float LetsRaceScaleDuration = 0.3f;
     private const float LetsRaceCloseDuration = 0.1f;
@@ -38,25 +52,40 @@ public sealed class MyPlayer : Player
     public const int BonusDiamondsPerAnswer = 20;
     private const float DiamondPullDelay = 0.5f;
     private const float DiamondPull = -5f;
+    // The handicaps kept for tuning: how far ahead on the track counts as clearly ahead.
+    private const float SecondLastLead = 0.0008f;
+    private const float SecondLastFirstBoost = 1.024f;
+    private const float SecondLastSecondBoost = 0.85f;
+    private const float SecondLastBehindBy = 4f;
+    private const float ThirdQuestionLead = 0.03f;
+    private const float ThirdLastQuestionLead = 0.025f;
 
     /// <summary>The player's own ball stays faintly visible while it is a ghost.</summary>
     protected override float GhostFadeAlpha => 0.3f;
 
     public LookAtTarrget? looker;
     public float customStartPercent;
+    public PlayerSaveModel? playerSaveModel;
     public HorizontalMovement? horizontalMovement;
     public Transform? cameraTarget;
     public Transform? finishCameraTarget;
     public WorldText? nameText;
+    public PlayAnimator? arrowAnimator;
     public System.Numerics.Vector3 gameStartPosition;
     public System.Numerics.Quaternion gameStartRotation = System.Numerics.Quaternion.Identity;
     public GameEventPublisher? gameEventPublisher;
     public int questionCount;
+    public HapticManager? hapticManager;
+    public LogManager? logManager;
+    public ParticleSystem? hapticGlowParticle;
+    public ParticleSystem? kickIncSystemParticle;
+    public ParticleSystem? speedIncSystemParticle;
+    public ParticleSystem? tapFastParticle;
     public List<string> racePlatforms = new();
     public bool animateBallForSearching;
+    public LanguageManager? languageManager;
     public bool chapterPassedInLastRace;
     public bool playerLostLastRace;
-    public List<Question> questions = new();
     public SelectCategory? selectCategory;
     /// <summary>The ghost race's "let's race" hint, shown once the power-up is granted.</summary>
     public Transform? ghostModeLetsRace;
@@ -73,21 +102,32 @@ public sealed class MyPlayer : Player
 
     protected override void Awake()
     {
-        ghostModeTester = Experiments?.GetGhostModeExpType() == GhostModeExp.Enabled;
+        var exp = Experiments;
+        if (exp?.GetMultiplayerExpType() == MultiplayerExp.Enabled || exp?.GetLeagueExpType() == LeagueExp.Enabled)
+        {
+            animateBallForSearching = true;
+            ChangeStartPositionRotation();
+        }
+        ghostModeTester = exp?.GetGhostModeExpType() == GhostModeExp.Enabled;
     }
 
     protected override void Start()
     {
         base.Start();
+        languageManager = LanguageManager.Instance;
+        logManager = LogManager.Instance;
+        hapticManager = HapticManager.Instance;
+        gameEventPublisher = GameEventPublisher.Instance;
         gameStartPosition = Transform.Position;
         gameStartRotation = Transform.Rotation;
+        playerSaveModel = DataManager.Instance?.playerData;
         horizontalMovement ??= GetComponentInChildren<HorizontalMovement>();
         selectCategory ??= GetComponent<SelectCategory>();
         SubscribeAll();
+        racePlatforms = new List<string>();
         if (playerSplineFollower != null)
         {
-            if (ghostModeTester) playerSplineFollower.boostTime = boostGhostMode;
-            else if (Experiments?.GetOpponentCountExpType() == OpponentCountExp.Many)
+            if (Experiments?.GetOpponentCountExpType() == OpponentCountExp.Many)
             {
                 Log.Info("Opponent Count Test: Many-AI: Changed Boost Speed");
                 playerSplineFollower.boostTime = boostManyOppo;
@@ -97,7 +137,21 @@ public sealed class MyPlayer : Player
                 Log.Info("Opponent Count Test: Single-AI: Changed Boost Speed");
                 playerSplineFollower.boostTime = boostSingleOppo;
             }
+            if (ghostModeTester) playerSplineFollower.boostTime = boostGhostMode;
         }
+        if (SpeedRace && GameManager.Instance?.gameState != GameState.Tutorial) SpeedBar?.ActivateSpeedBar(true);
+    }
+
+    private SpeedController? SpeedBar => horizontalMovement?.speedController;
+
+    /// <summary>The ball back on its lane at scale 1, its mesh turned to face the road: the pose it waits in.</summary>
+    public void ChangeStartPositionRotation()
+    {
+        if (ball == null) return;
+        ball.SceneObject.SetActive(true);
+        ball.Transform.LocalScale = Vector3.One;
+        ball.Transform.LocalPosition = new Vector3(0f, HorizontalMovement.BallHeight, 0f);
+        if (ball.ballMeshRenderer != null) ball.ballMeshRenderer.Transform.LocalEulerAngles = BallStartAngles;
     }
 
     public void SubscribeAll()
@@ -120,19 +174,6 @@ public sealed class MyPlayer : Player
     }
 
     // ---- race start and reset ---------------------------------------------------------------------
-    public void SetAnswerTransforms()
-    {
-        questions.Clear();
-        answerPositions.Clear();
-        var track = RaceTrack.Current;
-        if (track == null) return;
-        foreach (var q in track.Questions)
-        {
-            questions.Add(q);
-            answerPositions.Add((float)q.totalPosition);
-        }
-    }
-
     public void StartPlaying()
     {
         SetAnswerTransforms();
@@ -143,7 +184,7 @@ public sealed class MyPlayer : Player
         {
             playerSplineFollower.startSpeed = Experiments?.GetSpeedExpType() == SpeedExp.Enabled ? DataManager.GetGameSpeed() : PlayerSplineFollower.RaceStartSpeed;
             if (Follower != null) Follower.Follow = true;
-            playerSplineFollower.rotationSpeedMultiplier = 0.3f;
+            playerSplineFollower.rotationSpeedMultiplier = StartRotationMultiplier;
         }
         answeredQuestionCount = 0;
         correctAnswerCount = 0;
@@ -154,7 +195,7 @@ public sealed class MyPlayer : Player
         selectCategory?.SetPlayer(this, Follower, horizontalMovement, null, false);
         if (Follower != null && horizontalMovement != null) Follower.EndReached += horizontalMovement.SetFirstPressPos;
         racePlatforms.Clear();
-        var speed = horizontalMovement?.speedController;
+        var speed = SpeedBar;
         if (speed != null)
         {
             speed.ResetSpeed();
@@ -176,16 +217,18 @@ public sealed class MyPlayer : Player
         {
             playerSplineFollower.startSpeed = PlayerSplineFollower.RaceStartSpeed;
             if (Follower != null) Follower.Follow = true;
-            playerSplineFollower.rotationSpeedMultiplier = 0.3f;
+            playerSplineFollower.rotationSpeedMultiplier = StartRotationMultiplier;
         }
         answeredQuestionCount = 0;
         correctAnswerCount = 0;
         SetMoveable(true);
         if (horizontalMovement != null) horizontalMovement.canMove = false;
         UpdateYourName();
+        ActivateNameText(true);
+        TutorialManager.Instance?.SetCameraPositionSpeedRaceStart();
         selectCategory?.SetPlayer(this, Follower, horizontalMovement, null, true);
         if (Follower != null && horizontalMovement != null) Follower.EndReached += horizontalMovement.SetFirstPressPos;
-        horizontalMovement?.speedController?.ActivateSpeedBar(false);
+        SpeedBar?.ActivateSpeedBar(false);
     }
 
     /// <summary>The bonus level starts: the ball rolls alone, steered by the lane, the counter from 0.</summary>
@@ -206,20 +249,30 @@ public sealed class MyPlayer : Player
         {
             playerSplineFollower.Enabled = true;
             if (Follower != null) Follower.Follow = true;
-            playerSplineFollower.Reset();
-            playerSplineFollower.SetCanMove(false);
         }
+        if (animateBallForSearching) ChangeStartPositionRotation();
+        else if (ball != null)
+        {
+            ball.Transform.LocalScale = Vector3.One;
+            ball.Transform.LocalPosition = new Vector3(0f, HorizontalMovement.BallHeight, 0f);
+            ball.SceneObject.SetActive(true);
+        }
+        playerSplineFollower?.Reset();
+        playerSplineFollower?.SetCanMove(false);
         Transform.Position = gameStartPosition;
         Transform.Rotation = gameStartRotation;
         gameEventPublisher?.ResetCamera(cameraTarget ?? Transform);
         horizontalMovement?.GoToXPosition(0f);
-        horizontalMovement?.speedController?.ResetSpeed();
+        SpeedBar?.ResetSpeed();
         ResetPlayer();
+        arrowAnimator?.animator?.Rebind();
+        (horizontalMovement?.selectOption ?? GetComponentInChildren<SelectOption>())?.ResetAll();
         answeredQuestionCount = 0;
         correctAnswerCount = 0;
         racePlatforms.Clear();
         fadedOut = false;
         ActivateNameText(false);
+        if (SpeedRace) SpeedBar?.ActivateSpeedBar(true);
     }
 
     public void GameFinish()
@@ -228,6 +281,11 @@ public sealed class MyPlayer : Player
         ResetPlayer();
         ActivateNameText(false);
     }
+
+    /// <summary>Nothing to set up: the player is wired in the scene.</summary>
+    public void SetPlayer() { }
+
+    public PlayerSaveModel? GetPlayerSaveModel() => playerSaveModel;
 
     public void SetSplineComputer(Engine.Splines.Spline spline)
     {
@@ -240,6 +298,12 @@ public sealed class MyPlayer : Player
     public void SetCameraTarget(float speed)
     {
         if (cameraTarget != null) CameraController.Instance?.SetTarget(cameraTarget, speed, false, false);
+    }
+
+    /// <summary>The camera follows the ball's target, its follow speed eased from <paramref name="startSpeed"/> to <paramref name="endSpeed"/>.</summary>
+    public void SetCameraTarget(float startSpeed, float endSpeed, float duration)
+    {
+        if (cameraTarget != null) CameraController.Instance?.SetTarget(cameraTarget, startSpeed, endSpeed, duration, false, false, false);
     }
 
     /// <summary>After the finish the camera takes the finish view.</summary>
@@ -270,6 +334,57 @@ public sealed class MyPlayer : Player
     }
 
     public void ActivateNameText(bool active) => nameText?.SceneObject.SetActive(active);
+
+    /// <summary>Before an opponent joins: the ball rolls aside to make room, turning over once.</summary>
+    public void GoRight()
+    {
+        if (SpeedRace) SpeedBar?.ActivateSpeedBar(false);
+        UpdateYourName();
+        ChangeStartPositionRotation();
+        if (ball != null)
+        {
+            Tween.KillAllOf(ball.Transform);
+            ball.Transform.TweenLocalMoveX(RollAsideX, RollAsideSeconds).SetTarget(ball.Transform);
+            var mesh = ball.ballMeshRenderer?.Transform;
+            mesh?.TweenLocalRotateBy(RollAsideTurn, RollAsideSeconds).SetEase(Ease.OutCubic).SetTarget(mesh);
+        }
+        if (ghostModeTester) CloseLetsRaceInstruction();
+    }
+
+    public void UpdateSpeedBarLimits(int currentLevel) => SpeedBar?.UpdateSpeedBarLimits(currentLevel, false);
+
+    public void PlayKickIncSystemParticle() => kickIncSystemParticle?.Play();
+
+    public void PlaySpeedIncSystemParticle() => speedIncSystemParticle?.Play();
+
+    /// <summary>The arrow over the ball: pointing at it on a podium, or going away.</summary>
+    public void PlayArrowAnimator(bool open) => arrowAnimator?.PlayAnimation(open ? ArrowOpenState : ArrowCloseState);
+
+    // ---- handicaps kept for tuning; no race step calls them -----------------------------------------
+
+    public void SecondLastQuestionAnswered(float mul1, float mul2)
+    {
+        var players = PlayerManager.Instance;
+        var first = players?.GetFirstAIPlayer();
+        var second = players?.GetSecondAIPlayer();
+        if (players == null || first == null || GetTravelledFraction() - first.GetTravelledFraction() < SecondLastLead) return;
+        players.StopAllAIExceptFirstTwo();
+        players.SetAIPosition(first, mul1 * SecondLastFirstBoost, SecondLastBehindBy);
+        if (second != null) players.SetAIPosition(second, mul2 * SecondLastSecondBoost, SecondLastBehindBy);
+        players.AllAiMustLose();
+    }
+
+    public void ThirdQuestionAnswered(bool playerShouldWin) => AllMustLoseWhenBehindBy(playerShouldWin, ThirdQuestionLead);
+
+    public void ThirdLastQuestionAnswered(bool playerShouldWin) => AllMustLoseWhenBehindBy(playerShouldWin, ThirdLastQuestionLead);
+
+    private void AllMustLoseWhenBehindBy(bool playerShouldWin, float lead)
+    {
+        var players = PlayerManager.Instance;
+        var first = players?.GetFirstAIPlayer();
+        if (!playerShouldWin || players == null || first == null) return;
+        if (first.GetTravelledFraction() - GetTravelledFraction() >= lead) players.AllAiMustLose();
+    }
 
     /// <summary>The lane from the steering; a ball without steering keeps its lane in <see cref="Player.laneX"/>.</summary>
     public override AnswerSide GetSide() => horizontalMovement?.GetSide() ?? base.GetSide();
@@ -309,12 +424,12 @@ public sealed class MyPlayer : Player
             correctAnswerCount++;
             CorrectAnswer();
             if (bonusAnswer) CollectDiamonds();
-            else HapticManager.Instance?.CorrectAnswer();
+            else (hapticManager ?? HapticManager.Instance)?.CorrectAnswer();
         }
         else
         {
             WrongAnswer();
-            if (!triple) HapticManager.Instance?.WrongAnswer();
+            if (!triple) (hapticManager ?? HapticManager.Instance)?.WrongAnswer();
         }
         SendQuestionEvent(question.questionType, question.GetQuestionID(), right);
         SendPlatformAccuracyEvent(RaceTrack.Current?.GetPlatformItemType(question) ?? question.GetType().Name, right);
@@ -418,12 +533,13 @@ public sealed class MyPlayer : Player
     public override void UpdateGhostIconVisiblty() => ghostIconSprite?.SceneObject.SetActive(DataManager.GetPlayerHasGhostPowerup());
 
     public void SendQuestionEvent(string questionType, int questionID, bool isCorrectAnswer) =>
-        LogManager.Instance?.SendLevelPlayEvent(questionType, questionID, isCorrectAnswer, LanguageManager.Instance?.GetLanguageCode() ?? "en");
+        (logManager ?? LogManager.Instance)?.SendLevelPlayEvent(questionType, questionID, isCorrectAnswer,
+            (languageManager ?? LanguageManager.Instance)?.GetLanguageCode() ?? "en");
 
     /// <summary>Reports the platform's accuracy, then records it once per pair of platforms for the race report.</summary>
     public void SendPlatformAccuracyEvent(string platform, bool isCorrect)
     {
-        if (Enum.TryParse<PlatformItemType>(platform, out var kind)) LogManager.Instance?.SendPlatformAccuracyEvent(kind, isCorrect);
+        if (Enum.TryParse<PlatformItemType>(platform, out var kind)) (logManager ?? LogManager.Instance)?.SendPlatformAccuracyEvent(kind, isCorrect);
         switch (platform)
         {
             case "QuickQuestionFirst": racePlatforms.Add("QuickQuestion"); break;
@@ -445,5 +561,4 @@ public sealed class MyPlayer : Player
     public string GetRacePlatformsString() => string.Join(",", racePlatforms);
     public HorizontalMovement? GetHorizontalMovement() => horizontalMovement;
 
-    // ---- ghost fade ---------------------------------------------------------------------------------
 }

@@ -9,6 +9,7 @@ using SambraRace.Engine.Tweening;
 using SambraRace.Game.Foundation.Content;
 using SambraRace.Game.Foundation.Data;
 using SambraRace.Game.Quiz;
+using SambraRace.Game.Ui.Widgets;
 using ZOLV.Utils;
 
 namespace SambraRace.Game.Race.Players;
@@ -17,31 +18,43 @@ namespace SambraRace.Game.Race.Players;
 public abstract class Player : Behaviour
 {
     public const int CrownModels = 4;
+    /// <summary>The crown animator's states: growing onto the ball and shrinking away.</summary>
+    public const int CrownOpenState = 0;
+    public const int CrownCloseState = 1;
+    public const string TintColor = "_TintColor";
     private const float GhostFadeDistance = 150f;
     private const float GhostFadeInDelay = 0.66f;
+    private const float GhostFadeSeconds = 0.5f;
+    private const float GhostFadeInDelayedBy = 0.2f;
 
     public Ball? ball;
     public SceneObject? crown;
     public PlayerSplineFollower? splineFollower;
     public int correctAnswerCount;
     public PlayerSplineFollower? playerSplineFollower;
+    public PlayAnimator? crownAnimator;
     public WorldText? fadeableNameText;
     public float defaultTextAlpha = 1f;
+    public TrailRenderer? trailRenderer;
+    public float defaultTrailAlpha = 1f;
     public SpriteRenderer? shadowSprite;
     public float defaultShadowAlpha = 1f;
     public List<FadeableRenderer> fadeableRenderers = new();
-    public List<FadeableRenderer> negativeFadeableRenderers = new();
-    public SpriteRenderer? ghostIconSprite;
+    public ParticleSystem? correctParticle;
+    public float defaultParticleAlpha = 1f;
     /// <summary>Played when the ball starts to fade out as a ghost.</summary>
     public List<ParticleSystem> fadeOutStartParticles = new();
     /// <summary>Glows inside the ball while it is faded out.</summary>
     public ParticleSystem? ghostInnerParticle;
+    public List<FadeableRenderer> negativeFadeableRenderers = new();
+    public SpriteRenderer? ghostIconSprite;
     public bool moveable;
     public bool playerUsingGhostPuInThisLevel;
     public int answeredQuestionCount;
     public bool ghostModeTester;
     public bool fadedOut;
-    /// <summary>Track distances of this race's answer platforms, in order.</summary>
+    /// <summary>This race's question views and their track distances, in track order.</summary>
+    public List<Question> questions = new();
     public List<float> answerPositions = new();
     public float lastSplineLength;
     public List<SceneObject> crowns = new();
@@ -82,6 +95,23 @@ public abstract class Player : Behaviour
         return onSpline + lastSplineLength;
     }
 
+    /// <summary>The questions of the track that stands and their distances along it, for this race.</summary>
+    public void SetAnswerTransforms() => ReadAnswerTransforms(questions, answerPositions);
+
+    /// <summary>Fills the two lists with the standing track's question views and their distances, in track order.</summary>
+    public static void ReadAnswerTransforms(List<Question> views, List<float> positions)
+    {
+        views.Clear();
+        positions.Clear();
+        var track = RaceTrack.Current;
+        if (track == null) return;
+        foreach (var q in track.Questions)
+        {
+            views.Add(q);
+            positions.Add((float)q.totalPosition);
+        }
+    }
+
     public virtual void SetMoveable(bool canMove)
     {
         moveable = canMove;
@@ -99,22 +129,38 @@ public abstract class Player : Behaviour
         }
     }
 
-    public void FadeOut(float endValueMultiplier, float duration, float negativeFadeMultiplier, float delay, Action? fadeOutEndAction) =>
-        Fade(endValueMultiplier, duration, negativeFadeMultiplier, delay, fadeOutEndAction, true);
-
-    public void FadeIn(float endValueMultiplier, float duration, float negativeFadeMultiplier, float delay, Action? fadeInEndAction) =>
-        Fade(endValueMultiplier, duration, negativeFadeMultiplier, delay, fadeInEndAction, false);
-
-    private void Fade(float m, float duration, float n, float delay, Action? endAction, bool fadingOut)
+    /// <summary>Turns the ball see-through to <paramref name="endValueMultiplier"/> of its look, with what marks a ghost.</summary>
+    public void FadeOut(float endValueMultiplier, float duration, float negativeFadeMultiplier, float delay, Action? fadeOutEndAction)
     {
         if (fadeableRenderers.Count == 0) return;
-        if (fadingOut)
-            foreach (var p in fadeOutStartParticles) p.Play();
+        foreach (var ps in fadeOutStartParticles) ps?.Play();
+        FadeLook(endValueMultiplier, duration, negativeFadeMultiplier, delay, fadeOutEndAction);
         if (ghostInnerParticle != null)
         {
-            ghostInnerParticle.SceneObject.SetActive(fadingOut);
-            if (fadingOut) ghostInnerParticle.Play();
+            ghostInnerParticle.SceneObject.SetActive(true);
+            ghostInnerParticle.Play();
         }
+        if (correctParticle != null)
+        {
+            var start = correctParticle.StartColor;
+            var particle = correctParticle;
+            particle.StartColor = start.WithAlpha(defaultParticleAlpha);
+            Tween.To(() => particle.StartColor.A, a => particle.StartColor = start.WithAlpha(a), defaultParticleAlpha * endValueMultiplier, duration)
+                .SetDelay(delay).SetTarget(particle);
+        }
+    }
+
+    /// <summary>Brings the ball's look back to <paramref name="endValueMultiplier"/> of its normal alphas.</summary>
+    public void FadeIn(float endValueMultiplier, float duration, float negativeFadeMultiplier, float delay, Action? fadeInEndAction)
+    {
+        if (fadeableRenderers.Count == 0) return;
+        FadeLook(endValueMultiplier, duration, negativeFadeMultiplier, delay, fadeInEndAction);
+        ghostInnerParticle?.SceneObject.SetActive(false);
+    }
+
+    /// <summary>What fading in and out share: the renderers, the label, the trail, the shadow and the ghost icon.</summary>
+    private void FadeLook(float m, float duration, float n, float delay, Action? endAction)
+    {
         for (int i = 0; i < fadeableRenderers.Count; i++)
         {
             var f = fadeableRenderers[i];
@@ -124,15 +170,24 @@ public abstract class Player : Behaviour
             if (i == 0 && endAction != null) tween.OnComplete(endAction);
         }
         foreach (var f in negativeFadeableRenderers)
-            f.renderer?.Material?.TweenFade(f.defaultAlpha * n, "_TintColor", duration).SetDelay(delay);
+            f.renderer?.Material?.TweenFade(f.defaultAlpha * n, TintColor, duration).SetDelay(delay);
+        fadeableNameText?.TweenFade(defaultTextAlpha * m, duration).SetDelay(delay);
+        var trail = trailRenderer?.Material;
+        if (trail != null)
+        {
+            // The trail starts from its normal alpha, keeping the colour it has now.
+            trail.SetColor(TintColor, trail.GetColor(TintColor).WithAlpha(defaultTrailAlpha));
+            trail.TweenFade(defaultTrailAlpha * m, TintColor, duration).SetDelay(delay);
+        }
         shadowSprite?.TweenFade(defaultShadowAlpha * m, duration).SetDelay(delay);
         if (ghostIconSprite != null && ghostIconSprite.SceneObject.ActiveSelf) ghostIconSprite.TweenFade(m, duration).SetDelay(delay);
-        if (fadeableNameText != null) fadeableNameText.Color = fadeableNameText.Color with { A = defaultTextAlpha * m };
     }
 
     public void ResetPlayer()
     {
         crown?.SetActive(false);
+        // A crown the last finish grew or shrank is back at its own size for the next race.
+        crownAnimator?.animator?.Rebind();
         SetMoveable(false);
         lastSplineLength = 0f;
         UpdateGhostIconVisiblty();
@@ -140,9 +195,11 @@ public abstract class Player : Behaviour
 
     public void DeactivateCrown() => crown?.SetActive(false);
 
+    /// <summary>The race leader's crown, shown or hidden at once.</summary>
     public void ShowCrown(bool show) => crown?.SetActive(show);
 
-    public void PlayCrownAnimator(bool open) => crown?.SetActive(open);
+    /// <summary>The crown grows onto the ball (open) or shrinks away.</summary>
+    public void PlayCrownAnimator(bool open) => crownAnimator?.PlayAnimation(open ? CrownOpenState : CrownCloseState);
 
     public void ActivateShadow(bool enable)
     {
@@ -184,7 +241,7 @@ public abstract class Player : Behaviour
             GetSplineLength() > answerPositions[answeredQuestionCount] - GhostFadeDistance)
         {
             fadedOut = true;
-            FadeOut(GhostFadeAlpha, 0.5f, 0f, 0f, null);
+            FadeOut(GhostFadeAlpha, GhostFadeSeconds, 0f, 0f, null);
         }
     }
 
@@ -200,9 +257,9 @@ public abstract class Player : Behaviour
         FadeInAnim();
     }
 
-    public void FadeOutFadeInAnim() => FadeOut(GhostFadeAlpha, 0.5f, 1f, 0f, FadeInAnimWithDelay);
-    public void FadeInAnimWithDelay() => FadeIn(1f, 0.5f, 0f, 0.2f, ResetMaterial);
-    public void FadeOutAnim() => FadeOut(GhostFadeAlpha, 0.5f, 0f, 0f, null);
-    public void FadeInAnim() => FadeIn(1f, 0.5f, 0f, 0f, ResetMaterial);
+    public void FadeOutFadeInAnim() => FadeOut(GhostFadeAlpha, GhostFadeSeconds, 1f, 0f, FadeInAnimWithDelay);
+    public void FadeInAnimWithDelay() => FadeIn(1f, GhostFadeSeconds, 0f, GhostFadeInDelayedBy, ResetMaterial);
+    public void FadeOutAnim() => FadeOut(GhostFadeAlpha, GhostFadeSeconds, 0f, 0f, null);
+    public void FadeInAnim() => FadeIn(1f, GhostFadeSeconds, 0f, 0f, ResetMaterial);
     public void ResetMaterialAlpha1() => ResetMaterial();
 }

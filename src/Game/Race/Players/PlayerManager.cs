@@ -25,6 +25,7 @@ public sealed class PlayerManager : Singleton<PlayerManager>
     private const float CrownStartDelay = 1f;
     private const float CrownInterval = 0.1f;
     private const float HandicapBefore = 10f;
+    private static readonly Vector3 SearchBallAngles = new(0f, 90f, 0f);
 
     public CameraController? cameraController;
     public MyPlayer? myPlayer;
@@ -442,6 +443,9 @@ public sealed class PlayerManager : Singleton<PlayerManager>
             }
             else if (order <= 2)
             {
+                // The podium: an arrow marks the player's ball, the winner's crown grows on.
+                myPlayer?.PlayArrowAnimator(true);
+                if (topThree.Count > 0) topThree[0].PlayCrownAnimator(true);
                 UIManager.Instance?.OpenLosePanelSecondorThird(order);
                 foreach (var ai in aIPlayers) ai.StopSlowly();
             }
@@ -564,7 +568,11 @@ public sealed class PlayerManager : Singleton<PlayerManager>
         foreach (var ai in aIPlayers) ai.aiBehaviour?.MustLose();
     }
 
-    /// <summary>Everyone by the distance travelled along the whole track, so a ball on a branch outranks one still on the main spline.</summary>
+    /// <summary>
+    /// Everyone by the distance travelled along the whole track. The fraction of the current spline would
+    /// rank a ball that has just taken a branch behind one still near the end of the main spline, and balls
+    /// on two branches by two different splines; on one spline the two orders are the same.
+    /// </summary>
     public void SortPlayers()
     {
         topThree.Clear();
@@ -618,7 +626,24 @@ public sealed class PlayerManager : Singleton<PlayerManager>
         return onTrack == 0 ? 0f : (float)GetTotalQuestionCount() / onTrack;
     }
 
-    public void MyPlayerHapticParticle() { }
+    public void MyPlayerHapticParticle() => myPlayer?.hapticGlowParticle?.Play();
+
+    // ---- opponent search ----------------------------------------------------------------------------
+
+    /// <summary>The search found its opponent: the single opponent's ball rolls in beside the player's.</summary>
+    public void AnimateBallForNewMultiplayer()
+    {
+        if (aIPlayer == null) return;
+        ActivatePlayer(aIPlayer, true);
+        if (aIPlayer.ball?.ballMeshRenderer is { } mesh) mesh.Transform.LocalEulerAngles = SearchBallAngles;
+        aIPlayer.AnimateBallForNewMultiplayer();
+    }
+
+    /// <summary>The search starts: outside the tutorial the player's ball rolls aside to make room.</summary>
+    public void AnimateHologram(bool isTutorial)
+    {
+        if (!isTutorial) myPlayer?.GoRight();
+    }
 
     /// <summary>The local player's race performance for the ramp height: each wrong answer costs a tenth, or the
     /// right-answer table when the boost-per-correct experiment is on.</summary>

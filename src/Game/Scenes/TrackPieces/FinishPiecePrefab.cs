@@ -42,21 +42,22 @@ public static class FinishPiecePrefab
         TrackPieceKit.Piece(item, "Main Piece", TrackPieceKit.Line(0f, TrackDesign.FinishLength), m);
         var t = item.Transform;
         float w = TrackDesign.RoadHalfWidth * 2f / Checks;
+        // The flag's dark squares have a material of their own, which fades when the line closes.
+        var flag = new Material(m.FinishStripe) { Name = "Finish Flag", Transparent = true };
         for (int i = 0; i < Checks; i++)
             for (int row = 0; row < 2; row++)
                 TrackPieceKit.Box(t, "Check", new Vector3(-TrackDesign.RoadHalfWidth + w * (i + 0.5f), 0.03f, TrackDesign.FinishLineAt + row * CheckDepth),
-                    new Vector3(w, 0.05f, CheckDepth), (i + row) % 2 == 0 ? m.FinishStripe : m.Rail);
+                    new Vector3(w, 0.05f, CheckDepth), (i + row) % 2 == 0 ? flag : m.Rail);
         float x = TrackDesign.RoadHalfWidth + 0.5f;
         TrackPieceKit.Box(t, "Arch Left", new Vector3(-x, ArchHeight / 2f, TrackDesign.FinishLineAt), new Vector3(0.7f, ArchHeight, 0.7f), m.BoardFrame);
         TrackPieceKit.Box(t, "Arch Right", new Vector3(x, ArchHeight / 2f, TrackDesign.FinishLineAt), new Vector3(0.7f, ArchHeight, 0.7f), m.BoardFrame);
         TrackPieceKit.Box(t, "Arch Banner", new Vector3(0f, ArchHeight, TrackDesign.FinishLineAt), new Vector3(x * 2f + 0.7f, 1.4f, 0.5f), m.FinishStripe);
-        var block = TrackPieceKit.Box(t, "Finish Line Block", new Vector3(0f, 1f, TrackDesign.FinishLineAt + 2f), new Vector3(TrackDesign.RoadHalfWidth * 2f, 2f, 0.3f), m.Gate).SceneObject;
 
         float road = TrackDesign.RoadHalfWidth * 2f;
         TrackPieceKit.Trigger(t, "Finish Line", TrackDesign.FinishLineAt, road, 0.6f).AddComponent<FinishLineHandler>();
 
         var setter = item.SceneObject.AddComponent<FinishRampSetter>();
-        setter.finishLineBlock = block;
+        setter.finishLineFlagMat = flag;
         setter.rampTransform = new SceneObject("Ramp Anchor", t).Transform;
         setter.rampTransform.LocalPosition = new Vector3(0f, 0f, TrackDesign.FinishLength);
         setter.cameraTransform = TrackPieceKit.Pose(t, "Finish Camera", RampView);

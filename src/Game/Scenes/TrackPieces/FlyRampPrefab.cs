@@ -27,7 +27,6 @@ public static class FlyRampPrefab
         }
         TrackPieceKit.Piece(item, "Ramp", points, m);
         var setter = item.SceneObject.AddComponent<FinishRampSetter>();
-        setter.finishLineBlock = TrackPieceKit.Box(item.Transform, "Launch Lip", new Vector3(0f, TrackDesign.FlyRampHeight, TrackDesign.FlyRampLength), new Vector3(TrackDesign.RoadHalfWidth * 2f, 0.3f, 0.6f), m.Gate).SceneObject;
         setter.rampTransform = new SceneObject("Ramp Anchor", item.Transform).Transform;
         setter.rampTransform.LocalPosition = new Vector3(0f, 0f, TrackDesign.FlyRampLength);
         setter.cameraTransform = TrackPieceKit.Pose(item.Transform, "Finish Camera", RampView);

@@ -2,8 +2,8 @@ using SambraRace.Engine.Core;
 using SambraRace.Game.Foundation;
 using SambraRace.Game.Foundation.Flow;
 using SambraRace.Game.Quiz;
-using SambraRace.Game.Race.Players;
 using SambraRace.Game.Race;
+using SambraRace.Game.Race.Players;
 
 namespace SambraRace.Game.Ui.Hud;
 
