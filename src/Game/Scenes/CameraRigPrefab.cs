@@ -1,7 +1,10 @@
 using System.Numerics;
+using SambraRace.Engine.Animation;
+using SambraRace.Engine.Core;
 using SambraRace.Engine.Mathematics;
 using SambraRace.Engine.Rendering;
 using SambraRace.Game.Race.Players;
+using SambraRace.Game.Ui.Widgets;
 
 namespace SambraRace.Game.Scenes;
 
@@ -20,6 +23,32 @@ public static class CameraRigPrefab
     private const float RotationDamping = 5f;
     private const float MoveDamping = 8f;
 
+    public const string WarpEffectState = "WarpEffect";
+    public const string WrongEffectState = "WrongEffect";
+    // A right answer: the view drops back a little and rushes forward again. A wrong one: a short sideways jolt.
+    private static readonly Vector3 WarpBack = new(0f, 0f, -0.8f);
+    private const float WarpBackSeconds = 0.12f;
+    private const float WarpSeconds = 0.6f;
+    private const float JoltX = 0.15f;
+    private const float JoltStep = 0.06f;
+
+    /// <summary>The main camera's effect animator: the warp and the wrong-answer jolt, in that order.</summary>
+    private static PlayAnimator Effects(SceneObject camera)
+    {
+        var warp = new AnimationClip(WarpEffectState).Position("", (0f, Vector3.Zero), (WarpBackSeconds, WarpBack), (WarpSeconds, Vector3.Zero));
+        var wrong = new AnimationClip(WrongEffectState).Position("",
+            (0f, Vector3.Zero), (JoltStep, new Vector3(JoltX, 0f, 0f)), (JoltStep * 2f, new Vector3(-JoltX, 0f, 0f)),
+            (JoltStep * 3f, new Vector3(JoltX / 2f, 0f, 0f)), (JoltStep * 4f, new Vector3(-JoltX / 2f, 0f, 0f)), (JoltStep * 5f, Vector3.Zero));
+        var controller = new AnimatorController("Camera Effects");
+        controller.AddState("Idle", new AnimationClip("Idle"));
+        controller.AddState(WarpEffectState, warp);
+        controller.AddState(WrongEffectState, wrong);
+        camera.AddComponent<Animator>().Controller = controller;
+        var play = camera.AddComponent<PlayAnimator>();
+        play.animationNames.AddRange(new[] { WarpEffectState, WrongEffectState });
+        return play;
+    }
+
     public static Camera Build(string mainCameraTag, Color background)
     {
         var rig = ObjectBuilder.Create("Camera Rig").At(RigStart);
@@ -28,6 +57,7 @@ public static class CameraRigPrefab
         var main = ObjectBuilder.Create("Main Camera", look.Transform).Tagged(mainCameraTag)
             .With(out Camera camera, c => c.BackgroundColor = background);
         main.Transform.LocalEulerAngles = CameraTilt;
+        var effects = Effects(main.Object);
         rig.With<CameraController>(c =>
         {
             c.cameraPivot = rig.Transform;
@@ -36,6 +66,7 @@ public static class CameraRigPrefab
             c.smooth = true;
             c.rotationDamping = RotationDamping;
             c.moveDamping = MoveDamping;
+            c.playAnimator = effects;
         });
         return camera;
     }

@@ -93,13 +93,33 @@ public static class PlayersPrefab
         return model;
     }
 
-    /// <summary>A one-shot effect at the ball, off until something plays it.</summary>
+    private const float BurstSeconds = 0.5f;
+    private const float BurstLifetime = 0.6f;
+    private const int BurstPieces = 24;
+
+    /// <summary>A one-shot burst at the ball, off until something plays it.</summary>
     private static ParticleSystem Effect(Transform parent, string name, Color colour)
     {
         ObjectBuilder.Create(name, parent).With(out ParticleSystem p, ps =>
         {
             ps.PlayOnAwake = false;
+            ps.Loop = false;
+            ps.Duration = BurstSeconds;
+            ps.EmissionRate = 0f;
+            ps.StartLifetime = BurstLifetime;
             ps.StartColor = colour;
+            ps.Bursts.Add(new ParticleBurst(0f, BurstPieces));
+        });
+        return p;
+    }
+
+    /// <summary>The flame round a ball flying up the ramp: it burns for as long as it shows.</summary>
+    private static ParticleSystem Flame(Transform parent)
+    {
+        ObjectBuilder.Create("Fireball", parent).Active(false).With(out ParticleSystem p, ps =>
+        {
+            ps.PlayOnAwake = false;
+            ps.StartColor = UiStyle.Gold;
         });
         return p;
     }
@@ -118,6 +138,7 @@ public static class PlayersPrefab
             });
         var cameraTarget = ObjectBuilder.Create("Camera Target", root.Transform).At(CameraTargetOffset);
         movement.cameraTarget = cameraTarget.Transform;
+        SpeedBarPrefab.Attach(speed, root.Transform, cameraTarget.Transform);
         var body = Body(steering.Transform, PlayerTag, true);
         var ball = body.Ball;
         var arrow = BallPrefab.Arrow(steering.Transform);
@@ -150,8 +171,7 @@ public static class PlayersPrefab
             .With(out AIHoriziontalMove glide);
         var body = Body(lane.Transform, AiPlayerTag, false);
         var ball = body.Ball;
-        var fireball = Effect(lane.Transform, "Fireball", UiStyle.Gold);
-        fireball.SceneObject.SetActive(false);
+        var fireball = Flame(lane.Transform);
         var model = Follower(root, ball.ballMeshRenderer!.Transform);
         root.With<SelectCategory>(out var select).With(out AISpeedBehaviour speed).With(out AIPlayer ai, p =>
         {

@@ -166,7 +166,7 @@ public sealed class UIManager : Singleton<UIManager>
     /// <summary>The number on the kicked ball's distance label; -1 while the label is hidden.</summary>
     public int horizontalRampReward => horizontalRampRewardParent?.ActiveSelf == true ? shownRampReward : -1;
     public bool winnerPanelOpen => IsShown(winnerPanel);
-    public bool speedDialogOpen => speedDialog?.panel?.ActiveSelf == true;
+    public bool speedDialogOpen => speedDialog != null && speedDialog.SceneObject.ActiveSelf;
     public bool reviewDialogOpen => reviewUI?.IsOpen == true;
 
     private int shownRampReward = -1;

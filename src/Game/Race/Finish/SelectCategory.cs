@@ -1,5 +1,7 @@
+using System.Collections;
 using System.Numerics;
 using SambraRace.Engine.Core;
+using SambraRace.Engine.Sequences;
 using SambraRace.Engine.Splines;
 using SambraRace.Game.Quiz;
 using SambraRace.Game.Race.Players;
@@ -96,8 +98,17 @@ public sealed class SelectCategory : Behaviour
         SwitchTo(x < -ThreeWayBound ? ThreeWayShift : x >= ThreeWayBound ? -ThreeWayShift : 0f);
     }
 
-    // The switch happens inside the end-reached callback, so the ball goes on along the branch in the same step.
-    private void SwitchTo(float shift)
+    // A timed sequence runs its first step at once: the switch happens inside the end-reached callback, so
+    // the ball goes on along the branch in the same step; the sequence then ends with the frame.
+    private void SwitchTo(float shift) => StartSequence(SwitchSequence(shift), nameof(SwitchSequence));
+
+    private IEnumerator SwitchSequence(float shift)
+    {
+        Switch(shift);
+        yield return Wait.EndOfFrame;
+    }
+
+    private void Switch(float shift)
     {
         if (follower != null && currentSpline != null)
         {

@@ -7,6 +7,7 @@ using SambraRace.Engine.Rendering;
 using SambraRace.Engine.Timing;
 using SambraRace.Engine.Tweening;
 using SambraRace.Game.Foundation;
+using SambraRace.Game.Ui.Widgets;
 using ZOLV.AbTesting;
 
 namespace SambraRace.Game.Race.Players;
@@ -15,6 +16,8 @@ namespace SambraRace.Game.Race.Players;
 public sealed class CameraController : Singleton<CameraController>
 {
     public const float DefaultFieldOfView = 60f;
+    private const float NormalizeSeconds = 0.5f;
+    /// <summary>The main camera's animator states: the warp of a right answer, the jolt of a wrong one.</summary>
     public const int WarpState = 0;
     public const int WrongState = 1;
 
@@ -29,6 +32,7 @@ public sealed class CameraController : Singleton<CameraController>
     public Transform? extraFollower;
     public Vector3 extraFollowerOffset;
     public Vector3 moveCurrentVelocity;
+    public PlayAnimator? playAnimator;
     public float globalSpeed = 1f;
     public Vector3 gameStartPosition;
     public Quaternion gameStartRotation = Quaternion.Identity;
@@ -43,10 +47,8 @@ public sealed class CameraController : Singleton<CameraController>
     public bool useExtraFollower;
     public float mult;
     public Transform? tempTarget;
-    /// <summary>The last animation state the main camera played (warp or wrong answer), -1 for none.</summary>
-    public int lastAnimatorState = -1;
-    public bool animatorEnabled = true;
     private bool subscribed;
+    private Tween? fieldOfView;
 
     protected override void Start()
     {
@@ -60,7 +62,9 @@ public sealed class CameraController : Singleton<CameraController>
             gameEvenetPublisher.NotifyOnCameraResetObservers += ResetCamera;
             gameEvenetPublisher.NotifyOnGameStartPlayingObservers += StartPlaying;
         }
-        animatorEnabled = RemoteConfigHandler.Instance?.GetSpeedRaceExpType() != SpeedRaceExp.Enabled;
+        playAnimator ??= mainCamera?.GetComponent<PlayAnimator>();
+        // The speed race moves the camera itself (its pull-back); the effects stay out of its way.
+        if (playAnimator?.animator != null) playAnimator.animator.Enabled = RemoteConfigHandler.Instance?.GetSpeedRaceExpType() != SpeedRaceExp.Enabled;
     }
 
     public void SetTarget(Transform tr, float _globalSpeed, bool followFixedUpdate, bool extraFollow)
@@ -114,16 +118,16 @@ public sealed class CameraController : Singleton<CameraController>
     /// <summary>The question reveal turns the look pivot toward the question.</summary>
     public void LookAtQuesition(Transform question) => pivotableCameraTarget?.LookAtQuesition(question);
 
-    public void WarpEffect() { if (animatorEnabled) lastAnimatorState = WarpState; }
+    public void WarpEffect() => playAnimator?.PlayAnimation(WarpState);
 
-    public void WrongEffect() { if (animatorEnabled) lastAnimatorState = WrongState; }
+    public void WrongEffect() => playAnimator?.PlayAnimation(WrongState);
 
+    /// <summary>The view eases back to its normal width.</summary>
     public void NormalizeFOV()
     {
         if (mainCamera == null) return;
-        // The level reset reads the field of view at once, so the tween starts from the rest value.
-        mainCamera.FieldOfView = DefaultFieldOfView;
-        mainCamera.TweenFieldOfView(DefaultFieldOfView, 0.5f);
+        fieldOfView?.Kill();
+        fieldOfView = mainCamera.TweenFieldOfView(DefaultFieldOfView, NormalizeSeconds).SetTarget(mainCamera);
     }
 
     public void Animate(Transform tr, float time, float rotDamp)

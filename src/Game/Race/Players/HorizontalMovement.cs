@@ -173,8 +173,6 @@ public sealed class HorizontalMovement : Behaviour
         }
     }
 
-    public void ChangeSide(AnswerSide side) => RoadManager.Instance?.PlayChangeSideAnimators((int)side);
-
     public void ChangeCategorySide() => BonusLevelManager.Instance?.ChangeCategory(currentCategorySide);
 
     public void SetFirstPressPos()
@@ -214,6 +212,9 @@ public sealed class HorizontalMovement : Behaviour
             yield return null;
         }
     }
+
+    /// <summary>The road's side animators play for the lane (no scene path calls it).</summary>
+    public void ChangeSide(AnswerSide side) => RoadManager.Instance?.PlayChangeSideAnimators(side);
 
     public void ResetDragY()
     {

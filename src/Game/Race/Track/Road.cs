@@ -32,21 +32,23 @@ public sealed class Road : Behaviour
         ThemeManager.Instance?.SetBuildings(buildings);
     }
 
-    /// <summary>The camera turns toward answer <paramref name="i"/>.</summary>
+    /// <summary>The camera turns toward answer view <paramref name="i"/>, which the bonus level opens next.</summary>
     public void OpenAnswer(int i)
     {
         if (i >= 0 && i < answers.Count) CameraController.Instance?.LookAtQuesition(answers[i].Transform);
     }
 
+    /// <summary>The road's losers play their animation with the names and balls of the first and second opponents.</summary>
     public void ActivateFakeLoser()
     {
         if (!hasFakeLoser) return;
         var players = PlayerManager.Instance;
-        Show(firstFakeLoser, players?.GetFirstAIPlayerName() ?? "", players?.GetFirstAIMaterial());
-        Show(secondFakeLoser, players?.GetSecondAIPlayerName() ?? "", players?.GetSecondAIMaterial());
+        if (players == null) return;
+        Play(firstFakeLoser, players.GetFirstAIPlayerName(), players.GetFirstAIMaterial());
+        Play(secondFakeLoser, players.GetSecondAIPlayerName(), players.GetSecondAIMaterial());
     }
 
-    private static void Show(FakeLoser? loser, string name, Engine.Rendering.Material? material)
+    private static void Play(FakeLoser? loser, string name, Engine.Rendering.Material? material)
     {
         if (loser == null) return;
         loser.ball?.SetActive(true);

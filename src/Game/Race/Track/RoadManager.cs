@@ -1,4 +1,5 @@
 using SambraRace.Game.Foundation;
+using SambraRace.Game.Quiz;
 using SambraRace.Game.Race.Players;
 
 namespace SambraRace.Game.Race.Track;
@@ -38,8 +39,15 @@ public sealed class RoadManager : Singleton<RoadManager>
     public float GetAnswerPosition(int i) => currentRoad?.GetAnswerPosition(i) ?? 0f;
     public float GetLastAnswerPositioon() => currentRoad?.GetLastAnswerPosition() ?? 0f;
     public void PlatformDrawScenario() => currentRoad?.PlatformDrawScenario();
-    public void ActivateFakeLoser() { if (currentRoad?.firstFakeLoser != null) currentRoad.ActivateFakeLoser(); }
-    public void PlayChangeSideAnimators(int side) => _ = side;
+
+    /// <summary>The current road's losers, when it has them, play their animation with the first two opponents.</summary>
+    public void ActivateFakeLoser()
+    {
+        if (currentRoad?.firstFakeLoser != null) currentRoad.ActivateFakeLoser();
+    }
+
+    /// <summary>The roads have no side animators: the lane change shows on the question views instead.</summary>
+    public void PlayChangeSideAnimators(AnswerSide side) => _ = side;
     public void ResetAllAnimators() { }
     public void SetAnimatorBools(string name, bool value) { _ = name; _ = value; }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SambraRace.Engine.Animation;
 using SambraRace.Engine.Core;
 using SambraRace.Engine.Mathematics;
 using SambraRace.Engine.Particles;
@@ -8,6 +9,7 @@ using SambraRace.Game.Art;
 using SambraRace.Game.Quiz;
 using SambraRace.Game.Race.Finish;
 using SambraRace.Game.Race.Track;
+using SambraRace.Game.Ui.Widgets;
 
 namespace SambraRace.Game.Scenes.TrackPieces;
 
@@ -26,6 +28,9 @@ public static class FinishPiecePrefab
     private const float CameraTurnBefore = 14f;
     private const float LoserSize = 0.8f;
     private const float LoserLabelSize = 0.4f;
+    private const string LoseState = "Lose";
+    private static readonly Vector3 LoserDrop = new(0f, 1.5f, 0f);
+    private const float LoserDropSeconds = 0.3f;
     // Camera rig poses at the finish: behind and above the place they show, looking down the road.
     private static readonly Vector3 WinnerView = new(0f, 5f, ChestsAt - 9f);
     private static readonly Vector3 PodiumView = new(0f, 7f, ChestsAt - 12f);
@@ -112,6 +117,18 @@ public static class FinishPiecePrefab
         loser.meshRenderer = r;
         loser.nameText = Label(ball.Transform.Parent!, "Name", "", ChestSize + ChestLid + LoserSize + 0.4f, LoserLabelSize, Color.White);
         ball.SetActive(false);
+        // The beaten ball drops onto its chest and settles.
+        var rest = ball.Transform.LocalPosition;
+        var size = new Vector3(LoserSize);
+        var lose = new AnimationClip(LoseState)
+            .Position("Ball", (0f, rest + LoserDrop), (LoserDropSeconds, rest))
+            .Scale("Ball", (0f, size * 0.5f), (LoserDropSeconds, size * 1.1f), (LoserDropSeconds * 1.5f, size));
+        var controller = new AnimatorController("Fake Loser");
+        controller.AddState("Idle", new AnimationClip("Idle"));
+        controller.AddState(LoseState, lose);
+        o.AddComponent<Animator>().Controller = controller;
+        loser.fakeLoseAnimator = o.AddComponent<PlayAnimator>();
+        loser.fakeLoseAnimator.animationNames.Add(LoseState);
         return loser;
     }
 

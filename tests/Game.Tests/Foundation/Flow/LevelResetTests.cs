@@ -1,3 +1,4 @@
+using SambraRace.Engine.Tweening;
 using SambraRace.Game.Foundation;
 using SambraRace.Game.Foundation.Content;
 using SambraRace.Game.Foundation.Flow;
@@ -31,7 +32,8 @@ public class LevelResetTests
         {
             order.Add("reset event");
             Assert.False(ads.openWhenLoaded);
-            Assert.Equal(60f, cam.mainCamera.FieldOfView);
+            // The view has begun to ease back to 60 degrees (over half a second).
+            Assert.True(Tween.IsTweening(cam.mainCamera), "the field of view is not being normalised");
             Assert.Equal(UIManager.CloseWinnerPanelNowState, ui.winnerPanel!.animator!.CurrentState?.Name);
             Assert.True(players.myPlayer!.SceneObject.ActiveSelf); // the players reset after the event
             Assert.False(ui.levelLoadingOpen);
@@ -55,6 +57,8 @@ public class LevelResetTests
         Assert.Equal(5, TutorialManager.Instance!.raceCount); // the tutorials checked the race counter
         Assert.NotNull(LevelManager.Instance!.lastCreatedPlatform);
         Assert.Equal(50, ui.gem);
+        game.Advance(0.5f);
+        Assert.Equal(60f, cam.mainCamera.FieldOfView);
     }
 
     // race counter, initial reset, notification request, GDPR, review, ghost dialog, cross promotion

@@ -82,4 +82,50 @@ public sealed class CameraTests
     [InlineData(90f, 77.5f)]
     public void TheFieldOfViewForASpeedRunsFrom55DegreesAtTheMinimumTo100AtTheTopSpeed(float speed, float degrees) =>
         Assert.Equal(degrees, SpeedController.FieldOfViewFor(speed), 3);
+
+    [Fact]
+    public void ARightAnswerWarpsTheViewAndAWrongOneJoltsIt()
+    {
+        using var race = RaceGame.Boot();
+        var cam = CameraController.Instance!;
+        var camera = cam.mainCamera!.Transform;
+        Assert.True(cam.playAnimator!.animator!.Enabled);
+
+        cam.WarpEffect();
+        race.Game.Advance(0.12f);
+        Assert.True(camera.LocalPosition.Z < -0.5f, "the warp did not drop the view back: " + camera.LocalPosition);
+        race.Game.Advance(0.6f);
+        Assert.Equal(System.Numerics.Vector3.Zero, camera.LocalPosition);
+
+        cam.WrongEffect();
+        race.Game.Advance(0.06f);
+        Assert.True(MathF.Abs(camera.LocalPosition.X) > 0.1f, "the wrong answer did not jolt the view: " + camera.LocalPosition);
+        race.Game.Advance(0.4f);
+        Assert.Equal(System.Numerics.Vector3.Zero, camera.LocalPosition);
+    }
+
+    [Fact]
+    public void TheSpeedRaceLeavesTheEffectsOut()
+    {
+        using var race = RaceGame.Boot(setUp: g => g.SpeedRace());
+        var cam = CameraController.Instance!;
+        Assert.False(cam.playAnimator!.animator!.Enabled);
+        cam.WarpEffect();
+        race.Game.Advance(0.12f);
+        Assert.Equal(System.Numerics.Vector3.Zero, cam.mainCamera!.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void TheFieldOfViewEasesBackToSixtyOverHalfASecond()
+    {
+        using var race = RaceGame.Boot();
+        var cam = CameraController.Instance!;
+        cam.mainCamera!.FieldOfView = 90f;
+        cam.NormalizeFOV();
+        Assert.Equal(90f, cam.mainCamera.FieldOfView);
+        race.Game.Advance(0.25f);
+        Assert.InRange(cam.mainCamera.FieldOfView, 61f, 89f);
+        race.Game.Advance(0.3f);
+        Assert.Equal(60f, cam.mainCamera.FieldOfView);
+    }
 }
