@@ -28,6 +28,18 @@ public class TapBarTests
     }
 
     [Fact]
+    public void EveryTapPlaysTheLocalBallsTapParticle()
+    {
+        using var f = new FinishGame(tapTiming: true);
+        var bar = f.TapBar;
+        Assert.Same(f.Me.tapFastParticle, bar.tapFastParticle);
+        bar.OpenBarAndStartTapping();
+        Assert.False(bar.tapFastParticle!.IsPlaying);
+        bar.Tapped();
+        Assert.True(bar.tapFastParticle.IsPlaying);
+    }
+
+    [Fact]
     public void AClosedBarIgnoresTapsAndStopsDraining()
     {
         using var f = new FinishGame(tapTiming: true);
