@@ -3,6 +3,9 @@ using SambraRace.Engine.App;
 using SambraRace.Engine.Core;
 using SambraRace.Engine.Logging;
 using SambraRace.Engine.Prefs;
+using SambraRace.Engine.Rendering;
+using SambraRace.Engine.Sequences;
+using SambraRace.Engine.Ui;
 using SambraRace.Game.Foundation.Content;
 using SambraRace.Game.Foundation.Data;
 using SambraRace.Game.Foundation.Save;
@@ -19,6 +22,8 @@ using SambraRace.Game.Services.Notifications;
 using SambraRace.Game.Ui;
 using SambraRace.Game.Ui.Dialogs;
 using SambraRace.Platform.Core;
+using SambraRace.Platform.Imaging;
+using SambraRace.Platform.Social;
 using ZOLV.AbTesting;
 using ZOLV.Utils;
 
@@ -48,6 +53,7 @@ public sealed class GameManager : Singleton<GameManager>, IOpinionApi
     /// <summary>The older feedback canvas's opener; nothing opens it.</summary>
     public OpinionApi? opinionApi;
     public string status = "";
+    public Image? image;
 
     public PlayerManager? playerManager;
     public GameEventPublisher? gameEventPublisher;
@@ -56,6 +62,7 @@ public sealed class GameManager : Singleton<GameManager>, IOpinionApi
     public DataManager? dataManager;
     public LogManager? logManager;
     public PlatformManager? platformManager;
+    public LanguageManager? languageManager;
 
     public bool speedRaceTester;
     public bool playTutorial;
@@ -64,7 +71,7 @@ public sealed class GameManager : Singleton<GameManager>, IOpinionApi
 
     private static RemoteConfigHandler? Experiments => RemoteConfigHandler.Instance;
     private static int RaceCounter => DataManager.GetRaceCounterCount();
-    private PlayerSaveModel Save => DataManager.Instance!.playerData;
+    private PlayerSaveModel Save => (dataManager ?? DataManager.Instance!).playerData;
 
     protected override void Start()
     {
@@ -78,6 +85,7 @@ public sealed class GameManager : Singleton<GameManager>, IOpinionApi
         dataManager = DataManager.Instance;
         logManager = LogManager.Instance;
         platformManager = PlatformManager.Instance;
+        languageManager = LanguageManager.Instance;
         timer ??= GetComponent<Timer>() ?? SceneObject.AddComponent<Timer>();
 
         gameState = GameState.Preparing;
@@ -110,12 +118,12 @@ public sealed class GameManager : Singleton<GameManager>, IOpinionApi
         AdsManager.Instance?.SetOpenWhenLoaded(false);
         QuestionManager.Instance?.ResetManager();
         CameraController.Instance?.NormalizeFOV();
-        UIManager.Instance?.CloseWinnerPanelNow();
-        GameEventPublisher.Instance?.LevelReset();
-        PlayerManager.Instance?.ResetGame();
-        UIManager.Instance?.OpenLevelLoading();
+        uIManager?.CloseWinnerPanelNow();
+        gameEventPublisher?.LevelReset();
+        playerManager?.ResetGame();
+        uIManager?.OpenLevelLoading();
 
-        var levels = LevelManager.Instance!;
+        var levels = levelManager ??= LevelManager.Instance!;
         yield return levels.StartSequence(levels.PrepareLevel(isTutorial), nameof(LevelManager.PrepareLevel));
 
         if (initialReset)
@@ -124,11 +132,11 @@ public sealed class GameManager : Singleton<GameManager>, IOpinionApi
             Prefs.SetString(Constants.LastVersionKey, Application.Version);
         }
         TutorialManager.Instance?.CheckLevel();
-        UIManager.Instance?.CloseLevelLoading();
-        UIManager.Instance?.OpenMainMenu();
+        uIManager?.CloseLevelLoading();
+        uIManager?.OpenMainMenu();
         gameState = GameState.Prepared;
         CountryManager.Instance?.CreateCityAndUpdateAll();
-        PlatformManager.Instance?.platformCreator?.UpdateMeshes();
+        platformManager?.platformCreator?.UpdateMeshes();
         OpenPrompts(initialReset, isTutorial);
         Log.Info("Level reset done: prepared");
     }
@@ -137,7 +145,7 @@ public sealed class GameManager : Singleton<GameManager>, IOpinionApi
     private void OpenPrompts(bool initialReset, bool isTutorial)
     {
         int raceCounter = RaceCounter;
-        var ui = UIManager.Instance;
+        var ui = uIManager;
 
         if (raceCounter == NotificationRaceCounter && localNotificationManager != null)
             StartSequence(localNotificationManager.RequestAuthorizationForIos(), nameof(LocalNotificationManager.RequestAuthorizationForIos));
@@ -146,8 +154,8 @@ public sealed class GameManager : Singleton<GameManager>, IOpinionApi
             ReviewCountries.Contains(CountryManager.Instance?.GetCountryIndex() ?? -1))
             ui?.OpenReviewDialog();
 
-        var platforms = PlatformManager.Instance;
-        if (PlayerManager.Instance?.myPlayer?.chapterPassedInLastRace == true &&
+        var platforms = platformManager;
+        if (playerManager?.myPlayer?.chapterPassedInLastRace == true &&
             Experiments?.GetNewRoadExpType() == NewRoadExp.Enabled &&
             platforms != null && platforms.CheckNewPlatformItem(Save.countryIndex))
         {
@@ -182,11 +190,11 @@ public sealed class GameManager : Singleton<GameManager>, IOpinionApi
         AdsManager.Instance?.SetOpenWhenLoaded(false);
         OfflineEarningManager.Instance?.UpdateLastOnlineTime();
         gameState = GameState.Playing;
-        PlayerManager.Instance?.StartPlaying();
-        GameEventPublisher.Instance?.StartGamePlaying();
+        playerManager?.StartPlaying();
+        gameEventPublisher?.StartGamePlaying();
 
         int raceCounter = RaceCounter;
-        var log = LogManager.Instance;
+        var log = logManager;
         log?.SendLevelStartEvent(raceCounter);
         if (raceCounter == 1)
         {
@@ -197,18 +205,18 @@ public sealed class GameManager : Singleton<GameManager>, IOpinionApi
         }
         if (Experiments?.GetMultiplayerExpType() != MultiplayerExp.Enabled && Experiments?.GetLeagueExpType() != LeagueExp.Enabled)
             timer?.StartTimer();
-        UIManager.Instance?.ActivateDiamondsPanel(false);
+        uIManager?.ActivateDiamondsPanel(false);
     }
 
     public void StartTutorial()
     {
         raceStarted = true;
         gameState = GameState.Tutorial;
-        PlayerManager.Instance?.StartTutorial();
+        playerManager?.StartTutorial();
         CameraController.Instance?.StartPlaying();
-        UIManager.Instance?.SetGameStarting();
-        UIManager.Instance?.ActivateDiamondsPanel(false);
-        LogManager.Instance?.SendOnboardingEvents("Start");
+        uIManager?.SetGameStarting();
+        uIManager?.ActivateDiamondsPanel(false);
+        logManager?.SendOnboardingEvents("Start");
     }
 
     public void SpeedRaceTutorialCompleted()
@@ -238,16 +246,16 @@ public sealed class GameManager : Singleton<GameManager>, IOpinionApi
     public void SendRaceTimePart1Event()
     {
         racePart1Time = TimerSeconds;
-        LogManager.Instance?.SendRaceTimePartsEvents(racePart1Time, 1);
+        logManager?.SendRaceTimePartsEvents(racePart1Time, 1);
     }
 
-    public void SendRaceTimePart2Event() => LogManager.Instance?.SendRaceTimePartsEvents(TimerSeconds - racePart1Time, 2);
-    public void SendRaceTimePart3Event() => LogManager.Instance?.SendRaceTimePartsEvents(TimerSeconds, 3);
+    public void SendRaceTimePart2Event() => logManager?.SendRaceTimePartsEvents(TimerSeconds - racePart1Time, 2);
+    public void SendRaceTimePart3Event() => logManager?.SendRaceTimePartsEvents(TimerSeconds, 3);
 
     public void SendTimeEvent()
     {
         bool passed = InfoManager.Instance?.MyPlayerPassedRace() == true;
-        LogManager.Instance?.SendLevelTimeEvent(passed ? RaceCounter - 1 : RaceCounter, TimerSeconds);
+        logManager?.SendLevelTimeEvent(passed ? RaceCounter - 1 : RaceCounter, TimerSeconds);
     }
 
     // ---- race end ------------------------------------------------------------------------------------
@@ -260,9 +268,9 @@ public sealed class GameManager : Singleton<GameManager>, IOpinionApi
         Printer.Print("Game Finish");
         OfflineEarningManager.Instance?.UpdateLastOnlineTime();
 
-        var players = PlayerManager.Instance;
+        var players = playerManager;
         var info = InfoManager.Instance;
-        var log = LogManager.Instance;
+        var log = logManager;
         var save = Save;
         float score = players?.GetScore() ?? 0f;
         int correct = players?.GetCorrectCount() ?? 0;
@@ -304,7 +312,7 @@ public sealed class GameManager : Singleton<GameManager>, IOpinionApi
         log?.SendRaceTimeEvent(lastPlayedCountry, countries?.lastCreatedCityIndex ?? 0, (int)TimerSeconds);
 
         var ramp = RampManager.Instance;
-        var tap = UIManager.Instance?.levelEndTapSystem;
+        var tap = uIManager?.levelEndTapSystem;
         float tapFactor = tap == null ? 0f : Math.Clamp(tap.currentFillAmount, tap.defaultFillAmount, 1f);
         int skill1, skill2;
         float rampHeight;
@@ -345,10 +353,7 @@ public sealed class GameManager : Singleton<GameManager>, IOpinionApi
 
     private static bool GiftBoxTester() => Experiments?.GetGiftBoxExpType() == GiftBoxExp.Enabled;
 
-    private static string LanguageCode()
-    {
-        return LanguageManager.Instance?.GetLanguageCode() ?? "en";
-    }
+    private string LanguageCode() => (languageManager ?? LanguageManager.Instance)?.GetLanguageCode() ?? "en";
 
     /// <summary>Stores the race state: −1 lost, 0 draw, or the win streak after a win.</summary>
     public void SetLastRaceState(int lastRaceState)
@@ -408,9 +413,98 @@ public sealed class GameManager : Singleton<GameManager>, IOpinionApi
         }
         if (focused) return;
         Printer.Print("GameConfig event will send from focus method");
-        var settings = DataManager.Instance?.settingData;
-        LogManager.Instance?.SendGameConfigEvent(settings?.soundSetting ?? 1, settings?.vibrationSetting ?? 1, LanguageCode());
-        LogManager.Instance?.SendSessionEndOnlineEvent(ZolvExtensions.IsInternetAvailable());
+        var settings = (dataManager ?? DataManager.Instance)?.settingData;
+        var log = logManager ?? LogManager.Instance;
+        log?.SendGameConfigEvent(settings?.soundSetting ?? 1, settings?.vibrationSetting ?? 1, LanguageCode());
+        log?.SendSessionEndOnlineEvent(ZolvExtensions.IsInternetAvailable());
+    }
+
+    // ---- debug aids, run only in a debug build; no game path calls them ----------------------------------
+    private const float SimulationPause = 5f;
+    private const float SimulatedRaceGap = 0.05f;
+    private const int SimulatedCountries = 15;
+    private const int SimulatedRacesPerCountry = 10;
+    public const string DemoPictureFile = "userPic.png";
+    private const int DemoPictureSize = 128;
+    private static readonly string[] DemoPermissions = { "public_profile" };
+
+    /// <summary>
+    /// A play-through of the journey for checking the bookkeeping: ten races in each of fifteen countries,
+    /// each a level reset and a race end with nothing raced in between.
+    /// </summary>
+    public IEnumerator Simulation()
+    {
+        if (!Constants.isDebugMode) yield break;
+        yield return Wait.Seconds(SimulationPause);
+        for (int country = 0; country < SimulatedCountries; country++)
+        {
+            for (int race = 0; race < SimulatedRacesPerCountry; race++)
+            {
+                yield return StartSequence(ResetLevel(false, false), nameof(ResetLevel));
+                yield return Wait.Seconds(SimulatedRaceGap);
+                raceStarted = true;
+                FinishGame();
+            }
+            yield return Wait.Seconds(SimulationPause);
+            Save.IncreaseCountryIndex();
+        }
+    }
+
+    /// <summary>A social-login demonstration: logs in, shows the player's name and picture, and keeps the picture.</summary>
+    public void FBLogin()
+    {
+        if (!Constants.isDebugMode) return;
+        PlatformServices.Current.Social.LogInWithReadPermissions(DemoPermissions, AuthCallback);
+    }
+
+    private void AuthCallback(LoginResult result)
+    {
+        if (!result.Succeeded)
+        {
+            Log.Error(result.Error ?? "Login cancelled");
+            return;
+        }
+        var social = PlatformServices.Current.Social;
+        social.GraphRequest("/me?fields=name", DispName);
+        social.GraphRequest($"/me/picture?type=square&height={DemoPictureSize}&width={DemoPictureSize}", GetPicture);
+    }
+
+    private void DispName(GraphResult result)
+    {
+        if (result.Error != null)
+        {
+            Log.Error(result.Error);
+            return;
+        }
+        foreach (var key in result.ResultDictionary.Keys) Printer.Print(key);
+        if (result.ResultDictionary.TryGetValue("name", out var name)) status = name?.ToString() ?? "";
+    }
+
+    private void GetPicture(GraphResult result)
+    {
+        if (result.Error != null || result.Texture == null)
+        {
+            Log.Error(result.Error ?? "No picture");
+            return;
+        }
+        if (image != null) image.Sprite = Sprite.FromTexture(result.Texture, name: DemoPictureFile);
+        File.WriteAllBytes(DemoPicturePath, PngCodec.Encode(result.Texture));
+    }
+
+    /// <summary>Never requested: writes the birthday of an answer to the log.</summary>
+    private static void ProfileBirthday(GraphResult result)
+    {
+        if (result.ResultDictionary.TryGetValue("user_birthday", out var birthday)) Log.Info(birthday?.ToString() ?? "");
+    }
+
+    private string DemoPicturePath => Path.Combine(Runtime.App.DataPath, DemoPictureFile);
+
+    /// <summary>The kept picture as a sprite, or nothing when none was kept.</summary>
+    public Sprite? LoadSprite()
+    {
+        if (!File.Exists(DemoPicturePath)) return null;
+        var texture = PngCodec.Decode(File.ReadAllBytes(DemoPicturePath));
+        return texture == null ? null : Sprite.FromTexture(texture, name: DemoPictureFile);
     }
 
     private static void CheckFirstSession()

@@ -21,6 +21,8 @@ public sealed class LevelManager : Singleton<LevelManager>
     private const int QuestionsPerLevel = 4;
     private const string UnknownVersion = "unknown";
 
+    /// <summary>A road and a question list for the level; nothing assigns them (the track builder makes the race's road).</summary>
+    public Road? road;
     public PlayerSaveModel? playerSaveModel;
     public Race.Track.Platform? lastCreatedPlatform;
 
@@ -89,6 +91,7 @@ public sealed class LevelManager : Singleton<LevelManager>
     private static void CheckQuestionChanges(PlayerSaveModel model) => model.CheckQuestionChanges();
 
     public List<QuestionModel> GetQuestions() => questions;
+    public Road? GetRoad() => road;
     public List<QuestionModel> questions = new();
 
     public int GetQuestionCountByLevel(int levelNumber)
