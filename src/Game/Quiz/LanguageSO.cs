@@ -46,22 +46,72 @@ public sealed class LanguageSO
     public bool NeedToInitialize() => Prefs.GetInt(InitializedKey, 0) == 0;
     public void SetLanguageInitialized() => Prefs.SetInt(InitializedKey, 1);
 
-    /// <summary>Whether the save holds every walk of this bank; until it does the main bank serves.</summary>
-    public bool HasSavedOrders(PlayerSaveModel save) =>
-        Slot >= 0
-        && Slot < save.otherLangcategoriesQuestionOrder.Count && save.otherLangcategoriesQuestionOrder[Slot].Count >= categories.Count
-        && Slot < save.otherLangTripleRandomQuestionOrders.Count && Slot < save.otherLangFlagRandomQuestionOrders.Count
-        && Slot < save.otherLangQuickRandomQuestionOrders.Count && Slot < save.otherLangTrueFalseRandomQuestionOrders.Count;
+    /// <summary>Whether the save holds every walk of this bank, each with its entries where the bank has questions.</summary>
+    public bool HasSavedOrders(PlayerSaveModel save)
+    {
+        if (Slot < 0) return false;
+        if (Slot >= save.otherLangcategoriesQuestionOrder.Count || save.otherLangcategoriesQuestionOrder[Slot].Count < categories.Count) return false;
+        var orders = save.otherLangcategoriesQuestionOrder[Slot];
+        for (int i = 0; i < categories.Count; i++)
+            if (!Walks(orders[i], categories[i].GetQuestionCount())) return false;
+        return Walks(At(save.otherLangTripleRandomQuestionOrders), tripleOptions.GetQuestionCount())
+               && Walks(At(save.otherLangFlagRandomQuestionOrders), flagQuestions.GetQuestionCount())
+               && Walks(At(save.otherLangQuickRandomQuestionOrders), quickQuestions.GetQuestionCount())
+               && Walks(At(save.otherLangTrueFalseRandomQuestionOrders), trueFalse.GetQuestionCount());
+    }
 
+    private RandomQuestionOrder? At(List<RandomQuestionOrder> slots) => Slot < slots.Count ? slots[Slot] : null;
+
+    private static bool Walks(RandomQuestionOrder? order, int questions) => order != null && (questions == 0 || QuizPick.HasEntries(order));
+
+    /// <summary>
+    /// Makes the walks of this bank that the save lacks, fresh and unstarted, and stores the model. Slots of
+    /// other languages below this one that are missing too get empty walks, which their own banks fill in
+    /// turn when they serve.
+    /// </summary>
+    public void BuildMissingOrders(PlayerSaveModel save)
+    {
+        if (Slot < 0) return;
+        var categoryOrders = save.otherLangcategoriesQuestionOrder;
+        while (categoryOrders.Count <= Slot) categoryOrders.Add(new List<RandomQuestionOrder>());
+        var orders = categoryOrders[Slot];
+        for (int i = 0; i < categories.Count; i++)
+        {
+            int n = categories[i].GetQuestionCount();
+            if (i < orders.Count && Walks(orders[i], n)) continue;
+            var fresh = PlayerSaveModel.ShuffledOrder(n);
+            if (i < orders.Count) orders[i] = fresh;
+            else orders.Add(fresh);
+        }
+        Fill(save.otherLangTripleRandomQuestionOrders, tripleOptions.GetQuestionCount(), PlayerSaveModel.ShuffledOrder);
+        Fill(save.otherLangFlagRandomQuestionOrders, flagQuestions.GetQuestionCount(), PlayerSaveModel.ShuffledOrder);
+        Fill(save.otherLangQuickRandomQuestionOrders, quickQuestions.GetQuestionCount(), PlayerSaveModel.QuickOrder);
+        Fill(save.otherLangTrueFalseRandomQuestionOrders, trueFalse.GetQuestionCount(), PlayerSaveModel.ShuffledOrder);
+        while (save.otherLangLastUsedLastQuestionIndex.Count <= Slot) save.otherLangLastUsedLastQuestionIndex.Add(0);
+        while (save.otherLangStaticQuestionIndex.Count <= Slot) save.otherLangStaticQuestionIndex.Add(0);
+        save.Save();
+    }
+
+    private void Fill(List<RandomQuestionOrder> slots, int questions, Func<int, RandomQuestionOrder> make)
+    {
+        while (slots.Count < Slot) slots.Add(new RandomQuestionOrder());
+        if (slots.Count == Slot) slots.Add(make(questions));
+        else if (!Walks(slots[Slot], questions)) slots[Slot] = make(questions);
+    }
+
+    /// <summary>Binds this bank to its saved walks, as far as the save holds them (the rest are bound once made).</summary>
     public void SetCategoryQuestions(PlayerSaveModel save)
     {
-        if (!HasSavedOrders(save)) return;
-        var orders = save.otherLangcategoriesQuestionOrder[Slot];
-        for (int i = 0; i < categories.Count; i++) categories[i].randomQuestionOrder = orders[i];
-        tripleOptions.randomQuestionOrder = save.otherLangTripleRandomQuestionOrders[Slot];
-        flagQuestions.randomQuestionOrder = save.otherLangFlagRandomQuestionOrders[Slot];
-        quickQuestions.randomQuestionOrder = save.otherLangQuickRandomQuestionOrders[Slot];
-        trueFalse.randomQuestionOrder = save.otherLangTrueFalseRandomQuestionOrders[Slot];
+        if (Slot < 0) return;
+        if (Slot < save.otherLangcategoriesQuestionOrder.Count)
+        {
+            var orders = save.otherLangcategoriesQuestionOrder[Slot];
+            for (int i = 0; i < categories.Count && i < orders.Count; i++) categories[i].randomQuestionOrder = orders[i];
+        }
+        tripleOptions.randomQuestionOrder = At(save.otherLangTripleRandomQuestionOrders) ?? tripleOptions.randomQuestionOrder;
+        flagQuestions.randomQuestionOrder = At(save.otherLangFlagRandomQuestionOrders) ?? flagQuestions.randomQuestionOrder;
+        quickQuestions.randomQuestionOrder = At(save.otherLangQuickRandomQuestionOrders) ?? quickQuestions.randomQuestionOrder;
+        trueFalse.randomQuestionOrder = At(save.otherLangTrueFalseRandomQuestionOrders) ?? trueFalse.randomQuestionOrder;
     }
 
     public List<Category> GetCategories(int count, PlayerSaveModel save) => QuestionManager.CategoriesAt(categories, save, count);

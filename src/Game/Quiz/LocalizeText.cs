@@ -16,10 +16,12 @@ public sealed class LocalizeText : Behaviour
 
     protected override void Start()
     {
-        // The interface text comes first; the world-space text is the 3D one.
+        // The interface text comes first, then the 3D text. The engine has one interface text type for both
+        // interface kinds, so the third kind is the interface text the scene hands in, when neither is here.
         text = GetComponent<UiText>();
         if (text != null) textReference = TextReferenceEnum.text;
         else if ((textMeshPro = GetComponent<WorldText>()) != null) textReference = TextReferenceEnum.textMeshPro;
+        else if (textMeshProUGUI != null) textReference = TextReferenceEnum.textMeshProUGUI;
         subscribed = LanguageManager.Instance;
         if (subscribed == null) return;
         subscribed.NotifyOnLanguageChangedObservers += UpdateLocalizeText;

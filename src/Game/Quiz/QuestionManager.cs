@@ -141,12 +141,22 @@ public sealed class QuestionManager : Singleton<QuestionManager>
         FileReader.LoadJsonData<TRoot>(name, folder) is { } root ? list(root) : new List<TItem>();
 
     // ---- the bank serving the quiz -------------------------------------------------------------------------
-    /// <summary>The extra-language bank of the quiz language; null when the main bank serves.</summary>
+    /// <summary>
+    /// The extra-language bank of the quiz language; null when the main bank serves. A bank whose saved
+    /// walks are missing (the save that held them was replaced) gets fresh ones first: the quiz stays in
+    /// its language rather than falling back to the main bank.
+    /// </summary>
     private LanguageSO? Serving()
     {
         if (langugageIndex < 1 || langugageIndex > otherLanguages.Count) return null;
         var bank = otherLanguages[langugageIndex - 1];
-        return bank.HasSavedOrders(Save) ? bank : null;
+        var save = Save;
+        if (!bank.HasSavedOrders(save))
+        {
+            bank.BuildMissingOrders(save);
+            bank.SetCategoryQuestions(save);
+        }
+        return bank;
     }
 
     // ---- per race ------------------------------------------------------------------------------------------

@@ -29,8 +29,9 @@ internal static class QuizPick
         var questions = category.questions;
         var order = category.randomQuestionOrder.quesitionOrder;
         if (questions.Count == 0 || order.Count == 0) return At(questions, cursor, "category " + category.categoryName);
-        // An order that no longer matches its list (a repair pending) wraps by its own length.
-        int at = order.Count == questions.Count ? Wrap(cursor, questions.Count) : Wrap(cursor, order.Count);
+        // The cursor wraps by the list; an order shorter than its list (a repair pending) by its own length.
+        int at = Wrap(cursor, questions.Count);
+        if (at >= order.Count) at = Wrap(cursor, order.Count);
         return questions[Wrap(order[at], questions.Count)];
     }
 

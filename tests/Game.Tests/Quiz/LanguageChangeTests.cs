@@ -61,6 +61,61 @@ public class LanguageChangeTests
     }
 
     [Fact]
+    public void AnExtraLanguageWhoseSavedWalksAreGoneServesFromItsOwnBankWithFreshWalks()
+    {
+        using var fixture = new QuizFixture();
+        using var game = new QuizHost(fixture).Boot();
+        // The first run built the French walks; a save without them (replaced since) keeps the language chosen.
+        game.Save.otherLangcategoriesQuestionOrder.Clear();
+        game.Save.otherLangTrueFalseRandomQuestionOrders.Clear();
+        game.Save.otherLangFlagRandomQuestionOrders.Clear();
+        game.PrepareRace();
+        var items = ItemViews(game, PlatformItemType.TrueFalseFirst).Concat(ItemViews(game, PlatformItemType.General)).ToArray();
+        var button = new SceneObject("French Button").AddComponent<LanguageUIElement>();
+        button.languageKey = "French";
+        button.SelectLanguage();
+
+        Assert.Equal(1, game.Bank.langugageIndex);
+        Assert.All(items.Take(2), i => Assert.Equal("Question/French/TrueFalse", Source(i.View.questionModel!.question)));
+        Assert.Equal("Question/French/MixedGeneral", Source(items[2].View.questionModel!.question));
+        // The walks were made afresh and the picks moved them, as stored in the save document.
+        Assert.Equal(2, game.Save.otherLangTrueFalseRandomQuestionOrders[0].lastAnsweredQuestionIndex);
+        Assert.Equal(Categories.Length, game.Save.otherLangcategoriesQuestionOrder[0].Count);
+        Assert.Equal(1, game.Save.otherLangcategoriesQuestionOrder[0][0].lastAnsweredQuestionIndex);
+        // A walk over the four French flags.
+        Assert.Equal([0, 1, 2, 3], game.Save.otherLangFlagRandomQuestionOrders[0].quesitionOrder.Order());
+        var stored = Game.Foundation.Save.SaveSystem.LoadPlayerSaveData();
+        Assert.Equal(2, stored.otherLangTrueFalseRandomQuestionOrders[0].lastAnsweredQuestionIndex);
+    }
+
+    [Fact]
+    public void ALocalisedTextDrivesEachKindOfTextAndFollowsTheLanguage()
+    {
+        using var fixture = new QuizFixture();
+        using var game = new QuizHost(fixture).Boot();
+        var onInterface = new SceneObject("Interface Label");
+        var plain = onInterface.AddComponent<Engine.Text.UiText>();
+        var plainLocal = onInterface.AddComponent<LocalizeText>();
+        plainLocal.stringReference = "hello";
+        var inWorld = new SceneObject("World Label");
+        var world = inWorld.AddComponent<WorldText>();
+        var worldLocal = inWorld.AddComponent<LocalizeText>();
+        worldLocal.stringReference = "hello";
+        // An interface text the scene hands over, kept on another object.
+        var handed = new SceneObject("Handed Label").AddComponent<Engine.Text.UiText>();
+        var handedLocal = new SceneObject("Localiser").AddComponent<LocalizeText>();
+        handedLocal.stringReference = "hello";
+        handedLocal.textMeshProUGUI = handed;
+        game.Host.Step();
+
+        Assert.Equal((TextReferenceEnum.text, TextReferenceEnum.textMeshPro, TextReferenceEnum.textMeshProUGUI),
+            (plainLocal.textReference, worldLocal.textReference, handedLocal.textReference));
+        Assert.Equal(new[] { "Hello", "Hello", "Hello" }, new[] { plain.Text, world.Text, handed.Text });
+        LanguageManager.Instance!.ChangeLanguage("French");
+        Assert.Equal(new[] { "Bonjour", "Bonjour", "Bonjour" }, new[] { plain.Text, world.Text, handed.Text });
+    }
+
+    [Fact]
     public void WithATestRunningTheMainBankServesWhateverLanguageIsChosen()
     {
         using var fixture = new QuizFixture();

@@ -44,6 +44,19 @@ public class QuestionSelectionTests
     }
 
     [Fact]
+    public void AnOrderLongerThanItsListIsStillReadAtTheCursorWrappedByTheList()
+    {
+        using var fixture = new QuizFixture();
+        using var game = new QuizHost(fixture).Boot();
+        // Five questions, an order of eight (the list shrank since): cursor 6 reads entry 6 mod 5 = 1, which is 7,
+        // and question 7 mod 5 = 2.
+        game.Save.categoriesQuestionOrder[1] = new RandomQuestionOrder { quesitionOrder = [4, 7, 3, 0, 6, 2, 1, 5], lastAnsweredQuestionIndex = 6 };
+        game.PrepareRace();
+        Assert.Equal("Question/Science#2", Pick(game, "Science"));
+        Assert.Equal("Question/Science#3", Pick(game, "Science"));
+    }
+
+    [Fact]
     public void SetPicksFollowTheirSavedOrdersAndAQuickPairMovesOnlyOnItsSecondHalf()
     {
         using var fixture = new QuizFixture();
