@@ -36,6 +36,8 @@ public sealed class FinishOnTheBuiltTrackTests
         // The finish grew the ball by half and set it alight for the flight.
         Assert.Equal(Vector3.One * 1.5f, me.ball!.Transform.LocalScale);
         Assert.True(finish.fireballParticle!.SceneObject.ActiveSelf, "the fireball did not show for the flight");
+        // The climb wound the ball's spin down to rest.
+        Assert.Equal(0f, me.playerSplineFollower!.rotationSpeedMultiplier);
 
         game.Step();
         game.Tap(GameHost.ScreenMiddle);
@@ -47,6 +49,21 @@ public sealed class FinishOnTheBuiltTrackTests
         Assert.Equal(start, me.Transform.Position);
         Assert.False(finish.fireballParticle.SceneObject.ActiveSelf, "the fireball still shows after the reset");
         Assert.False(Tween.IsTweening(finish), "a flight tween still runs after the reset");
+    }
+
+    [Fact]
+    public void TheSlowMotionFinishClosesTheLinesFlag()
+    {
+        using var f = new FinishGame(tapTiming: true);
+        var setter = SceneObject.FindObjectsOfType<FinishRampSetter>().Single(s => s.finishLineFlagMat != null);
+        var flag = setter.finishLineFlagMat!;
+        f.Race(myCorrect: 4, rivalCorrect: 1);
+        f.Game.Advance(0.2f);
+        Assert.Equal(1f, flag.Color.A);
+
+        f.Finish.ChangeCameraTarget(f.FinishView);
+        f.Game.Advance(0.5f);
+        Assert.Equal(0.2f, flag.Color.A, 3);
     }
 
     [Fact]

@@ -33,6 +33,8 @@ public class FlightTests
         Assert.Same(f.Ramp.topPart, f.Ui.finishPanelRampPart);
         Assert.Equal("country2", f.Analytics.AppEvent(AnalyticsNames.EventUnlockAchievement)[AnalyticsNames.ParameterAchievementId]);
         Assert.Equal("NewChapterBigLights", f.Ramp.newChapterState);
+        Assert.Equal("NewChapterBigLights", f.Ramp.newChapterAnimator!.animator!.GetCurrentStateInfo().Name);
+        Assert.All(f.Ramp.newChapterConfetti!.confettiParticles, p => Assert.True(p.ParticleCount > 0));
         // The parts the ball passed are lit; the climb's own end opens no second panel.
         Assert.All(f.Ramp.busyParts.Take(7), p => Assert.All(p.rampLamps, l => Assert.True(l.IsOn)));
         f.Game.Host.Advance(3f);

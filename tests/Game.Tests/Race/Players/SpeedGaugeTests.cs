@@ -95,4 +95,28 @@ public sealed class SpeedGaugeTests
         Assert.Equal(Vector3.Zero, camera.LocalPosition);
         Assert.True(gauge.changeFoV);
     }
+
+    [Fact]
+    public void TheCurveFormSetsTheSpeedThroughTheDesignersCurveFromTheLastPress()
+    {
+        using var game = SpeedRace();
+        var gauge = Gauge(game);
+        gauge.speedCurve = Curve.EaseInOut(0f, 0f, 1f, 1f);
+        gauge.lastSpeed = 60f;
+        // 0.5 of drag is 15 above the press's 60: 0.375 of the range, which the ease turns into 0.3164.
+        gauge.UpdateSpeed(0.5f);
+        Assert.Equal(60f + 0.31640625f * (gauge.maxSpeed - 60f), gauge.GetCurrentSpeed(), 3);
+        Assert.Equal(gauge.GetCurrentSpeed(), game.Me.playerSplineFollower!.startSpeed);
+    }
+
+    [Theory]
+    [InlineData(0.25f)]
+    [InlineData(0.5f)]
+    [InlineData(0.8f)]
+    public void TheInvertedCurveReadsTheSpeedCurveBackwards(float t)
+    {
+        var curve = Curve.EaseInOut(0f, 0f, 1f, 1f);
+        var inverse = SpeedController.Invert(curve);
+        Assert.Equal(t, inverse.Evaluate(curve.Evaluate(t)), 2);
+    }
 }
