@@ -1,5 +1,4 @@
 using System.Numerics;
-using SambraRace.Engine.Particles;
 using SambraRace.Game.Race.Finish;
 using SambraRace.Game.Race.Players;
 
@@ -16,7 +15,7 @@ public static class FinishPrefab
         var cameraTarget = me.cameraTarget ?? ObjectBuilder.Create("Camera Target", me.Transform).At(CameraTargetOffset).Transform;
         var finishTarget = ObjectBuilder.Create("Finish Camera Target", me.Transform).At(CameraTargetOffset).Transform;
         var speedTarget = ObjectBuilder.Create("Speed Race Finish Camera Target", me.Transform).At(SpeedRaceFinishView).Transform;
-        ObjectBuilder.Create("Fireball", me.Transform).Active(false).With(out ParticleSystem fireball, p => p.PlayOnAwake = false);
+        var fireball = PlayersPrefab.Flame(me.ball?.Transform ?? me.Transform);
         var finish = me.SceneObject.AddComponent<MyPlayerFinish>();
         finish.myPlayer = me;
         finish.ball = me.GetComponentInChildren<Ball>();

@@ -26,9 +26,9 @@ public static class PlayersPrefab
     private const float XPosLimit = 2.2f;
     private static readonly Vector3 CameraTargetOffset = CameraRigPrefab.BehindTheBall;
     // A short, faint trail behind every ball.
-    private const float TrailSeconds = 0.25f;
-    private const float TrailWidth = 0.5f;
-    private const float TrailAlpha = 0.35f;
+    private const float TrailSeconds = 0.08f;
+    private const float TrailWidth = 0.45f;
+    private const float TrailAlpha = 0.3f;
 
     public sealed record Players(MyPlayer MyPlayer, AIPlayer SingleOpponent, List<AIPlayer> Opponents);
 
@@ -93,9 +93,15 @@ public static class PlayersPrefab
         return model;
     }
 
-    private const float BurstSeconds = 0.5f;
-    private const float BurstLifetime = 0.6f;
-    private const int BurstPieces = 24;
+    private const float BurstSeconds = 0.3f;
+    private const float BurstLifetime = 0.35f;
+    private const float BurstSize = 0.18f;
+    private const float BurstSpeed = 3f;
+    private const int BurstPieces = 16;
+    private const float FlameRate = 40f;
+    private const float FlameLifetime = 0.4f;
+    private const float FlameSize = 0.35f;
+    private const float FlameSpeed = 1.5f;
 
     /// <summary>A one-shot burst at the ball, off until something plays it.</summary>
     private static ParticleSystem Effect(Transform parent, string name, Color colour)
@@ -107,19 +113,29 @@ public static class PlayersPrefab
             ps.Duration = BurstSeconds;
             ps.EmissionRate = 0f;
             ps.StartLifetime = BurstLifetime;
+            ps.StartSize = BurstSize;
+            ps.StartSpeed = BurstSpeed;
+            ps.ShapeRadius = BallPrefab.Radius;
             ps.StartColor = colour;
+            ps.SizeOverLifetime = Curve.Linear(0f, 1f, 1f, 0f);
             ps.Bursts.Add(new ParticleBurst(0f, BurstPieces));
         });
         return p;
     }
 
     /// <summary>The flame round a ball flying up the ramp: it burns for as long as it shows.</summary>
-    private static ParticleSystem Flame(Transform parent)
+    internal static ParticleSystem Flame(Transform parent)
     {
         ObjectBuilder.Create("Fireball", parent).Active(false).With(out ParticleSystem p, ps =>
         {
             ps.PlayOnAwake = false;
+            ps.EmissionRate = FlameRate;
+            ps.StartLifetime = FlameLifetime;
+            ps.StartSize = FlameSize;
+            ps.StartSpeed = FlameSpeed;
+            ps.ShapeRadius = BallPrefab.Radius;
             ps.StartColor = UiStyle.Gold;
+            ps.SizeOverLifetime = Curve.Linear(0f, 1f, 1f, 0f);
         });
         return p;
     }

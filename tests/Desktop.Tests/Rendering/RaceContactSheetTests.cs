@@ -90,7 +90,7 @@ public sealed class RaceContactSheetTests
                 GameScene.Build();
                 new SceneObject("Recorder").AddComponent<Recorder>();
             });
-        }, frames: RaceFrames, seed: 5, whileOpen: _ => Sheet(Recorder.shots.Select(s => s.File).ToList()));
+        }, frames: RaceFrames, seed: 3, whileOpen: _ => Sheet(Recorder.shots.Select(s => s.File).ToList()));
 
         Assert.True(Recorder.clickedAtFrame >= 0, "the level reset never opened the menu");
         Assert.True(Recorder.finished, $"the race did not reach a finish panel in {RaceFrames} frames ({Recorder.shots.Count} pictures)");
