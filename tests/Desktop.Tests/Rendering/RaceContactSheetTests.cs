@@ -90,6 +90,7 @@ public sealed class RaceContactSheetTests
                 GameScene.Build();
                 new SceneObject("Recorder").AddComponent<Recorder>();
             });
+            // Seed 3 gives a first race that the ball, left in its lane, passes: the pictures end with the finish swing and the climb.
         }, frames: RaceFrames, seed: 3, whileOpen: _ => Sheet(Recorder.shots.Select(s => s.File).ToList()));
 
         Assert.True(Recorder.clickedAtFrame >= 0, "the level reset never opened the menu");
