@@ -21,7 +21,7 @@ public static class SpeedDialogPrefab
 
     public static Parts Build(Transform? parent = null)
     {
-        var canvas = Widgets.Canvas("Speed Dialog Canvas", parent: parent);
+        var canvas = Widgets.Canvas("Speed Dialog Canvas", InterfacePrefab.DialogOrder, parent);
         var root = ObjectBuilder.Create("Speed Dialog", canvas).FullRect().Group(out var group);
         Widgets.Dim(root.Transform);
         var panel = Widgets.Panel(root.Transform, "Speed Panel", Place.Centre(PanelSize), "game_speed");

@@ -11,8 +11,9 @@ using SambraRace.Game.Ui;
 namespace SambraRace.Desktop.Tests.Rendering;
 
 /// <summary>
-/// A whole race in the window, from the click on the menu's play area to the finish panel, pictured every
-/// 0.2 s: the camera never fills the view with a question board, a building or the finish arch.
+/// A whole race in the window, started by a click on the menu's play area and pictured every 0.2 s from its
+/// start to its finish panel: the camera never fills the view with a question board, a building or the
+/// finish arch. The contact sheet of the pictures is kept as docs/race-contact-sheet.png.
 /// </summary>
 [Collection(DesktopCollection.Name)]
 public sealed class RaceContactSheetTests
@@ -34,7 +35,7 @@ public sealed class RaceContactSheetTests
     private sealed class Recorder : Behaviour
     {
         public static readonly List<(string File, string State)> shots = new();
-        public static int clickedAtFrame = -1;
+        public static int clickedAtFrame = -1, startedAtFrame = -1;
         public static bool finished, passed;
         private Process? click;
 
@@ -43,7 +44,9 @@ public sealed class RaceContactSheetTests
         protected override void Update()
         {
             var gm = GameManager.Instance;
-            if (clickedAtFrame >= 0 || gm?.gameState != GameState.Prepared || UIManager.Instance?.mainMenuOpen != true) return;
+            var ui = UIManager.Instance;
+            // A player taps once the menu shows: after the loading overlay has faded away.
+            if (clickedAtFrame >= 0 || gm?.gameState != GameState.Prepared || ui?.mainMenuOpen != true || ui.loadingLevel?.Alpha > 0f) return;
             var play = UIManager.Instance?.tapToStart;
             if (play == null) return;
             var centre = Runtime.GetSystem<UiSystem>().ScreenRectOf(play.GetComponent<RectTransform>()!).Center;
@@ -51,20 +54,25 @@ public sealed class RaceContactSheetTests
             click = WindowClick.Start((int)centre.X, Runtime.Screen.Height - (int)centre.Y);
         }
 
+        // From the frame the race starts to the one before a finish panel shows: what the camera sees, not the interface's screens.
         private void Capture()
         {
-            if (clickedAtFrame < 0 || finished || (Runtime.Time.FrameCount - clickedAtFrame) % FramesPerShot != 0) return;
             var ui = UIManager.Instance;
+            if (finished || ui == null) return;
+            if (ui.finishPanelOpen || ui.losePanelOpen)
+            {
+                finished = true;
+                passed = ui.finishPanelOpen;
+                return;
+            }
+            int frame = Runtime.Time.FrameCount;
+            if (startedAtFrame < 0 && GameManager.Instance?.gameState == GameState.Playing) startedAtFrame = frame;
+            if (startedAtFrame < 0 || (frame - startedAtFrame) % FramesPerShot != 0) return;
             var file = Path.Combine(FramesFolder, $"{shots.Count:000}.png");
             var image = Raylib.LoadImageFromScreen();
             Raylib.ExportImage(image, file);
             Raylib.UnloadImage(image);
             shots.Add((file, $"{GameManager.Instance?.gameState} at {PlayerManager.Instance?.myPlayer?.GetSplineLength():F0} m"));
-            if (ui != null && (ui.finishPanelOpen || ui.losePanelOpen))
-            {
-                finished = true;
-                passed = ui.finishPanelOpen;
-            }
         }
 
         protected override void OnDestroy()
@@ -80,7 +88,7 @@ public sealed class RaceContactSheetTests
         if (Directory.Exists(FramesFolder)) Directory.Delete(FramesFolder, true);
         Directory.CreateDirectory(FramesFolder);
         Recorder.shots.Clear();
-        Recorder.clickedAtFrame = -1;
+        Recorder.clickedAtFrame = Recorder.startedAtFrame = -1;
         Recorder.finished = Recorder.passed = false;
         SceneShot.Take("race-sheet-last.png", SceneName, rt =>
         {
@@ -94,6 +102,7 @@ public sealed class RaceContactSheetTests
         }, frames: RaceFrames, seed: 3, whileOpen: _ => Sheet(Recorder.shots.Select(s => s.File).ToList()));
 
         Assert.True(Recorder.clickedAtFrame >= 0, "the level reset never opened the menu");
+        Assert.True(Recorder.startedAtFrame >= 0, "the click did not start the race");
         Assert.True(Recorder.finished, $"the race did not reach a finish panel in {RaceFrames} frames ({Recorder.shots.Count} pictures)");
         Assert.True(Recorder.passed, "the race was lost, so the pictures do not show the finish swing");
         foreach (var (file, state) in Recorder.shots)

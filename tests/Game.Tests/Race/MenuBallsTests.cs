@@ -76,6 +76,7 @@ public sealed class MenuBallsTests
         Assert.Equal(0.75f, me.ball!.Transform.LocalPosition.X, 3);
         players.AnimateBallForNewMultiplayer();
         Assert.Equal(Vector3.Zero, rival.ball!.Transform.LocalScale);
+        game.Step();
         Assert.False(rival.nameText!.SceneObject.ActiveSelf, "the name shows before the opponent has arrived");
         game.Advance(0.8f);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SambraRace.Engine.Core;
 using SambraRace.Engine.Tweening;
 using SambraRace.Game.Foundation.Content;
 using SambraRace.Game.Foundation.Flow;
