@@ -18,7 +18,12 @@ public static class CameraRigPrefab
     public static readonly Vector3 BehindTheBall = new(0f, 4.2f, -9f);
     /// <summary>The camera tilts down onto the road; with the look pivot's pitch the view looks 17 degrees down, so what hangs over the road shows well before the ball reaches it.</summary>
     private static readonly Vector3 CameraTilt = new(17f - LookAtTarrget.RestPitch, 0, 0);
-    private static readonly Vector3 RigStart = BehindTheBall;
+    /// <summary>
+    /// The menu's view, where the rig waits before a race: farther back than the race's, so the ball stands
+    /// above the menu's stage strip and the boards ahead sit low, clear of the top bar; the race start
+    /// closes in onto the ball.
+    /// </summary>
+    public static readonly Vector3 MenuPose = new(0f, 4.2f, -13f);
     private static readonly Vector3 LookRest = new(LookAtTarrget.RestPitch, 0, 0);
     private const float RotationDamping = 5f;
     private const float MoveDamping = 8f;
@@ -51,7 +56,7 @@ public static class CameraRigPrefab
 
     public static Camera Build(string mainCameraTag, Color background)
     {
-        var rig = ObjectBuilder.Create("Camera Rig").At(RigStart);
+        var rig = ObjectBuilder.Create("Camera Rig").At(MenuPose);
         var look = ObjectBuilder.Create("Look Pivot", rig.Transform).With(out LookAtTarrget looker);
         look.Transform.LocalEulerAngles = LookRest;
         var main = ObjectBuilder.Create("Main Camera", look.Transform).Tagged(mainCameraTag)
