@@ -39,10 +39,14 @@ public sealed class RealSceneRaceTests
             Assert.True(Vector3.Distance(start, f.Transform.Position) < 1f, f.SceneObject.Name + " is at " + f.Transform.Position);
         }
 
-        // The camera follows the player's target, and the end ramp stands at the track's end, not at its start.
+        // The camera waits a few metres behind the player's target, on its line, until the race lets it follow;
+        // the end ramp stands at the track's end, not at its start.
         var cam = CameraController.Instance!;
-        Assert.True(Vector3.Distance(cam.Transform.Position, race.Me.cameraTarget!.Position) < 3f,
-            "camera at " + cam.Transform.Position + ", target at " + race.Me.cameraTarget.Position);
+        var target = race.Me.cameraTarget!;
+        var fromTarget = cam.Transform.Position - target.Position;
+        Assert.True(fromTarget.Length() < 5f && Vector3.Dot(fromTarget, target.Forward) < -3f
+            && MathF.Abs(Vector3.Dot(fromTarget, target.Right)) < 0.5f,
+            "camera at " + cam.Transform.Position + ", target at " + target.Position);
         var ramp = RampManager.Instance!.ramp!;
         Assert.True(Vector3.Distance(ramp.Position, start) > 100f, "the ramp stands at " + ramp.Position);
         Assert.True(Vector3.Distance(ramp.Position, end) < 60f, "the ramp stands at " + ramp.Position + ", the road ends at " + end);
