@@ -83,7 +83,7 @@ public sealed class RaceContactSheetTests
     }
 
     [Fact]
-    public void No_picture_of_a_whole_race_is_filled_by_a_board_a_building_or_a_wall()
+    public void NoPictureOfAWholeRaceIsFilledByABoardABuildingOrAWall()
     {
         if (Directory.Exists(FramesFolder)) Directory.Delete(FramesFolder, true);
         Directory.CreateDirectory(FramesFolder);
@@ -98,8 +98,8 @@ public sealed class RaceContactSheetTests
                 GameScene.Build();
                 new SceneObject("Recorder").AddComponent<Recorder>();
             });
-            // Seed 3 gives a first race that the ball, left in its lane, passes: the pictures end with the finish swing and the climb.
-        }, frames: RaceFrames, seed: 3, whileOpen: _ => Sheet(Recorder.shots.Select(s => s.File).ToList()));
+            // Seed 1 gives a first race that the ball, left in its lane, passes: the pictures end with the finish swing and the climb.
+        }, frames: RaceFrames, seed: 1, whileOpen: _ => Sheet(Recorder.shots.Select(s => s.File).ToList()));
 
         Assert.True(Recorder.clickedAtFrame >= 0, "the level reset never opened the menu");
         Assert.True(Recorder.startedAtFrame >= 0, "the click did not start the race");

@@ -54,9 +54,11 @@ public sealed class MenuBallsTests
         var rival = PlayerManager.Instance!.aIPlayer!;
         game.Tap(GameHost.ScreenMiddle);
         Assert.Equal(GameState.Playing, game.Manager.gameState);
-        // Level with the player, left of it (its lanes start steering it at once).
+        // Level with the player, left of it (its lanes start steering it at once); the player's ball starts where
+        // the search's roll aside would have left it, right of the middle, so the two stand and read apart.
         Assert.Equal(0f, rival.ball!.Transform.LocalPosition.Z);
         Assert.Equal(AIPlayer.SearchArrivalPlace.X, rival.ball.Transform.LocalPosition.X, 1);
+        Assert.Equal(0.75f, game.Me.ball!.Transform.LocalPosition.X, 1);
         Assert.True(rival.nameText!.SceneObject.ActiveInHierarchy);
         Assert.NotEqual("", rival.nameText.Text);
         Assert.NotSame(Shown(game.Me.ball!), Shown(rival.ball));

@@ -178,6 +178,7 @@ public sealed class MyPlayer : Player
     {
         SetAnswerTransforms();
         ball?.ActivateMeshRenderer(true);
+        TakeTheRollAsidePlace();
         horizontalMovement?.SetFirstPressPos();
         UpdateCrown();
         if (playerSplineFollower != null)
@@ -349,6 +350,17 @@ public sealed class MyPlayer : Player
             mesh?.TweenLocalRotateBy(RollAsideTurn, RollAsideSeconds).SetEase(Ease.OutCubic).SetTarget(mesh);
         }
         if (ghostModeTester) CloseLetsRaceInstruction();
+    }
+
+    /// <summary>
+    /// A race started from the menu without the opponent search's roll aside: the ball takes the place the
+    /// roll leaves it, so the opponent taking its place beside does not stand on it, nor its name on the ball's.
+    /// </summary>
+    private void TakeTheRollAsidePlace()
+    {
+        if (!animateBallForSearching || ball == null || ball.Transform.LocalPosition.X != 0f || Tween.IsTweening(ball.Transform)) return;
+        if (PlayerManager.Instance?.aIPlayer is not { } rival || !rival.SceneObject.ActiveInHierarchy) return;
+        ball.Transform.LocalPosition = ball.Transform.LocalPosition with { X = RollAsideX };
     }
 
     public void UpdateSpeedBarLimits(int currentLevel) => SpeedBar?.UpdateSpeedBarLimits(currentLevel, false);
