@@ -14,16 +14,29 @@ namespace SambraRace.Game.Tests.Race;
 /// </summary>
 public sealed class MenuViewTests
 {
+    /// <summary>The countries the game ships with.</summary>
+    private const int Countries = 18;
     // Past halfway into the fog a far object has faded into the sky's colour.
     private const float FadedAway = (TrackPrefab.FogStart + TrackPrefab.FogEnd) / 2f;
 
-    [Theory]
-    [InlineData(5, 1)]
-    [InlineData(9, 2)]
-    [InlineData(3, 4)]
-    public void NothingInTheWorldStandsBehindTheTopBarsPillsAndTheBallAboveTheStageStrip(int seed, int raceCounter)
+    /// <summary>Every country's city, at a level early and late in its chapters.</summary>
+    public static TheoryData<int, int, int, int> EveryCountry()
     {
-        using var game = new GameHost(seed).ReturningPlayer().RaceCounter(raceCounter).Boot();
+        var data = new TheoryData<int, int, int, int>();
+        for (int country = 0; country < Countries; country++)
+            foreach (int level in new[] { 2, 12, 30 })
+                data.Add(country + level, level, level, country);
+        return data;
+    }
+
+    [Theory]
+    [InlineData(5, 1, 1, 0)]
+    [InlineData(9, 2, 1, 0)]
+    [InlineData(3, 4, 1, 0)]
+    [MemberData(nameof(EveryCountry))]
+    public void NothingInTheWorldStandsBehindTheTopBarsPillsAndTheBallAboveTheStageStrip(int seed, int raceCounter, int level, int country)
+    {
+        using var game = new GameHost(seed).ReturningPlayer(m => { m.level = level; m.countryIndex = country; }).RaceCounter(raceCounter).Boot();
         game.Step();
         var ui = game.Runtime.GetSystem<UiSystem>();
         var pills = new List<(string Name, Rect Rect)>();
