@@ -40,8 +40,8 @@ public sealed class FinishOnTheBuiltTrackTests
         // The climb wound the ball's spin down to rest.
         Assert.Equal(0f, me.playerSplineFollower!.rotationSpeedMultiplier);
 
-        game.Step();
-        game.Tap(GameHost.ScreenMiddle);
+        game.Step(30);
+        game.LeadOnAfterFinish();
         game.StepUntil(() => game.Manager.gameState == GameState.Prepared, "the next level reset", 20f);
         game.Advance(2f);
 
