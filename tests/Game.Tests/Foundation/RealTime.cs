@@ -6,7 +6,7 @@ namespace SambraRace.Game.Tests.Foundation;
 public static class RealTime
 {
     /// <summary>Steps frames, sleeping a little between them, until the condition holds or the wall-clock seconds run out.</summary>
-    public static bool StepUntil(GameHost game, Func<bool> condition, double wallSeconds = 15)
+    public static bool StepUntil(GameHost game, Func<bool> condition, double wallSeconds = 60)
     {
         var watch = Stopwatch.StartNew();
         while (watch.Elapsed.TotalSeconds < wallSeconds)

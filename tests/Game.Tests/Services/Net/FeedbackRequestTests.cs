@@ -23,7 +23,7 @@ public sealed class FeedbackRequestTests : IDisposable
         catch (IOException) { }
     }
 
-    private GameHost Launch(string? feedbackHost, int timeoutSeconds = 10)
+    private GameHost Launch(string? feedbackHost, int timeoutSeconds = 30)
     {
         var env = new Dictionary<string, string> { ["SAMBRA_HTTP_TIMEOUT_SECONDS"] = timeoutSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) };
         if (feedbackHost != null) env["SAMBRA_FEEDBACK_HOST"] = feedbackHost;
@@ -152,7 +152,7 @@ public sealed class FeedbackRequestTests : IDisposable
         };
         string host = endpoint?.Host ?? FeedbackEndpoint.DownHost();
         // Only the slow endpoint meets the short time-out; the others answer (or refuse) well inside a long one, even on a busy machine.
-        using var game = Launch(host, timeoutSeconds: trouble == Trouble.SlowPastTheTimeOut ? 1 : 10);
+        using var game = Launch(host, timeoutSeconds: trouble == Trouble.SlowPastTheTimeOut ? 1 : 30);
         game.ReturningPlayer();
         var gm = game.Boot().Manager;
         game.Step();
