@@ -5,6 +5,7 @@ using SambraRace.Engine.Hosting;
 using SambraRace.Engine.Physics;
 using SambraRace.Game.Foundation.Flow;
 using SambraRace.Game.Race.Players;
+using SambraRace.Game.Ui;
 
 namespace SambraRace.Benchmarks;
 
@@ -122,7 +123,7 @@ public static class RaceFrameProfile
                 frames++;
                 if (trace && frames % 30 == 0 && r == 0)
                     Console.WriteLine($"  frame {frames}: me at {me.Transform.Position.Z:F1} m, rival at {players.aIPlayer?.Transform.Position.Z:F1} m, " +
-                                      $"finished {players.levelFinished}, order {players.myPlayerLastGameOrder}, panel '{players.lastFinishPanel}'");
+                                      $"finished {players.levelFinished}, order {players.myPlayerLastGameOrder}, panel '{UIManager.Instance?.finishPanelController?.OpenPanel?.SceneObject.Name}'");
             }
             total.Stop();
             var sorted = ticks.Select(t => t.Ms).OrderBy(x => x).ToList();

@@ -7,11 +7,11 @@ using SambraRace.Game.Foundation.Content;
 using SambraRace.Game.Foundation.Data;
 using SambraRace.Game.Foundation.Flow;
 using SambraRace.Game.Foundation.Save;
-using SambraRace.Game.Progression;
 using SambraRace.Game.Quiz;
 using SambraRace.Game.Race;
 using SambraRace.Game.Race.Players;
 using SambraRace.Game.Scenes;
+using SambraRace.Game.Ui;
 using SambraRace.Platform.Ads;
 using SambraRace.Platform.Core;
 using SambraRace.Platform.Settings;
@@ -308,23 +308,93 @@ public sealed class GameHost : IDisposable
 
     /// <summary>
     /// Taps the control whose label shows the text of <paramref name="labelKey"/> (its localised label), at its
-    /// on-screen rectangle through the pointer; fails naming the key when no such control is on screen.
+    /// on-screen rectangle through the pointer; fails naming the key when no such control is on screen. Of
+    /// several such controls, the one the pointer can reach is meant (the others stand in hidden groups).
     /// </summary>
     public void Tap(string labelKey)
     {
         Runtime.MakeCurrent();
-        var labels = SceneObject.FindObjectsOfType<LocalizeText>()
+        var labels = Labelled(labelKey);
+        Assert.True(labels.Count > 0, $"no control labelled \"{labelKey}\" is on screen");
+        if (labels.Count > 1)
+        {
+            var reachable = labels.Where(Reachable).ToList();
+            if (reachable.Count > 0) labels = reachable;
+        }
+        Assert.True(labels.Count == 1, $"{labels.Count} controls labelled \"{labelKey}\" are on screen: {string.Join(", ", labels.Select(b => b.SceneObject.Name))}");
+        Tap(labels[0]);
+    }
+
+    /// <summary>The shown controls whose label shows the text of the key.</summary>
+    private static List<Button> Labelled(string labelKey) =>
+        SceneObject.FindObjectsOfType<LocalizeText>()
             .Where(l => l.stringReference == labelKey && l.SceneObject.ActiveInHierarchy)
             .Select(l => l.GetComponentInParent<Button>())
             .Where(b => b != null && b.SceneObject.ActiveInHierarchy)
+            .Select(b => b!)
             .Distinct()
             .ToList();
-        Assert.True(labels.Count > 0, $"no control labelled \"{labelKey}\" is on screen");
-        // A control kept in place but faded out and inert (a closed panel's button) is not one the player can tap.
-        var live = labels.Where(b => b!.IsInteractable()).ToList();
-        if (live.Count == 1) labels = live;
-        Assert.True(labels.Count == 1, $"{labels.Count} controls labelled \"{labelKey}\" are on screen: {string.Join(", ", labels.Select(b => b!.SceneObject.Name))}");
-        Tap(labels[0]!);
+
+    /// <summary>The pointer at the control's middle lands on it, and it takes the tap.</summary>
+    private bool Reachable(Button control)
+    {
+        var rect = control.GetComponent<RectTransform>();
+        if (rect == null || !control.IsInteractable()) return false;
+        var ui = Runtime.GetSystem<UiSystem>();
+        var hit = ui.Raycast(ui.ScreenRectOf(rect).Center);
+        return hit != null && hit.Transform.IsChildOf(control.Transform);
+    }
+
+    /// <summary>A control labelled with the key that a tap would reach now, if there is one.</summary>
+    public Button? OnScreen(string labelKey)
+    {
+        Runtime.MakeCurrent();
+        return Labelled(labelKey).FirstOrDefault(Reachable);
+    }
+
+    /// <summary>Runs until a control labelled with the key can be reached, then taps it; fails naming the key.</summary>
+    public void TapWhenShown(string labelKey, float seconds = 10f)
+    {
+        StepUntil(() => OnScreen(labelKey) != null, $"a control labelled \"{labelKey}\" on screen", seconds);
+        Tap(OnScreen(labelKey)!);
+    }
+
+    /// <summary>Types text into the focused field, one frame.</summary>
+    public void Type(string text)
+    {
+        Host.Input.TypeText(text);
+        Step();
+    }
+
+    /// <summary>The labels of the controls that lead on from a finished race, by the player's taps alone.</summary>
+    public static readonly IReadOnlyList<string> WaysOn = new[] { "no_thanks", "continue", "later", "try_again", "lose_it", "rise_to_next" };
+
+    /// <summary>
+    /// After a race: taps the way on wherever the finish leads (the reward panel's "no thanks", the login
+    /// poster's "later", the league table's continue once its rows have moved, the gift box's continue, the
+    /// other panels' buttons) until the next race's menu is
+    /// open. Fails naming what is on screen when nothing leads on.
+    /// </summary>
+    public void LeadOnAfterFinish(float seconds = 30f)
+    {
+        Runtime.MakeCurrent();
+        float left = seconds;
+        while (!(Manager.gameState == GameState.Prepared && UIManager.Instance?.mainMenuOpen == true))
+        {
+            Assert.True(left > 0f, $"after {seconds} s nothing led on to the next race's menu; labelled controls on screen: " +
+                string.Join(", ", WaysOn.Where(k => Labelled(k).Count > 0)));
+            var way = WaysOn.Select(OnScreen).FirstOrDefault(b => b != null);
+            if (way != null)
+            {
+                Tap(way);
+                left -= 2f * Host.FrameDelta;
+            }
+            else
+            {
+                Step();
+                left -= Host.FrameDelta;
+            }
+        }
     }
 
     /// <summary>Presses at <paramref name="from"/> and moves the pointer to <paramref name="to"/> over as many frames, keeping it held.</summary>
@@ -336,25 +406,6 @@ public sealed class GameHost : IDisposable
             Host.Input.MoveTo(Vector2.Lerp(from, to, i / (float)frames));
             Step();
         }
-    }
-
-    /// <summary>
-    /// The way on from a finish panel: a tap on it. While a league runs, a race the player did not lose opens
-    /// the league table first; its continue button (once the player's row has landed) leads on.
-    /// </summary>
-    public void LeadOnAfterFinish(float seconds = 30f)
-    {
-        Tap(ScreenMiddle);
-        // The table opens from the finish panel's claim, a moment after the tap.
-        Step(5);
-        Runtime.MakeCurrent();
-        var league = LeagueManager.Instance;
-        if (league?.canvasGroup is not { BlocksRaycasts: true } || league.scrollView is not { } list) return;
-        StepUntil(() => !list.moving, "the league table's motion after the race", seconds);
-        Step();
-        var next = list.celebrating || list.promote is { Alpha: > 0.5f } || list.promoteContinue is { Alpha: > 0.5f };
-        if (next) return;
-        Tap(list.continueButton?.GetComponent<Button>() ?? throw new InvalidOperationException("The league table has no continue button."));
     }
 
     // ---- racing --------------------------------------------------------------------------------------

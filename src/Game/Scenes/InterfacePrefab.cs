@@ -1,4 +1,7 @@
 using SambraRace.Engine.Core;
+using SambraRace.Engine.Particles;
+using SambraRace.Game.Art;
+using SambraRace.Game.Progression;
 using SambraRace.Game.Race.Finish;
 using SambraRace.Game.Scenes.Screens;
 using SambraRace.Game.Scenes.Screens.Dialogs;
@@ -93,16 +96,33 @@ public static class InterfacePrefab
         ui.secondThirdResultText = place.ResultText;
 
         var controller = ObjectBuilder.Create("Finish Panels", canvas).FullRect().Object.AddComponent<FinishPanelController>();
-        controller.winFinishPanel = FinishPanelScreen.Build(canvas, "Win Panel", "you_win", controller.WinPanelTapToContinue, confetti.confettiParticles);
-        controller.drawFinishPanel = FinishPanelScreen.Build(canvas, "Draw Panel", "draw", controller.DrawPanelTapToContinue, Array.Empty<Engine.Particles.ParticleSystem>());
-        controller.lostFinishPanel = FinishPanelScreen.Build(canvas, "Lose Reward Panel", "you_lose", controller.LostPanelTapToContinue, Array.Empty<Engine.Particles.ParticleSystem>());
+        var poster = LoginPosterScreen.Build(canvas);
+        var shared = poster.Shared;
+        controller.winFinishPanel = FinishPanelScreen.Build(canvas, "Win Panel", "you_win", UiStyle.Orange,
+            new(controller.WinPanelTapNoThanks, controller.WinPanelTapToContinue), confetti.confettiParticles, shared);
+        controller.drawFinishPanel = FinishPanelScreen.Build(canvas, "Draw Panel", "draw", UiStyle.SkyBlue,
+            new(controller.DrawPanelTapNoThanks, controller.DrawPanelTapToContinue), Array.Empty<ParticleSystem>(), shared);
+        controller.lostFinishPanel = FinishPanelScreen.Build(canvas, "Lose Reward Panel", "you_lose", UiStyle.Disabled,
+            new(controller.LostPanelTapNoThanks, controller.LostPanelTapToContinue), Array.Empty<ParticleSystem>(), shared);
+        LoginPosterScreen.Bind(poster, controller);
+        // The poster and the stars flying to it draw over the panels.
+        shared.Poster.Transform.SetAsLastSibling();
+        shared.FakeStars[0].Transform.Parent!.SetAsLastSibling();
         ui.finishPanelController = controller;
         ui.winFinishPanel = controller.winFinishPanel;
         ui.drawFinishPanel = controller.drawFinishPanel;
         ui.lostFinishPanel = controller.lostFinishPanel;
-        var gift = ObjectBuilder.Create("Gift Box", canvas).FullRect().Object.AddComponent<GiftBox>();
+
+        var giftScreens = GiftBoxScreen.Build(canvas, confetti.confettiParticles);
+        var gift = GiftBoxPrefab.Build(giftScreens);
         controller.giftBox = gift;
         ui.giftBox = gift;
+        var rewards = RewardManager.Instance;
+        if (rewards != null)
+        {
+            rewards.giftBox = gift;
+            rewards.defautDiamondRewardSprite = ArtLibrary.Icon(UiIcon.Diamond);
+        }
 
         var ball = NewBallProgressScreen.Build(canvas);
         ui.newBallProgress = ball.Progress;
@@ -125,6 +145,6 @@ public static class InterfacePrefab
         ui.claimRewardedDiamondsFromAd = diamonds.Claim;
         ui.newPlatformItemController = ObjectBuilder.Create("New Road Unlocked", canvas).FullRect().Active(false).Object
             .AddComponent<NewPlatformItemUIController>();
-        ui.nameDialog = ObjectBuilder.Create("Name Dialog", canvas).FullRect().Active(false).Object.AddComponent<NameDialog>();
+        ui.nameDialog = NameDialogScreen.Build(canvas);
     }
 }

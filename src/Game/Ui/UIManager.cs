@@ -150,9 +150,6 @@ public sealed class UIManager : Singleton<UIManager>
     public Sequence? loadingTextHandle;
     public bool closeWithGenieEffect;
 
-    /// <summary>The race-end entry point the race called last ("WinnerPanel", "LosePanel", ...); empty once a race starts.</summary>
-    public string resultPanel = "";
-
     // ---- what is on screen, for the rest of the game ----------------------------------------------------
     public bool mainMenuOpen => mainMenu != null && mainMenu.ActiveSelf;
     public bool levelLoadingOpen => loadingLevel != null && loadingLevel.BlocksRaycasts;
@@ -221,7 +218,6 @@ public sealed class UIManager : Singleton<UIManager>
 
     public void SetGameStarting()
     {
-        resultPanel = "";
         CloseMainMenu();
         mainMenuTabs?.SceneObject.SetActive(false);
         bool meter = Experiments?.GetTapTimingExpType() == TapTimingExp.Disabled && Experiments.GetSpeedRaceExpType() == SpeedRaceExp.Disabled;
@@ -372,19 +368,16 @@ public sealed class UIManager : Singleton<UIManager>
 
     public void OpenWinnerPanel()
     {
-        resultPanel = "WinnerPanel";
         winLastGame = true;
     }
 
     public void OpenDrawPanel()
     {
-        resultPanel = "DrawPanel";
         winLastGame = true;
     }
 
     public void OpenLosePanelSecondorThird(int playerOrder)
     {
-        resultPanel = "LosePanelSecondorThird";
         loseSecondThirdPanel?.PlayAnimation(OpenState);
         winLastGame = true;
         if (secondThirdResultText != null)
@@ -393,7 +386,6 @@ public sealed class UIManager : Singleton<UIManager>
 
     public void OpenLosePanel()
     {
-        resultPanel = "LosePanel";
         AudioManager.Instance?.PlaySound(AudioManager.LoseKey);
         diamonds?.SetActive(true);
         winLastGame = false;
@@ -413,7 +405,6 @@ public sealed class UIManager : Singleton<UIManager>
 
     public void OpenLosePanelSingleOppo()
     {
-        resultPanel = "LosePanelSingleOppo";
         var ramp = RampManager.Instance;
         RampPart? part;
         if (Experiments?.GetSpeedRaceExpType() == SpeedRaceExp.Enabled)

@@ -111,11 +111,9 @@ public sealed class RealSceneRaceTests
         Assert.Equal(questions.Count, me.answeredQuestionCount);
         Assert.Equal(questions.Count, me.correctAnswerCount);
 
-        // Once the finish has opened its panel, a tap (and the league table's continue) leads to the next level reset and its menu.
+        // Once the finish has opened its panel, its way on leads to the next level reset and its menu.
         race.Game.StepUntil(() => ui.finishPanelOpen, "the finish panel", 60f);
-        race.Game.Step();
         race.Game.LeadOnAfterFinish();
-        race.Game.StepUntil(() => race.Gm.gameState == GameState.Prepared, "the next level reset", 20f);
         Assert.True(ui.mainMenuOpen);
     }
 
@@ -145,7 +143,8 @@ public sealed class RealSceneRaceTests
         Assert.Equal(5, race.Players.playerOrder.Count);
         Assert.InRange(race.Players.myPlayerLastGameOrder, 0, 4);
         Assert.Equal(race.Players.myPlayerLastGameOrder == 0, race.Players.myPlayerWinLastGame);
-        Assert.NotEqual("", race.Players.lastFinishPanel);
+        // First place flies up the ramp to its reward panel; the places behind end on a lose panel.
+        Assert.Equal(race.Players.myPlayerLastGameOrder > 0, ui.losePanelOpen);
     }
 
     [Fact]
@@ -176,12 +175,10 @@ public sealed class RealSceneRaceTests
         Assert.Equal(0, race.Me.correctAnswerCount);
         race.Game.StepUntil(() => ui.losePanelOpen, "the lose panel after a lost race", 10f);
         Assert.True(race.Players.GetCorrectCountDiff() < 0);
-        Assert.Equal("LosePanelSingleOppo", race.Players.lastFinishPanel);
+        Assert.True(ui.lostFinishPanel!.IsOpen);
         Assert.False(ui.finishPanelOpen);
 
-        race.Game.Step(30);
-        race.Game.Tap(GameHost.ScreenMiddle);
-        race.Game.StepUntil(() => race.Gm.gameState == GameState.Prepared, "the next level reset", 20f);
+        race.Game.LeadOnAfterFinish();
         Assert.True(ui.mainMenuOpen);
         Assert.False(ui.losePanelOpen);
     }

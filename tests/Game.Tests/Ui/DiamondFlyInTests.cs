@@ -1,5 +1,4 @@
 using SambraRace.Game.Foundation.Data;
-using SambraRace.Game.Foundation.Flow;
 using SambraRace.Game.Ui;
 using SambraRace.Game.Ui.Widgets;
 using ZOLV.Utils;
@@ -110,13 +109,12 @@ public class DiamondFlyInTests
         game.Step();
         game.Tap("tap_to_play");
         game.RunRace((q, _) => q.GetCorrectAnswerSide(), () => Ui.finishPanelOpen, 120f);
-        game.Step(30);
         Assert.True(Ui.diamondsPanelActive);
         int paid = Saved;
 
-        game.Tap("tap_to_continue");
+        game.TapWhenShown("no_thanks");
         game.StepUntil(() => Ui.gem == paid, "the counter to reach the saved total", 3f);
-        game.StepUntil(() => game.Manager.gameState == GameState.Prepared && Ui.mainMenuOpen, "the next race's menu", 20f);
+        game.LeadOnAfterFinish();
         Assert.False(Ui.finishPanelOpen);
         Assert.Equal(paid, Ui.gem);
     }

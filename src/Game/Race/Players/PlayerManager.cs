@@ -45,9 +45,6 @@ public sealed class PlayerManager : Singleton<PlayerManager>
     public bool levelFinished;
     public FakeLosers? fakeLosers;
     public Transform? finishCameraTransform;
-    /// <summary>The finish panel asked of the interface at the line or at the chest; empty when none.</summary>
-    /// <summary>The result panel the finish opened last (kept by the interface).</summary>
-    public string lastFinishPanel => UIManager.Instance?.resultPanel ?? "";
     /// <summary>The two markers of the speed race's progress bar, as fractions of the whole track.</summary>
     public RaceProgressBar? raceProgressBar;
 

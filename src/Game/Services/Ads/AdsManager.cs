@@ -442,6 +442,7 @@ public sealed class AdsManager : FirstInstance<AdsManager>, IATT
     {
         IncrementalSystem.Instance?.ActivateAllLoadingIndicators(false);
         UIManager.Instance?.ghostModeUI?.CloseLoadingIndicator();
+        UIManager.Instance?.finishPanelController?.CloseAllLoadingIndicators();
     }
 
     public void LoadRewardedAd()

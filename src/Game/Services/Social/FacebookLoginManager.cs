@@ -94,7 +94,7 @@ public sealed class FacebookLoginManager : Singleton<FacebookLoginManager>
             UIManager.Instance?.mainMenuTabs?.UpdateLeaguePanel();
             return;
         }
-        // The finish panel's login poster (and its close) comes with the finish panels' own work.
+        UIManager.Instance?.finishPanelController?.CloseFBLoginPanel();
         LeagueManager.Instance?.OpenLeaderBooard(true);
     }
 
@@ -234,7 +234,8 @@ public sealed class FacebookLoginManager : Singleton<FacebookLoginManager>
             return;
         }
         userId = Member(result, "id");
-        userFirstName = Member(result, "first_name");
+        // The network's name is kept as the name dialog keeps a typed one: trimmed, capped, no control characters.
+        userFirstName = Ui.Dialogs.NameDialog.Clean(Member(result, "first_name"));
         userLastName = Member(result, "last_name");
         LoginSuccess();
     }

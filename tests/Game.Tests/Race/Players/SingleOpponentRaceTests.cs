@@ -3,6 +3,7 @@ using SambraRace.Game.Foundation.Data;
 using SambraRace.Game.Foundation.Save;
 using SambraRace.Game.Quiz;
 using SambraRace.Game.Race.Players;
+using SambraRace.Game.Ui;
 using SambraRace.Platform.GameAnalytics;
 
 namespace SambraRace.Game.Tests.Race.Players;
@@ -39,7 +40,9 @@ public sealed class SingleOpponentRaceTests
         Assert.True(race.Players.GetCorrectCountDiff() > 0);
         Assert.Equal(0, race.Players.myPlayerLastGameOrder);
         Assert.True(race.Players.myPlayerWinLastGame);
-        Assert.Equal("WinnerPanel", race.Players.lastFinishPanel);
+        // A win goes on to the ramp and its reward panel: the line only marks the race won for the new ball.
+        Assert.True(UIManager.Instance!.winLastGame);
+        Assert.False(UIManager.Instance.losePanelOpen);
         Assert.Equal(100f, race.Players.GetScore());
         // The game flow settled the race once: a win is stored, level and race counter moved by one.
         Assert.Equal(1, LevelEnds(race));
@@ -68,7 +71,8 @@ public sealed class SingleOpponentRaceTests
         Assert.Equal(rival.correctAnswerCount < 3, rivalPulled);
         Assert.Equal(1, race.Players.myPlayerLastGameOrder);
         Assert.False(race.Players.myPlayerWinLastGame);
-        Assert.Equal("LosePanelSingleOppo", race.Players.lastFinishPanel);
+        Assert.True(UIManager.Instance!.lostFinishPanel!.IsOpen);
+        Assert.False(UIManager.Instance.winLastGame);
         Assert.Equal(1, LevelEnds(race));
         Assert.Equal(-1, Prefs.GetInt("LastRaceState"));
         Assert.Equal(2, DataManager.GetRaceCounterCount());
@@ -90,7 +94,8 @@ public sealed class SingleOpponentRaceTests
         Assert.Equal(plan.Take(3).Count(a => a), rival.correctAnswerCount);
         Assert.Equal(0, race.Players.GetCorrectCountDiff());
         Assert.Equal(-1, race.Players.myPlayerLastGameOrder);
-        Assert.Equal("DrawPanel", race.Players.lastFinishPanel);
+        Assert.True(UIManager.Instance!.winLastGame);
+        Assert.False(UIManager.Instance.losePanelOpen);
         Assert.InRange(race.MyX, -1.1f, -0.9f);
         Assert.InRange(rival.horizontalMove!.Transform.LocalPosition.X, 0.9f, 1.1f);
         Assert.Equal(1, LevelEnds(race));

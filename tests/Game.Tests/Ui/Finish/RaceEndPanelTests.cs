@@ -77,16 +77,15 @@ public class RaceEndPanelTests
         game.RunRace((q, _) => SingleOpponentRaceTests.Other(q.GetCorrectAnswerSide()), () => Ui.losePanelOpen, 120f);
         int reward = RampManager.Instance!.GetRampPart(false)!.rewardAmount / 2;
         Assert.Equal(gem + reward, DataManager.Instance.playerData.gem);
-        Assert.Equal(reward.ToString(System.Globalization.CultureInfo.InvariantCulture), Ui.lostFinishPanel!.rewardText!.Text);
+        Assert.Equal(reward.ToString(System.Globalization.CultureInfo.InvariantCulture), Ui.lostFinishPanel!.rewards[0].rewardText!.Text);
         // The two plates: the rival first, the player second and marked.
         Assert.Equal(PlayerManager.Instance!.GetSingleAiName(), Ui.nameTexts[0].nameText!.Text);
         Assert.Equal(DataManager.GetMyPlayerName(), Ui.nameTexts[1].nameText!.Text);
         Assert.True(Marked(Ui.nameTexts[1]));
         Assert.All(Ui.nameTexts.Skip(2), p => Assert.False(p.SceneObject.ActiveSelf));
 
-        game.Step(30);
         int resets = ResetsDone(game);
-        game.Tap("tap_to_continue");
+        game.TapWhenShown("no_thanks");
         game.StepUntil(() => Ui.gem == DataManager.Instance.playerData.gem, "the counter to reach the saved total", 3f);
         NextMenu(game, resets);
         Assert.False(Ui.losePanelOpen);
