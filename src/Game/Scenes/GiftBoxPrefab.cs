@@ -30,19 +30,25 @@ public static class GiftBoxPrefab
     private const float BowTilt = 28f;
     /// <summary>Where the gift starts, inside the box; it rises from here.</summary>
     private static readonly Vector3 GiftAnchor = new(0f, 0.9f, 0f);
-    private const float GiftPictureScale = 1.5f;
-    private static readonly Vector3 GiftTextAt = new(0f, 1.05f, 0f);
-    private const float GiftTextSize = 0.55f;
-    /// <summary>Behind and above the box, looking over it; the camera rig adds its own tilt down.</summary>
-    private static readonly Vector3 CameraAt = new(0f, 7.3f, -8.8f);
+    /// <summary>The gift picture's width in metres, whatever the picture's own size.</summary>
+    private const float GiftPictureSize = 1.8f;
+    private static readonly Vector3 GiftTextAt = new(0f, 1.35f, 0f);
+    private const float GiftTextSize = 0.6f;
+    /// <summary>
+    /// In front of the box, looking back at it over the start line at the empty ground behind; the rig
+    /// tilts its camera down by some 29 degrees, so the target looks up by most of that.
+    /// </summary>
+    private static readonly Vector3 CameraAt = new(0f, 3f, 14.6f);
+    private static readonly Vector3 CameraTurn = new(-23.7f, 180f, 0f);
 
     private const float IdleSeconds = 1.6f;
     private const float IdleGrow = 1.04f;
     private const float ReadySeconds = 0.5f;
     private const float ReadyWobble = 6f;
     private const float OpenSeconds = 0.45f;
-    private static readonly Vector3 LidOpenAt = new(0f, 3.2f, 1.2f);
-    private static readonly Vector3 LidOpenTurn = new(-110f, 0f, 0f);
+    /// <summary>The lid comes to rest leaning on the box's side.</summary>
+    private static readonly Vector3 LidOpenAt = new(1.45f, 0.75f, 0.2f);
+    private static readonly Vector3 LidOpenTurn = new(0f, -15f, -80f);
 
     public static GiftBox Build(GiftBoxUI ui)
     {
@@ -65,14 +71,14 @@ public static class GiftBoxPrefab
 
         var anchor = ObjectBuilder.Create("Gift Anchor", model.Transform).At(GiftAnchor);
         var gift = ObjectBuilder.Create("Gift", anchor.Transform);
-        var picture = ObjectBuilder.Create("Picture", gift.Transform).With(out SpriteRenderer sprite);
-        picture.Transform.LocalScale = new Vector3(GiftPictureScale);
+        ObjectBuilder.Create("Picture", gift.Transform).With(out SpriteRenderer sprite);
         ObjectBuilder.Create("Gift Text", gift.Transform).At(GiftTextAt).With(out WorldText text, t =>
         {
             t.FontSize = GiftTextSize;
             t.Color = Color.White;
         });
         var cameraTarget = ObjectBuilder.Create("Camera Target", root.Transform).At(CameraAt);
+        cameraTarget.Transform.LocalEulerAngles = CameraTurn;
 
         var play = PanelClips.Attach(root.Object, new[] { GiftBox.IdleState, GiftBox.ReadyState, GiftBox.OpenState },
             Idle(), Ready(), Open());
@@ -84,6 +90,7 @@ public static class GiftBoxPrefab
         box.giftText = text;
         box.cameraTarget = cameraTarget.Transform;
         box.model = model.Object;
+        box.giftSize = GiftPictureSize;
         ui.giftBox = box;
         gift.Transform.LocalScale = Vector3.Zero;
         model.Object.SetActive(false);

@@ -15,6 +15,7 @@ using SambraRace.Game.Services.Ads;
 using SambraRace.Game.Ui.Menu;
 using SambraRace.Game.Ui.Widgets;
 using ZOLV.AbTesting;
+using ZOLV.Utils;
 
 namespace SambraRace.Game.Ui.Finish;
 
@@ -118,7 +119,10 @@ public sealed class FinishPanel : Behaviour
         if (starsShown)
         {
             var players = PlayerManager.Instance;
-            Stars?.ActivateStars(players?.GetCorrectCount() ?? 0, players?.GetTotalQuestionCount() ?? 0);
+            int right = players?.GetCorrectCount() ?? 0;
+            Stars?.ActivateStars(right, players?.GetTotalQuestionCount() ?? 0);
+            // The tile carries the number of stars the race earned, as the diamond tile carries its diamonds.
+            rewards[StarTile].SetRewardUiElement(null, ZolvExtensions.ConvertThousandKFormat(right));
             count++;
         }
         StopSequence(opening);
@@ -214,7 +218,10 @@ public sealed class FinishPanel : Behaviour
     public void UpdateRewardedStarsUI()
     {
         if (!starsShown) return;
-        Stars?.ActivateRewardedStars(RewardManager.Instance?.GetLastRewardedStarCount() ?? 0);
+        int doubled = RewardManager.Instance?.GetLastRewardedStarCount() ?? 0;
+        Stars?.ActivateRewardedStars(doubled);
+        rewards[StarTile].SetRewardUiElement(null, ZolvExtensions.ConvertThousandKFormat(doubled));
+        rewards[StarTile].PopUpAnimation();
     }
 
     /// <summary>The stars fly to the counter and the login poster slides in.</summary>

@@ -42,6 +42,8 @@ public sealed class GiftBox : Behaviour
     public int endValue;
     /// <summary>The box's model, shown only while its screens are up.</summary>
     public SceneObject? model;
+    /// <summary>The width in metres a gift's picture is drawn at, whatever its pixels.</summary>
+    public float giftSize = 1f;
 
     private bool subscribed;
 
@@ -116,7 +118,12 @@ public sealed class GiftBox : Behaviour
     {
         var rewards = RewardManager.Instance;
         var sprite = rewards?.GetRewardSpriteForGiftBox();
-        if (rewardSprite != null) rewardSprite.Sprite = sprite;
+        if (rewardSprite != null)
+        {
+            rewardSprite.Sprite = sprite;
+            float width = sprite == null ? 0f : sprite.Rect.Width / sprite.PixelsPerUnit;
+            if (width > 0f) rewardSprite.Transform.LocalScale = new Vector3(giftSize / width);
+        }
         if (giftText != null) giftText.Text = rewards?.GetGiftText() ?? "";
         AnimateReward();
     }

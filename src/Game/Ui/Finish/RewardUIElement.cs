@@ -62,13 +62,15 @@ public sealed class RewardUIElement : Behaviour
         if (animator != null) animator.Enabled = false;
     }
 
-    /// <summary>The tile grows a little, bounces back and bursts.</summary>
+    /// <summary>The tile grows a little, bounces back to its size and bursts.</summary>
     public void PopUpAnimation()
     {
         var t = Transform;
         Tween.KillAllOf(t);
-        t.TweenScale(PopUpScale, popUpDuration).SetEase(Ease.OutBack).SetTarget(t)
-            .OnComplete(() => t.TweenScale(Vector3.One, popUpDuration).SetEase(Ease.OutBounce).SetTarget(t)
+        // Tiles stand a little under full size on their panel; the pop comes back to where it was.
+        var size = t.LocalScale.X > 0f ? t.LocalScale : Vector3.One;
+        t.TweenScale(size * PopUpScale, popUpDuration).SetEase(Ease.OutBack).SetTarget(t)
+            .OnComplete(() => t.TweenScale(size, popUpDuration).SetEase(Ease.OutBounce).SetTarget(t)
                 .OnComplete(() => startParticle?.Play()));
     }
 

@@ -17,7 +17,7 @@ public static class NameDialogScreen
     public const string TitleKey = "name_title";
     public const string DoneKey = "done";
 
-    private static readonly Vector2 PanelSize = new(900f, 860f);
+    private static readonly Vector2 PanelSize = new(900f, 700f);
     private const float PanelHeight = 0.55f;
     private static readonly Vector2 FieldSize = new(820f, 150f);
     private const float FieldTop = -30f;

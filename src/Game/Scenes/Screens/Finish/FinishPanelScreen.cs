@@ -37,7 +37,7 @@ public static class FinishPanelScreen
 
     private static readonly Vector2 ResultSize = new(1000f, 180f);
     private const float ResultBand = 14f;
-    private static readonly Vector2 CardSize = new(900f, 760f);
+    private static readonly Vector2 CardSize = new(900f, 730f);
     private const float CardTop = -460f;
     private static readonly Vector2 TilesSize = new(820f, 300f);
     private static readonly Vector2 TileSize = new(250f, 300f);
@@ -47,15 +47,15 @@ public static class FinishPanelScreen
     private const float AmountBottom = 20f;
     private static readonly Vector2 ShineSize = new(220f, 220f);
     private const float ShineTurnSeconds = 4f;
-    private static readonly Vector2 StarsPlace = new(0f, -330f);
+    private static readonly Vector2 StarsPlace = new(0f, -344f);
     private static readonly Vector2 StarRowSize = new(820f, 110f);
     private const float RowStar = 96f;
     private const float RowGap = 12f;
-    private static readonly Vector2 RewardedSize = new(820f, 216f);
+    private static readonly Vector2 RewardedSize = new(820f, 208f);
     private const float RewardedStar = 64f;
-    private const float RewardedGap = 12f;
-    private const float SpeedDoubledStar = 150f;
-    private static readonly Vector2 CountSize = new(820f, 72f);
+    private const float RewardedGap = 8f;
+    private const float SpeedDoubledStar = 130f;
+    private static readonly Vector2 CountSize = new(820f, 64f);
 
     private const float OfferY = 400f;
     private const float NoThanksY = 250f;
