@@ -146,6 +146,8 @@ public sealed class ManyOpponentRaceTests
         race.Game.StepUntil(() => MathF.Abs(race.MyX + 2f) < 0.2f, "the ball on the third place's lane", 3f);
         // At the chest the second-or-third panel shows the place; the many-opponent lose panel never opened.
         race.Game.StepUntil(() => track.Chest!.opened, "the chest", 5f);
-        Assert.Equal("LosePanelSecondorThird", UIManager.Instance!.resultPanel);
+        var ui = UIManager.Instance!;
+        race.Game.StepUntil(() => ui.losePanelOpen && ui.secondThirdResultText!.SceneObject.ActiveInHierarchy, "the second-or-third panel", 3f);
+        Assert.Equal("You are 3rd", ui.secondThirdResultText!.Text);
     }
 }
