@@ -61,6 +61,8 @@ public static class LosePanelScreen
         Widgets.Text(plate.Transform, "Place", UiStyle.Body, Place.Left(new Vector2(PlateHeight), new Vector2(UiStyle.IconGap, 0f)),
             text: (place + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
         var name = Widgets.Text(plate.Transform, "Name", UiStyle.Body, Place.Fill(), alignment: TextAnchor.MiddleLeft);
+        // Names are the players' own text: a tag in one is shown, never taken as markup.
+        name.RichText = false;
         name.RectTransform.OffsetMin = new Vector2(PlateHeight + UiStyle.Gap, 0f);
         name.RectTransform.OffsetMax = new Vector2(-UiStyle.Gap, 0f);
         var mark = new AnimationClip(MarkState)
