@@ -4,8 +4,8 @@ using SambraRace.Engine.Tweening;
 using SambraRace.Engine.Ui;
 using SambraRace.Game.Foundation.Audio;
 using SambraRace.Game.Foundation.Flow;
-using SambraRace.Game.Services.Ads;
 using SambraRace.Game.Race.Track;
+using SambraRace.Game.Services.Ads;
 using SambraRace.Game.Ui.Widgets;
 using ZOLV.AbTesting;
 

@@ -4,11 +4,11 @@ using SambraRace.Game.Foundation.Content;
 using SambraRace.Game.Foundation.Data;
 using SambraRace.Game.Foundation.Flow;
 using SambraRace.Game.Foundation.Save;
-using SambraRace.Game.Ui.Dialogs;
 using SambraRace.Game.Quiz;
 using SambraRace.Game.Services.Ads;
 using SambraRace.Game.Tests.Race.Players;
 using SambraRace.Game.Ui;
+using SambraRace.Game.Ui.Dialogs;
 using SambraRace.Game.Ui.Finish;
 
 namespace SambraRace.Game.Tests.Ui.Finish;
