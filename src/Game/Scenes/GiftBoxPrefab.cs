@@ -35,11 +35,12 @@ public static class GiftBoxPrefab
     private static readonly Vector3 GiftTextAt = new(0f, 1.35f, 0f);
     private const float GiftTextSize = 0.6f;
     /// <summary>
-    /// In front of the box, looking back at it over the start line at the empty ground behind; the rig
-    /// tilts its camera down by some 29 degrees, so the target looks up by most of that.
+    /// Behind the start line, low, looking up at the box and the gift above it (which so stands clear of the
+    /// track behind) with the lit side
+    /// towards the camera; the rig tilts its camera down by some 29 degrees, so the target looks up by that.
     /// </summary>
-    private static readonly Vector3 CameraAt = new(0f, 3f, 14.6f);
-    private static readonly Vector3 CameraTurn = new(-23.7f, 180f, 0f);
+    private static readonly Vector3 CameraAt = new(0f, 1.5f, -13f);
+    private static readonly Vector3 CameraTurn = new(-34f, 0f, 0f);
 
     private const float IdleSeconds = 1.6f;
     private const float IdleGrow = 1.04f;

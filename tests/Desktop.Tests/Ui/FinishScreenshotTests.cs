@@ -158,6 +158,11 @@ public sealed class FinishScreenshotTests
         {
             var save = DataManager.Instance!.playerData;
             save.giftBoxProgress = 100;
+            // After a race the balls stand at its end, far from the box at the start line.
+            foreach (var ball in new Player?[] { PlayerManager.Instance!.myPlayer, PlayerManager.Instance.aIPlayer })
+                ball?.SceneObject.SetActive(false);
+            // The camera follows what it is given from the race's start on.
+            CameraController.Instance!.StartPlaying();
             UIManager.Instance!.giftBox!.StartGiftBoxProgress();
         }, then: () => UIManager.Instance!.giftBox!.OpenBox(), thenAfter: 1.8f, frames: 480);
 

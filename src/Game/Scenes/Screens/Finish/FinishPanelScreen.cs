@@ -52,7 +52,7 @@ public static class FinishPanelScreen
     private const float RowStar = 96f;
     private const float RowGap = 12f;
     private static readonly Vector2 RewardedSize = new(820f, 208f);
-    private const float RewardedStar = 64f;
+    private const float RewardedStar = 88f;
     private const float RewardedGap = 8f;
     private const float SpeedDoubledStar = 130f;
     private static readonly Vector2 CountSize = new(820f, 64f);
