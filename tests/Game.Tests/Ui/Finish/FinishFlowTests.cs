@@ -156,6 +156,8 @@ public class FinishFlowTests
         using var game = host.Boot();
         int race = DataManager.GetRaceCounterCount();
         int before = Save.gem;
+        var designerPart = SambraRace.Game.Race.Finish.RampManager.Instance!.defaultRampPart!;
+        int designerReward = designerPart.rewardAmount;
         var gm = game.Manager;
         game.Step();
         game.Tap(GameHost.ScreenMiddle);
@@ -208,6 +210,8 @@ public class FinishFlowTests
         }
 
         game.LeadOnAfterFinish(60f);
+        // The speed race shows its own reward; the designer's ramp part keeps its value.
+        Assert.Equal(designerReward, designerPart.rewardAmount);
         Assert.Equal(race + 1, DataManager.GetRaceCounterCount());
         Assert.False(Ui.finishPanelOpen || Ui.losePanelOpen, "a panel stayed open at the next race");
         // The next race starts from its menu with a tap.

@@ -4,6 +4,7 @@ using SambraRace.Game.Foundation.Content;
 using SambraRace.Game.Foundation.Data;
 using SambraRace.Game.Foundation.Flow;
 using SambraRace.Game.Foundation.Save;
+using SambraRace.Game.Progression;
 using SambraRace.Game.Quiz;
 using SambraRace.Game.Services.Ads;
 using SambraRace.Game.Tests.Race.Players;
@@ -185,6 +186,66 @@ public class FinishRewardsTests
             Assert.True(before + shownSum == Save.gem, $"after race {race} the save holds {Save.gem - before} new diamonds, the panels showed {shownSum}");
         }
         Assert.Equal(13, DataManager.GetRaceCounterCount());
+    }
+
+    /// <summary>
+    /// The gift of a full box: skins and patterns take turns, a kind with none left gives way to the other,
+    /// and with neither left the box shows the diamond picture, grants nothing and keeps the turn.
+    /// </summary>
+    [Theory]
+    [InlineData(true, true, 0, "New Skin", 1)]
+    [InlineData(true, true, 1, "New Track", 0)]
+    [InlineData(false, true, 0, "New Track", 0)]
+    [InlineData(true, false, 1, "New Skin", 1)]
+    [InlineData(false, false, 0, "New", 0)]
+    [InlineData(false, false, 1, "New", 1)]
+    public void AFullBoxGivesTheKindWhoseTurnItIsOrTheOtherOrTheDiamondPicture(bool skinLeft, bool patternLeft, int lastWasSkin, string text, int turnAfter)
+    {
+        using var game = new GameHost(5).ReturningPlayer().RaceCounter(3).Boot();
+        var skins = SambraRace.Game.Ui.Shop.SkinUIManager.Instance!;
+        if (!skinLeft) Save.openedSkinsIndexes = skins.skinsAds.Select(s => s.skinID).ToList();
+        if (!patternLeft) Save.openedPatternIndexes = skins.roadPatterns.Select(s => s.skinID).ToList();
+        Prefs.SetInt("LastRewardWasASkin", lastWasSkin);
+        int gem = Save.gem;
+        // A gift of a kind gives the shop's locked item of that kind with the lowest id.
+        int nextSkin = skins.GetMinOpenableskinIndex();
+        int nextPattern = skins.GetMinOpenablePatternIndex();
+        var (skinInUse, patternInUse) = (Save.lastUsedSkinIndex, Save.lastUsedPatternIndex);
+        var rewards = RewardManager.Instance!;
+
+        var picture = rewards.GetRewardSpriteForGiftBox();
+
+        Assert.Equal(text, rewards.GetGiftText());
+        Assert.Equal(turnAfter, Prefs.GetInt("LastRewardWasASkin"));
+        Assert.NotNull(picture);
+        Assert.Equal(gem, Save.gem);
+        Assert.Equal(text == "New Skin" ? nextSkin : skinInUse, Save.lastUsedSkinIndex);
+        Assert.Equal(text == "New Track" ? nextPattern : patternInUse, Save.lastUsedPatternIndex);
+        if (text == "New Skin") Assert.Contains(nextSkin, Save.openedSkinsIndexes);
+        if (text == "New Track") Assert.Contains(nextPattern, Save.openedPatternIndexes);
+        if (text == "New") Assert.Same(rewards.defautDiamondRewardSprite, picture);
+    }
+
+    /// <summary>The doubled stars stand in groups of four, and every count shows itself, up to the twelve the groups hold.</summary>
+    [Theory]
+    [InlineData(2)]
+    [InlineData(4)]
+    [InlineData(6)]
+    [InlineData(8)]
+    [InlineData(10)]
+    [InlineData(12)]
+    [InlineData(14)]
+    public void TheDoubledStarRowShowsAsManyStarsAsWereDoubledUpToWhatItHolds(int doubled)
+    {
+        using var game = new GameHost(5).ReturningPlayer().RaceCounter(3).Boot();
+        var stars = Ui.winFinishPanel!.Stars!;
+        stars.ActivateRewardedStars(doubled);
+        // The panel itself is closed: a star shows when it and every group up to the row are switched on.
+        var row = stars.rewardedStarParent!.Transform;
+        bool On(Engine.Core.Transform t) => t == row ? t.SceneObject.ActiveSelf : t.SceneObject.ActiveSelf && On(t.Parent!);
+        int shown = stars.rewardedStarsLayouts.SelectMany(l => l.GetComponentsInChildren<Engine.Ui.Image>(true)).Count(i => On(i.Transform));
+        Assert.Equal(Math.Min(doubled, 12), shown);
+        Assert.Equal(LanguageManager.Instance!.GetString("correct_stars", doubled), stars.correctCountText!.Text);
     }
 
     /// <summary>Wins a race, claims it, and answers the name dialog: the first name is taken, the second accepted.</summary>
