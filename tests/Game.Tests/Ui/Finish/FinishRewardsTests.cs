@@ -248,6 +248,22 @@ public class FinishRewardsTests
         Assert.Equal(LanguageManager.Instance!.GetString("correct_stars", doubled), stars.correctCountText!.Text);
     }
 
+    [Fact]
+    public void ANameFromTheLoginPosterIsKeptAsATypedOneIs()
+    {
+        using var game = new GameHost(5).ReturningPlayer().RaceCounter(3).Boot();
+        RaceToPanel(game, Right);
+        game.Tap("no_thanks");
+        game.TapWhenShown("login");
+        var social = game.Analytics.Social;
+        social.AnswerLogin(new Platform.Social.LoginResult(false, null, "u1", new[] { "public_profile" }));
+        social.AnswerGraph("/me", new Platform.Social.GraphResult(null,
+            new Dictionary<string, object> { ["first_name"] = "  Bo\nb " + new string('x', 40) }, null, ""));
+        string stored = Prefs.GetString(Constants.PlayerNameKey);
+        Assert.Equal(("Bob " + new string('x', 40))[..NameDialog.MaxNameLength], stored);
+        Assert.Equal(stored.ToUpperInvariant(), game.Me.nameText!.Text);
+    }
+
     /// <summary>Wins a race, claims it, and answers the name dialog: the first name is taken, the second accepted.</summary>
     private static void NameAfterTheClaim(GameHost game, string first, string second)
     {
