@@ -215,14 +215,13 @@ public sealed class AnalyticsRealSceneTests : IDisposable
         });
         var race = RaceGame.Attach(game);
 
-        // A won race, the finish panel's tap to the next level reset, then the app loses focus.
+        // A won race, the finish's taps on to the next level reset, then the app loses focus.
         race.Game.Host.Step();
         race.TapToPlay();
         race.DriveBuiltTrackToFinish(q => q.GetCorrectAnswerSide());
         Assert.True(game.Host.RunUntil(() => UIManager.Instance!.finishPanelOpen || UIManager.Instance.losePanelOpen, 60f), "no finish panel");
-        game.Host.Step(30);
         game.LeadOnAfterFinish();
-        Assert.True(game.Host.RunUntil(() => gm.gameState == GameState.Prepared, 20f), "no next level reset");
+        Assert.Equal(GameState.Prepared, gm.gameState);
         game.Runtime.SendFocus(false);
         game.Runtime.SendFocus(true);
 
