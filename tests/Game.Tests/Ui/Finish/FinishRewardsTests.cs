@@ -168,23 +168,25 @@ public class FinishRewardsTests
         using var game = WithAds(new GameHost(5).ReturningPlayer().RaceCounter(3).Boot());
         var lanes = new Func<Question, int, AnswerSide>[] { Right, Wrong, AsTheRival };
         int before = Save.gem;
-        int shownSum = 0;
+        int shownSum = 0, doubles = 0;
         for (int race = 0; race < 10; race++)
         {
             var panel = RaceToPanel(game, lanes[race % lanes.Length]);
-            // Every fourth race the double is taken when offered and its ad watched.
-            if (race % 4 == 3 && game.OnScreen("double_it") is { } offer)
+            // Every fourth race the diamond double is taken when offered and its ad watched.
+            if (race % 4 == 3 && panel.doubleItDiamond!.ActiveSelf && game.OnScreen("double_it") is { } offer)
             {
                 int paid = Shown(panel);
                 game.Tap(offer);
                 game.Ads.WatchRewarded(Rewarded);
                 game.StepUntil(() => Shown(panel) == 2 * paid, "race " + race + "'s doubled count", 3f);
                 game.Ads.CompleteLoad(Rewarded);
+                doubles++;
             }
             shownSum += Shown(panel);
             game.LeadOnAfterFinish(60f);
             Assert.True(before + shownSum == Save.gem, $"after race {race} the save holds {Save.gem - before} new diamonds, the panels showed {shownSum}");
         }
+        Assert.True(doubles > 0, "no race of the ten took the diamond double");
         Assert.Equal(13, DataManager.GetRaceCounterCount());
     }
 
@@ -262,6 +264,22 @@ public class FinishRewardsTests
         string stored = Prefs.GetString(Constants.PlayerNameKey);
         Assert.Equal(("Bob " + new string('x', 40))[..NameDialog.MaxNameLength], stored);
         Assert.Equal(stored.ToUpperInvariant(), game.Me.nameText!.Text);
+    }
+
+    [Fact]
+    public void WithinALeagueTheDoubleItOfferAlternatesDiamondsAndStarsStartingWithDiamonds()
+    {
+        using var game = new GameHost(5).ReturningPlayer().RaceCounter(3).Boot();
+        var offered = new List<string>();
+        for (int race = 0; race < 3; race++)
+        {
+            var panel = RaceToPanel(game, Right);
+            bool diamonds = panel.doubleItDiamond!.ActiveSelf, stars = panel.doubleItStar!.SceneObject.ActiveSelf;
+            Assert.True(diamonds != stars, $"race {race} offered {(diamonds ? "both doubles" : "no double")}");
+            offered.Add(diamonds ? "diamonds" : "stars");
+            game.LeadOnAfterFinish();
+        }
+        Assert.Equal(new[] { "diamonds", "stars", "diamonds" }, offered);
     }
 
     /// <summary>Wins a race, claims it, and answers the name dialog: the first name is taken, the second accepted.</summary>
