@@ -318,9 +318,9 @@ public sealed class AnalyticsRealSceneTests : IDisposable
         var progress = sent.AppEvent("LeagueProgress");
         // The first league is "L1"; the race number is the counter after the race that ended (race 3 was the last).
         Assert.Equal(new (string, object)[] { ("type", "L1"), ("raceNumber", 4L), ("rank", (long)rank) }, AnalyticsRecorders.Parameters(progress));
-        Assert.Equal(new[] { $"LeagueProgress(type=L1, raceNumber=4, rank={rank})" }, sent.AppLines);
+        Assert.Equal(new[] { $"LeagueProgress(type=L1, raceNumber=4, rank={rank})" }, LeagueScene.WithoutTheClaim(sent.AppLines));
         Assert.Empty(sent.GameLines);
-        Assert.Empty(sent.SocialLines);
+        Assert.Empty(LeagueScene.WithoutTheClaim(sent.SocialLines));
         Assert.Empty(sent.AttributionLines);
     }
 
@@ -337,13 +337,15 @@ public sealed class AnalyticsRealSceneTests : IDisposable
 
         Assert.True(s.List.celebrating, "the league was won");
         int stars = s.Save.totalStarCount;
-        Assert.Equal(new[] { "LeagueProgress", "LeagueCompleted" }, sent.App.Events.Select(e => e.Name));
-        Assert.Equal(new (string, object)[] { ("type", "L1"), ("raceNumber", 4L), ("rank", 0L) }, AnalyticsRecorders.Parameters(sent.App.Events[0]));
+        var league = sent.App.Events.Where(e => e.Name.StartsWith("League", StringComparison.Ordinal)).ToList();
+        Assert.Equal(LeagueScene.WithoutTheClaim(sent.App.Events.Select(e => e.Name)), league.Select(e => e.Name));
+        Assert.Equal(new[] { "LeagueProgress", "LeagueCompleted" }, league.Select(e => e.Name));
+        Assert.Equal(new (string, object)[] { ("type", "L1"), ("raceNumber", 4L), ("rank", 0L) }, AnalyticsRecorders.Parameters(league[0]));
         // One race was run in this league; the stars are the player's whole total.
         Assert.Equal(new (string, object)[] { ("type", "L1"), ("raceCount", 1L), ("correctCount", (long)stars) },
-            AnalyticsRecorders.Parameters(sent.App.Events[1]));
+            AnalyticsRecorders.Parameters(league[1]));
         Assert.Equal(new[] { "LeagueCompleted:L1=1" }, sent.GameLines);
-        Assert.Empty(sent.SocialLines);
+        Assert.Empty(LeagueScene.WithoutTheClaim(sent.SocialLines));
         Assert.Empty(sent.AttributionLines);
     }
 }

@@ -192,7 +192,8 @@ public class SocialLoginTests
     [Fact]
     public void NamesFromTheNetworkAreShownAsTheyAreNeverAsMarkup()
     {
-        const string marked = "<color=red><b>Eve</b></color>";
+        // Within the longest name kept, so it shows whole.
+        const string marked = "<color=red>Eve</b>";
         using var s = LoginTapped();
         var social = Social(s);
         social.AnswerLogin(new LoginResult(false, null, "4242", new[] { "public_profile" }));

@@ -63,9 +63,10 @@ public class FinishRewardsTests
         game.TapWhenShown("continue");
         game.StepUntil(() => game.Manager.gameState == GameState.Prepared && Ui.mainMenuOpen, "the next race's menu", 20f);
 
-        // The second fills it: the ready panel offers the opening for an ad.
+        // The second fills it (after the league table, the poster being seen): the ready panel offers the opening for an ad.
         RaceToPanel(game, Right);
         game.Tap("no_thanks");
+        game.TapWhenShown("continue", 20f);
         game.StepUntil(() => BarText == "100%", "the gift box's bar at 100%", 10f);
         game.TapWhenShown("open");
         game.Ads.WatchRewarded(Rewarded);
@@ -80,6 +81,7 @@ public class FinishRewardsTests
         // The next counted race restarts the full box from nothing.
         RaceToPanel(game, Right);
         game.Tap("no_thanks");
+        game.TapWhenShown("continue", 20f);
         game.StepUntil(() => BarText == "25%", "the gift box's bar at 25%", 10f);
         Assert.Equal(25, Save.giftBoxProgress);
     }
@@ -259,7 +261,7 @@ public class FinishRewardsTests
         game.TapWhenShown("login");
         var social = game.Analytics.Social;
         social.AnswerLogin(new Platform.Social.LoginResult(false, null, "u1", new[] { "public_profile" }));
-        social.AnswerGraph("/me", new Platform.Social.GraphResult(null,
+        social.AnswerGraph("/me?", new Platform.Social.GraphResult(null,
             new Dictionary<string, object> { ["first_name"] = "  Bo\nb " + new string('x', 40) }, null, ""));
         string stored = Prefs.GetString(Constants.PlayerNameKey);
         Assert.Equal(("Bob " + new string('x', 40))[..NameDialog.MaxNameLength], stored);

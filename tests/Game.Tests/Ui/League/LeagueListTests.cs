@@ -1,5 +1,4 @@
 using SambraRace.Game.Foundation.Data;
-using SambraRace.Game.Foundation.Flow;
 using SambraRace.Game.Foundation.Save;
 using SambraRace.Game.Progression;
 using SambraRace.Game.Race.Players;
@@ -78,12 +77,13 @@ public class LeagueListTests
         Assert.Equal(rank + 1, s.MyRow.Transform.GetSiblingIndex());
         Assert.Equal((rank + 1).ToString(), s.MyRow.orderText!.Text);
         Assert.Equal(gained.ToString(), s.MyRow.starCountText!.Text);
-        Assert.Equal(new[] { $"LeagueProgress(type=L1, raceNumber=4, rank={rank})" }, s.Game.Analytics.AppLines);
+        Assert.Equal(new[] { $"LeagueProgress(type=L1, raceNumber=4, rank={rank})" }, LeagueScene.WithoutTheClaim(s.Game.Analytics.AppLines));
         Assert.True(s.List.continueButton!.Alpha > 0.99f, "the continue button after a race");
 
         s.TapContinue();
         Assert.False(s.PanelShown);
-        s.Game.StepUntil(() => s.Game.Manager.gameState == GameState.Prepared, "the next level reset", 20f);
+        // The way on: the gift box with a gift left to give, then the next level reset.
+        s.Game.LeadOnAfterFinish();
         Assert.Equal(s.League.players.Select(p => p.GetUserId()), s.Save.facebookPlayers!.Select(d => d.userID));
     }
 
@@ -160,7 +160,7 @@ public class LeagueListTests
         Assert.Equal(1, Engine.Prefs.Prefs.GetInt("LastRewardWasASkin"));
         Assert.Equal(0, DataManager.GetInLeagueRaceCount());
         Assert.Equal(new[] { "LeagueProgress(type=L1, raceNumber=4, rank=0)", $"LeagueCompleted(type=L1, raceCount=1, correctCount={s.Save.totalStarCount})" },
-            sent.AppLines);
+            LeagueScene.WithoutTheClaim(sent.AppLines));
         Assert.Equal(1, sent.Design("LeagueCompleted:L1").Value);
         Assert.Equal("You won the Halloween League!", s.List.text!.Text);
         Assert.True(s.List.promote!.Alpha > 0.99f && s.List.promoteContinue!.Alpha == 0f, "the rise button after the first league");
@@ -182,7 +182,8 @@ public class LeagueListTests
         Assert.Equal(gems + 300, s.Save.gem);
 
         s.TapContinue();
-        s.Game.StepUntil(() => s.Game.Manager.gameState == GameState.Prepared, "the next level reset", 20f);
+        // The way on: the gift box with a gift left to give, then the next level reset.
+        s.Game.LeadOnAfterFinish();
         Assert.Equal(gems + 300, s.Save.gem);
     }
 
@@ -204,7 +205,8 @@ public class LeagueListTests
 
         s.TapPromote();
         s.Game.StepUntil(() => !s.PanelShown, "the board to close", 5f);
-        s.Game.StepUntil(() => s.Game.Manager.gameState == GameState.Prepared, "the next level reset", 20f);
+        // The way on: the gift box with a gift left to give, then the next level reset.
+        s.Game.LeadOnAfterFinish();
         Assert.Empty(s.League.players);
         Assert.Empty(s.Save.facebookPlayers!);
         Assert.Equal(gems + 1200, s.Save.gem);

@@ -23,7 +23,9 @@ internal sealed class LeagueScene : IDisposable
         string? dataDirectory = null, bool returning = true)
     {
         Game = new GameHost(seed, dataDirectory);
-        if (returning) Game.ReturningPlayer(progress).RaceCounter(raceCounter);
+        // The login poster was seen before, so a passed race's claim opens the table (the poster's first
+        // showing would come instead).
+        if (returning) Game.ReturningPlayer(progress).RaceCounter(raceCounter).Prefs(p => p.SetInt(SambraRace.Game.Foundation.Content.Constants.LoginPosterShownKey, 1));
         setUp?.Invoke(Game);
         Game.Boot();
         // The menu's controls come up in the frame after the reset has finished.
@@ -48,17 +50,8 @@ internal sealed class LeagueScene : IDisposable
     /// <summary>The menu's bottom play tab: back to the start page, the table closed.</summary>
     public void TapPlayTab() => Game.Tap("play");
 
-    /// <summary>The finish panel's tap to continue, once it has come up, which leads on from a finished race.</summary>
-    public void TapToLeadOn()
-    {
-        Game.StepUntil(() => FindTapToContinue() is { } b && b.IsInteractable(), "the finish panel's tap to continue", 10f);
-        Game.Tap("tap_to_continue");
-    }
-
-    private static Button? FindTapToContinue() =>
-        Engine.Core.SceneObject.FindObjectsOfType<SambraRace.Game.Quiz.LocalizeText>()
-            .Where(l => l.stringReference == "tap_to_continue" && l.SceneObject.ActiveInHierarchy)
-            .Select(l => l.GetComponentInParent<Button>()).FirstOrDefault(b => b != null);
+    /// <summary>The finish panel's no thanks, once it has come up, which claims the race and leads on.</summary>
+    public void TapToLeadOn() => Game.TapWhenShown("no_thanks");
 
     public void TapContinue() => Game.Tap(List.continueButton?.GetComponent<Button>() ?? throw new InvalidOperationException("The league table has no continue button."));
 
@@ -85,6 +78,10 @@ internal sealed class LeagueScene : IDisposable
         Game.RunRace((board, _) => board.GetCorrectAnswerSide(), () => Game.Manager.gameState == GameState.Finish);
         Game.StepUntil(() => UIManager.Instance!.finishPanelOpen || UIManager.Instance.losePanelOpen, "the finish panel", 60f);
     }
+
+    /// <summary>The lines but the finish panel's own report of the claimed diamonds, sent as the claim opens the table.</summary>
+    public static string[] WithoutTheClaim(IEnumerable<string> lines) =>
+        lines.Where(l => !l.StartsWith("DiamondEarn", StringComparison.Ordinal) && !l.StartsWith("earn_virtual_currency", StringComparison.Ordinal)).ToArray();
 
     public void Dispose() => Game.Dispose();
 }
