@@ -37,10 +37,10 @@ public static class GiftBoxPrefab
     /// <summary>
     /// Behind the start line, low, looking up at the box and the gift above it (which so stands clear of the
     /// track behind) with the lit side
-    /// towards the camera; the rig tilts its camera down by some 29 degrees, so the target looks up by that.
+    /// towards the camera; the rig tilts its camera down by 17 degrees, so the target turns up by that and some 5 more.
     /// </summary>
     private static readonly Vector3 CameraAt = new(0f, 1.5f, -13f);
-    private static readonly Vector3 CameraTurn = new(-34f, 0f, 0f);
+    private static readonly Vector3 CameraTurn = new(-22f, 0f, 0f);
 
     private const float IdleSeconds = 1.6f;
     private const float IdleGrow = 1.04f;

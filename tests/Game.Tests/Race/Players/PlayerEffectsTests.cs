@@ -104,7 +104,8 @@ public sealed class PlayerEffectsTests
         Assert.Equal(BallPrefab.ArrowOpenState, arrow.animator!.GetCurrentStateInfo().Name);
         f.Game.Advance(0.4f);
         Assert.True(arrow.Transform.Find("Arrow")!.SceneObject.ActiveSelf, "the arrow does not show over the player's ball");
-        Assert.Equal("LosePanelSecondorThird", f.Players.lastFinishPanel);
+        var podiumPanel = f.Ui.loseSecondThirdPanel!;
+        Assert.True(podiumPanel.Transform.GetChild(0).SceneObject.ActiveSelf, "the second-or-third panel is not shown");
     }
 
     [Fact]

@@ -33,6 +33,15 @@ public class FinishFlowTests
         return i < plan.Count && plan[i] ? Right(q) : Wrong(q);
     }
 
+    /// <summary>Once the race has started (the rival is already steering for the first board): its drawn plan misses the last question, so a player who answers every board right wins
+    /// whatever the seed drew (a rival with every answer right would make it a draw).</summary>
+    private static void RivalMissesOne()
+    {
+        var plan = PlayerManager.Instance!.aIPlayer!.aiBehaviour!.aIAnswers;
+        Assert.NotEmpty(plan);
+        plan[^1] = false;
+    }
+
     private static int DiamondEarns(GameHost game) => game.Analytics.AppEventsNamed("DiamondEarn").Count;
 
     /// <summary>The number the panel's diamond tile shows once its count has settled.</summary>
@@ -54,8 +63,10 @@ public class FinishFlowTests
     {
         using var game = new GameHost(5).ReturningPlayer().RaceCounter(3).Boot();
         int before = Save.gem;
-
-        game.PlayRaceToFinish(lane: (q, _) => Right(q));
+        game.Step();
+        game.Tap(GameHost.ScreenMiddle);
+        RivalMissesOne();
+        game.RunRace((q, _) => Right(q), () => game.Manager.gameState == GameState.Finish, 120f);
         var panel = WaitForRewardPanel(game);
         Assert.Same(Ui.winFinishPanel, panel);
         int shown = Shown(panel);
@@ -161,6 +172,7 @@ public class FinishFlowTests
         var gm = game.Manager;
         game.Step();
         game.Tap(GameHost.ScreenMiddle);
+        if (ending == Ending.Win) RivalMissesOne();
 
         Func<Question, int, AnswerSide> lane = ending switch
         {
@@ -180,7 +192,7 @@ public class FinishFlowTests
             // In a speed race the held pointer is pulled up the screen as well, which speeds the ball up.
             if (ending == Ending.SpeedWin && game.Host.Input.IsDown)
                 game.Host.Input.MoveTo(new(game.Host.Input.Position.X, GameHost.ScreenMiddle.Y + SpeedDrag));
-            if (crossed || !place || me.answeredQuestionCount < SambraRace.Game.Race.Players.Seams.RaceTrack.Current!.Questions.Count - 1) return;
+            if (crossed || !place || me.answeredQuestionCount < SambraRace.Game.Race.RaceTrack.Current!.Questions.Count - 1) return;
             var opponents = PlayerManager.Instance!.aIPlayers;
             for (int i = 0; i < opponents.Count; i++)
                 opponents[i].Follower!.SetDistance(me.GetSplineLength() + (i < ahead ? 12f + 6f * i : -40f));
