@@ -12,7 +12,7 @@ namespace SambraRace.Game.Art;
 /// once per runtime as resources:
 /// "Art/Icons/&lt;Name&gt;" (sprites), "Art/Ui/&lt;Name&gt;" (nine-slice sprites), "Art/BallSkins/Skin&lt;i&gt;" (textures) with "Art/BallSkins/Skin&lt;i&gt;Icon"
 /// (sprites), "Art/RoadPatterns/Pattern&lt;i&gt;" (textures) with "Art/RoadPatterns/Pattern&lt;i&gt;Icon" (sprites),
-/// "Art/Meshes/&lt;Name&gt;" (meshes) and the flags under "FlagSprites/&lt;name&gt;".
+/// the road items' pictures under "Art/RoadItems/", "Art/Meshes/&lt;Name&gt;" (meshes) and the flags under "FlagSprites/&lt;name&gt;".
 /// </summary>
 public static class ArtLibrary
 {
@@ -21,6 +21,8 @@ public static class ArtLibrary
     public const string BallSkins = "Art/BallSkins/Skin";
     public const string RoadPatterns = "Art/RoadPatterns/Pattern";
     public const string Meshes = "Art/Meshes/";
+    /// <summary>The road items' pictures, "Art/RoadItems/&lt;Mark&gt;" and "Art/RoadItems/&lt;Mark&gt;Locked" (sprites).</summary>
+    public const string RoadItems = "Art/RoadItems/";
     private const string DoneKey = "Art/Registered";
 
     private const string ProgressKey = "Art/Painting";

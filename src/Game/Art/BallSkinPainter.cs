@@ -12,7 +12,10 @@ public static class BallSkinPainter
     public const int Width = 256;
     public const int Height = 128;
 
-    /// <summary>The game's ball skins, in skin order.</summary>
+    /// <summary>
+    /// The game's ball skins, in skin order: twelve earned (the last three are the leagues'), then twelve
+    /// bought with diamonds.
+    /// </summary>
     public static readonly IReadOnlyList<(PatternStyle Style, Color A, Color B)> Catalogue = new[]
     {
         (PatternStyle.Solid, new Color(1f, 0.85f, 0.1f), new Color(1f, 0.85f, 0.1f)),
@@ -27,6 +30,18 @@ public static class BallSkinPainter
         (PatternStyle.Checker, new Color(0.95f, 0.2f, 0.25f), new Color(1f, 0.9f, 0.85f)),
         (PatternStyle.Solid, new Color(0.15f, 0.15f, 0.18f), new Color(0.15f, 0.15f, 0.18f)),
         (PatternStyle.Stars, new Color(0.08f, 0.1f, 0.3f), Color.White),
+        (PatternStyle.Chevrons, new Color(0.2f, 0.85f, 0.75f), Color.White),
+        (PatternStyle.Dots, new Color(0.1f, 0.1f, 0.12f), new Color(1f, 0.82f, 0.2f)),
+        (PatternStyle.Stripes, new Color(1f, 0.82f, 0.2f), new Color(0.1f, 0.1f, 0.12f)),
+        (PatternStyle.TwoTone, new Color(1f, 0.45f, 0.7f), new Color(0.45f, 0.2f, 0.75f)),
+        (PatternStyle.Checker, new Color(0.35f, 0.9f, 0.35f), new Color(0.05f, 0.35f, 0.1f)),
+        (PatternStyle.Stars, new Color(0.95f, 0.25f, 0.2f), new Color(1f, 0.95f, 0.3f)),
+        (PatternStyle.Chevrons, new Color(0.45f, 0.2f, 0.75f), new Color(0.35f, 0.9f, 1f)),
+        (PatternStyle.Dots, new Color(0.3f, 0.85f, 0.35f), new Color(0.95f, 0.95f, 1f)),
+        (PatternStyle.TwoTone, new Color(0.1f, 0.75f, 0.85f), new Color(1f, 0.5f, 0.1f)),
+        (PatternStyle.Stripes, new Color(0.95f, 0.95f, 1f), new Color(0.2f, 0.45f, 0.95f)),
+        (PatternStyle.Checker, new Color(1f, 0.5f, 0.1f), new Color(0.45f, 0.2f, 0.75f)),
+        (PatternStyle.Stars, new Color(1f, 0.82f, 0.2f), new Color(0.95f, 0.25f, 0.2f)),
     };
 
     public static Texture2D Paint(PatternStyle style, Color a, Color b, string name = "BallSkin")

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using SambraRace.Engine.Rendering;
 
 namespace SambraRace.Game.Art;
 
@@ -15,7 +16,7 @@ public static class PaintedArt
     // Flags depend on the recipes a runtime's resources hold; each distinct recipe text is painted once.
     private static readonly ConcurrentDictionary<string, Lazy<PaintedFlags>> Flags = new(StringComparer.Ordinal);
 
-    /// <summary>Icons, interface sprites, ball skins and road patterns with their icons, by resource path.</summary>
+    /// <summary>Icons, interface sprites, ball skins and road patterns with their icons, and the road items' pictures, by resource path.</summary>
     public static IReadOnlyList<(string Path, object Asset)> KitPictures => Kit.Value;
 
     /// <summary>The flags painted from a recipe file's text, by resource path, with the recipes' faults.</summary>
@@ -40,6 +41,12 @@ public static class PaintedArt
             var tex = RoadPatternPainter.Paint(style, a, b, $"Pattern{i}");
             list.Add((ArtLibrary.RoadPatterns + i, tex));
             list.Add((ArtLibrary.RoadPatterns + i + "Icon", RoadPatternPainter.PaintIcon(tex, $"Pattern{i}Icon")));
+        }
+        foreach (var mark in Enum.GetValues<RoadItemPainter.Mark>())
+        {
+            var picture = RoadItemPainter.Paint(mark, mark.ToString());
+            list.Add((ArtLibrary.RoadItems + mark, Sprite.FromTexture(picture, name: mark.ToString())));
+            list.Add((ArtLibrary.RoadItems + mark + "Locked", Sprite.FromTexture(RoadItemPainter.Locked(picture, mark + "Locked"), name: mark + "Locked")));
         }
         return list;
     }

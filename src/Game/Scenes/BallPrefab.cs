@@ -163,7 +163,7 @@ public static class BallPrefab
     /// triggers tell apart by tag and the <see cref="Ball"/>, at scale 1 so the finish can grow the ball as a
     /// whole; the sphere is its child, the mesh the ball turns as it rolls. The name label stands above it.
     /// </summary>
-    public static Ball Build(Transform lane, string tag, bool followsChosenSkin, out WorldText nameLabel)
+    public static Ball Build(Transform lane, string tag, out WorldText nameLabel)
     {
         var body = lane.SceneObject;
         body.Tag = tag;
@@ -171,7 +171,6 @@ public static class BallPrefab
         collider.Radius = ColliderRadius;
         collider.IsTrigger = false;
         var ball = body.AddComponent<Ball>();
-        ball.followsChosenSkin = followsChosenSkin;
         var meshObject = ObjectBuilder.Create("Ball Mesh", lane)
             .With(out MeshRenderer mesh, r => r.Mesh = ArtLibrary.Get<Mesh>(ArtLibrary.Meshes + "Sphere"));
         ball.ballMeshRenderer = mesh;

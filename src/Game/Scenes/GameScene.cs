@@ -21,6 +21,7 @@ using SambraRace.Game.Services.CrossPromo;
 using SambraRace.Game.Services.Notifications;
 using SambraRace.Game.Ui;
 using SambraRace.Game.Ui.Dialogs;
+using SambraRace.Game.Ui.Shop;
 using SambraRace.Platform.Core;
 using SambraRace.Platform.InGameAds;
 using ZOLV.AbTesting;
@@ -37,7 +38,7 @@ public static class GameScene
     private const bool PlayTutorialFirst = true;
 
     /// <summary>The airship with its ad over the road ahead of the start line.</summary>
-    private static readonly System.Numerics.Vector3 StartAirshipAt = new(-7f, 4.2f, 24f);
+    private static readonly System.Numerics.Vector3 StartAirshipAt = new(-8.5f, 0.8f, 34f);
 
     /// <summary>Interstitials of the cross promotion shown at most, over the life of an installation.</summary>
     public const int CrossPromoInterstitialMaxShows = 3;
@@ -79,10 +80,12 @@ public static class GameScene
         yield return "Track";
         RampPrefab.Build(managers);
         // Read by the finish; built here so its table is not loaded in the middle of the race.
-        ObjectBuilder.Holding<IncrementalSystem>(managers);
+        var upgrades = ObjectBuilder.Holding<IncrementalSystem>(managers);
+        // The pattern the player picks goes on the track's road.
+        var skins = ObjectBuilder.Holding<SkinUIManager>(managers, s => s.roadMaterial = track.Materials.Road);
         ObjectBuilder.Holding<RewardManager>(managers);
         var league = ObjectBuilder.Holding<LeagueManager>(managers);
-        ObjectBuilder.Holding<OfflineEarningManager>(managers);
+        var offline = ObjectBuilder.Holding<OfflineEarningManager>(managers);
         ObjectBuilder.Holding<TutorialManager>(managers);
         yield return "Progression";
         ObjectBuilder.Holding<CrossPromoManager>(managers, CrossPromotion);
@@ -131,7 +134,7 @@ public static class GameScene
         yield return "Players";
 
         var uiManager = ObjectBuilder.Holding<UIManager>(managers);
-        var ui = InterfacePrefab.Build(uiManager, camera.Transform);
+        var ui = InterfacePrefab.Build(uiManager, camera.Transform, upgrades, skins, offline);
         uiManager.reviewUI = review;
         playerManager.raceProgressBar = ui.RaceProgressBar;
         players.MyPlayer.diamondCounter = uiManager.diamondCounter;

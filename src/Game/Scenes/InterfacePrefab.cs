@@ -14,6 +14,7 @@ using SambraRace.Game.Ui.Dialogs;
 using SambraRace.Game.Ui.Finish;
 using SambraRace.Game.Ui.Hud;
 using SambraRace.Game.Ui.Search;
+using SambraRace.Game.Ui.Shop;
 using SambraRace.Game.Ui.Widgets;
 
 namespace SambraRace.Game.Scenes;
@@ -33,7 +34,7 @@ public static class InterfacePrefab
 
     public sealed record Interface(RaceProgressBar RaceProgressBar, ToastMessageManager Toasts);
 
-    public static Interface Build(UIManager ui, Transform camera)
+    public static Interface Build(UIManager ui, Transform camera, IncrementalSystem upgrades, SkinUIManager skins, OfflineEarningManager offline)
     {
         var hudCanvas = Widgets.Canvas("Hud Canvas", HudOrder);
         var menuCanvas = Widgets.Canvas("Menu Canvas", MenuOrder);
@@ -59,7 +60,8 @@ public static class InterfacePrefab
         ui.rampRewardText = hud.KickText;
         ui.levelEndTapSystem = TapBarPrefab.Build(hudCanvas);
 
-        var menu = MainMenuScreen.Build(menuCanvas, ui);
+        upgrades.shakeLikeaDiamond = UpgradeButtonsScreen.AttachShake(hud.Diamonds);
+        var menu = MainMenuScreen.Build(menuCanvas, ui, upgrades, skins);
         ui.mainMenu = menu.Root;
         ui.tapToStart = menu.TapToStart;
         ui.dragToControl = menu.DragToControl;
@@ -75,6 +77,7 @@ public static class InterfacePrefab
 
         BuildFinish(finishCanvas, ui, effects.Confetti);
         BuildDialogs(dialogCanvas, ui);
+        OfflineEarningScreen.Build(dialogCanvas, offline);
 
         var loading = LoadingOverlayScreen.Build(overlayCanvas);
         ui.loadingLevel = loading.Group;
@@ -124,10 +127,11 @@ public static class InterfacePrefab
             rewards.defautDiamondRewardSprite = ArtLibrary.Icon(UiIcon.Diamond);
         }
 
-        var ball = NewBallProgressScreen.Build(canvas);
+        var ball = NewBallProgressScreen.Build(canvas, ui);
         ui.newBallProgress = ball.Progress;
         ui.newBallProgressAnimator = ball.Animator;
-        ui.platformItemUIController = ObjectBuilder.Create("Road Item Progress", canvas).FullRect().Object.AddComponent<PlatformItemUIController>();
+        ui.noThanksFromProgress = ball.NextRace;
+        ui.platformItemUIController = NewRoadProgressScreen.Build(canvas, ui).Controller;
     }
 
     private static void BuildDialogs(Transform canvas, UIManager ui)
@@ -143,8 +147,8 @@ public static class InterfacePrefab
         var diamonds = GetMoreDiamondsScreen.Build(canvas, ui);
         ui.getMoreDiamondPanel = diamonds.GetMore;
         ui.claimRewardedDiamondsFromAd = diamonds.Claim;
-        ui.newPlatformItemController = ObjectBuilder.Create("New Road Unlocked", canvas).FullRect().Active(false).Object
-            .AddComponent<NewPlatformItemUIController>();
+        ui.newPlatformItemController = NewRoadUnlockedScreen.Build(canvas, ui);
+        NewChapterScreen.Build(canvas);
         ui.nameDialog = NameDialogScreen.Build(canvas);
     }
 }

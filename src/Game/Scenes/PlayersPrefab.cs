@@ -65,9 +65,9 @@ public static class PlayersPrefab
         }
     }
 
-    private static BallBody Body(Transform lane, string tag, bool followsChosenSkin)
+    private static BallBody Body(Transform lane, string tag)
     {
-        var ball = BallPrefab.Build(lane, tag, followsChosenSkin, out var label);
+        var ball = BallPrefab.Build(lane, tag, out var label);
         var crowns = new List<SceneObject>();
         var crown = BallPrefab.Crown(lane, crowns, out var crownAnimator);
         ObjectBuilder.Create("Trail", lane).Active(false).With(out TrailRenderer trail, t =>
@@ -155,7 +155,7 @@ public static class PlayersPrefab
         var cameraTarget = ObjectBuilder.Create("Camera Target", root.Transform).At(CameraTargetOffset);
         movement.cameraTarget = cameraTarget.Transform;
         SpeedBarPrefab.Attach(speed, root.Transform, cameraTarget.Transform);
-        var body = Body(steering.Transform, PlayerTag, true);
+        var body = Body(steering.Transform, PlayerTag);
         var ball = body.Ball;
         var arrow = BallPrefab.Arrow(steering.Transform);
         var model = Follower(root, ball.ballMeshRenderer!.Transform);
@@ -185,7 +185,7 @@ public static class PlayersPrefab
         var lane = ObjectBuilder.Create("Lane", root.Transform).At(new Vector3(0, HorizontalMovement.BallHeight, 0))
             .With(out AIMovementtBehaviour lanes, l => l.Enabled = false)
             .With(out AIHoriziontalMove glide);
-        var body = Body(lane.Transform, AiPlayerTag, false);
+        var body = Body(lane.Transform, AiPlayerTag);
         var ball = body.Ball;
         var fireball = Flame(lane.Transform);
         var model = Follower(root, ball.ballMeshRenderer!.Transform);

@@ -486,8 +486,8 @@ public sealed class UIManager : Singleton<UIManager>
         Printer.Print(save.level.ToString(CultureInfo.InvariantCulture));
         AudioManager.Instance?.PlaySound(AudioManager.NewBallKey);
         AudioManager.Instance?.PlaySound(AudioManager.ConfettiKey);
+        // Unlocking the ball also puts it on: one skin change, one report, one new set of opponents' skins.
         if (newBallProgress != null) newBallProgress.newSkinSprite = skins.GetOpenableSkinSprite();
-        skins.UseElement();
         newBallProgress?.SetProgress(save.newBallProgressValue, save.newBallProgressValue, true);
     }
 

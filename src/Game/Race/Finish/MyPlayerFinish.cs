@@ -224,7 +224,11 @@ public sealed class MyPlayerFinish : Behaviour
     }
 
     /// <summary>The boost meter empties over the given seconds (the meter itself is the interface's).</summary>
-    public void DecreaseToZeroBoostMeter(float duration) => boostMeterEmptySeconds = duration;
+    public void DecreaseToZeroBoostMeter(float duration)
+    {
+        boostMeterEmptySeconds = duration;
+        UIManager.Instance?.boostMeter?.DecreaseToZero(duration);
+    }
 
     public float boostMeterEmptySeconds;
 

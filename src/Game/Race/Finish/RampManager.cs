@@ -214,6 +214,9 @@ public sealed class RampManager : Singleton<RampManager>
     private float Base() => BottomY() + bottomPartHeight;
 
     public float PerformanceFactor() => PlayerManager.Instance?.GetPerformanceCoef() ?? 0f;
+    /// <summary>A right answer: the boost meter fills to the share of right answers so far.</summary>
+    public void AnimateBoostMeter(float percent) => UIManager.Instance?.boostMeter?.IncreaseBoostBar(percent, 1f);
+
     public int BoostPerCorrectFactor() => IncrementalSystem.Instance?.GetBoostPerCorrect(true) ?? 0;
     public float MeterFactor() => IncrementalSystem.Instance?.GetMeterFactorOfBoostLevel() ?? 0f;
     private float Performance() => PerformanceFactor() * BoostPerCorrectFactor() * MeterFactor();

@@ -11,6 +11,7 @@ using SambraRace.Game.Foundation.Data;
 using SambraRace.Game.Quiz;
 using SambraRace.Game.Race.Finish;
 using SambraRace.Game.Ui;
+using SambraRace.Game.Ui.Shop;
 using ZOLV.AbTesting;
 using ZOLV.Utils;
 
@@ -139,7 +140,11 @@ public sealed class AIPlayer : Player
 
     public void PullMeBack() => playerSplineFollower?.Pull();
 
-    public void SetRandomSkin() => ball?.SetSkin(Ball.GetRandomSkinForAI());
+    public void SetRandomSkin()
+    {
+        var skins = SkinUIManager.Instance;
+        if (skins != null) ball?.SetSkin(skins.GetRandomSkinForAI());
+    }
 
     public void SetRandomName()
     {

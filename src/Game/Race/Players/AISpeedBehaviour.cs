@@ -4,18 +4,15 @@ using SambraRace.Engine.Sequences;
 using SambraRace.Engine.Timing;
 using SambraRace.Game.Foundation.Content;
 using SambraRace.Game.Foundation.Data;
+using SambraRace.Game.Progression;
 
 namespace SambraRace.Game.Race.Players;
 
 /// <summary>The speed race's stand-in for boosts: an opponent thinks before each answer, then speeds up again.</summary>
 public sealed class AISpeedBehaviour : Behaviour
 {
-    /// <summary>Stands in for the speed upgrade's maximum and its step per level until upgrades provide them.</summary>
-    public const float DefaultMaxSpeed = 100f;
-    public const float DefaultSpeedIncEachLevel = 2f;
-
     public PlayerSplineFollower? playerSplineFollower;
-    public float maxSpeed = DefaultMaxSpeed;
+    public float maxSpeed = Constants.firstMaxSpeed;
     public int speedProfile;
     public bool aiIsComputer;
     public bool speedBlocked;
@@ -50,8 +47,10 @@ public sealed class AISpeedBehaviour : Behaviour
 
     public void UpdateMaxSpeed()
     {
-        maxSpeed = DefaultMaxSpeed;
-        if (!aiIsComputer) maxSpeed += DefaultSpeedIncEachLevel * (speedProfile - 2);
+        // The opponent's top speed is the player's own, a step per profile above or below it.
+        var upgrades = IncrementalSystem.Instance;
+        maxSpeed = upgrades?.GetMaxSpeed(true) ?? Constants.firstMaxSpeed;
+        if (!aiIsComputer) maxSpeed += (upgrades?.GetSpeedIncEachLevel() ?? IncrementalSystem.SpeedIncEachLevel) * (speedProfile - 2);
     }
 
     public void ResetAndStartSpeedHandling(bool firstSpeedUp)

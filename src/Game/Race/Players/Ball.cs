@@ -1,10 +1,8 @@
 using SambraRace.Engine.Core;
-using SambraRace.Engine.Mathematics;
 using SambraRace.Engine.Rendering;
-using SambraRace.Game.Art;
 using SambraRace.Game.Foundation;
 using SambraRace.Game.Foundation.Content;
-using SambraRace.Game.Foundation.Data;
+using SambraRace.Game.Ui.Shop;
 
 namespace SambraRace.Game.Race.Players;
 
@@ -14,41 +12,21 @@ public sealed class Ball : Behaviour
     public Skin? skin;
     public MeshRenderer? ballMeshRenderer;
     public Player? player;
-    /// <summary>Set on the local ball: only it follows the skin the player picks.</summary>
-    public bool followsChosenSkin;
     private bool subscribed;
-
-    public static int SkinCount => BallSkinPainter.Catalogue.Count;
 
     protected override void Awake() => player ??= SceneObject.Transform.Parent?.SceneObject.GetComponentInParent<Player>();
 
+    /// <summary>
+    /// Every ball wears the skin the player picks until an opponent draws its own; the shop then sets its
+    /// cells and raises the change, so opponents draw theirs.
+    /// </summary>
     protected override void Start()
     {
-        if (followsChosenSkin)
-        {
-            SetSkin(GetCurrentSkin());
-            SubscribeAll();
-        }
-    }
-
-    /// <summary>The skin the player uses on their own ball.</summary>
-    public static Skin GetCurrentSkin() => SkinAt(DataManager.Instance?.playerData.GetLastUsedSkinIndex() ?? 0);
-
-    /// <summary>A random skin for an opponent, never the one the player uses.</summary>
-    public static Skin GetRandomSkinForAI()
-    {
-        int count = SkinCount;
-        int mine = DataManager.Instance?.playerData.GetLastUsedSkinIndex() ?? 0;
-        if (count <= 1) return SkinAt(0);
-        int i = GameRandom.Shared.Range(0, count - 1);
-        if (i >= mine) i++;
-        return SkinAt(i);
-    }
-
-    public static Skin SkinAt(int index)
-    {
-        int i = SkinCount == 0 ? 0 : ((index % SkinCount) + SkinCount) % SkinCount;
-        return new Skin { skinID = i, skinTextureName = ArtLibrary.BallSkins + i, skinTexture = ArtLibrary.Get<Texture2D>(ArtLibrary.BallSkins + i) };
+        var skins = SkinUIManager.Instance;
+        if (skins != null) SetSkin(skins.GetCurrentSkin());
+        SubscribeAll();
+        skins?.SetSkinsUI();
+        skins?.SetPatternUI();
     }
 
     public void SubscribeAll()
@@ -57,6 +35,7 @@ public sealed class Ball : Behaviour
         if (hub == null || subscribed) return;
         subscribed = true;
         hub.NotifyOnSkinChangedObservers += UpdateSkin;
+        hub.NotifyOnSkinChangedObservers += SetTexture;
     }
 
     public void UnsubcrribeAll()
@@ -65,6 +44,7 @@ public sealed class Ball : Behaviour
         if (hub == null || !subscribed) return;
         subscribed = false;
         hub.NotifyOnSkinChangedObservers -= UpdateSkin;
+        hub.NotifyOnSkinChangedObservers -= SetTexture;
     }
 
     public void UpdateSkin(Skin newSkin) => SetSkin(newSkin);

@@ -45,6 +45,8 @@ public sealed class MyPlayer : Player
     private const float RollAsideX = 0.75f;
     private const float RollAsideSeconds = 1f;
     private static readonly Vector3 RollAsideTurn = new(360f, 0f, 0f);
+    /// <summary>A wrong answer takes a tenth of one answer's share off the boost meter.</summary>
+    private const float WrongAnswerMeterShare = -0.1f;
     private const float LetsRaceDelay = 0.9f;
     private const float LetsRaceScaleDuration = 0.3f;
     private const float LetsRaceCloseDuration = 0.1f;
@@ -499,6 +501,7 @@ public sealed class MyPlayer : Player
         if (!SpeedRace)
         {
             BoostMe(1f);
+            if (questionCount > 0) RampManager.Instance?.AnimateBoostMeter((float)correctAnswerCount / questionCount);
             CameraController.Instance?.WarpEffect();
         }
         UIManager.Instance?.CorrectAnswerEffect();
@@ -510,6 +513,8 @@ public sealed class MyPlayer : Player
         AudioManager.Instance?.PlaySound("WrongAnswer");
         BoostMe(0f);
         UIManager.Instance?.WrongAnswerEffect();
+        if (Experiments?.GetBpcExpType() == BpcExp.Disabled && questionCount > 0)
+            UIManager.Instance?.boostMeter?.DecreaseBoostBar(1f / questionCount, WrongAnswerMeterShare);
         CameraController.Instance?.WrongEffect();
     }
 

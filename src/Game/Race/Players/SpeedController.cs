@@ -12,6 +12,7 @@ using SambraRace.Engine.Tweening;
 using SambraRace.Game.Foundation.Content;
 using SambraRace.Game.Foundation.Data;
 using SambraRace.Game.Foundation.Flow;
+using SambraRace.Game.Progression;
 using SambraRace.Game.Services.Analytics;
 using ZOLV.AbTesting;
 
@@ -24,8 +25,6 @@ namespace SambraRace.Game.Race.Players;
 public sealed class SpeedController : Behaviour
 {
     public const float TutorialMaxSpeed = 100f;
-    /// <summary>Stands in for the speed upgrade's maximum until upgrades read it.</summary>
-    public const float DefaultUpgradeMaxSpeed = 100f;
     /// <summary>The gauge animator's float: where the needle points, 0 to just under 1.</summary>
     public const string NormParameter = "norm";
     private const float NeedleTop = 0.99f;
@@ -71,8 +70,7 @@ public sealed class SpeedController : Behaviour
     public float speedBarMinAngle;
     public float speedBarMaxAngle;
     public float minSpeed = Constants.minSpeed;
-    public float maxSpeed = DefaultUpgradeMaxSpeed;
-    public float upgradeMaxSpeed = DefaultUpgradeMaxSpeed;
+    public float maxSpeed = TutorialMaxSpeed;
     public bool speedBlocked;
     public bool changeFoV = true;
     public ParticleSystem? warpParticle;
@@ -145,7 +143,8 @@ public sealed class SpeedController : Behaviour
     }
 
     public void UpdateMaxSpeed() =>
-        maxSpeed = GameManager.Instance?.TutorialPlaying() == true ? TutorialMaxSpeed : upgradeMaxSpeed;
+        maxSpeed = GameManager.Instance?.TutorialPlaying() == true ? TutorialMaxSpeed
+            : IncrementalSystem.Instance?.GetMaxSpeed(true) ?? Constants.firstMaxSpeed;
 
     public float GetCurrentSpeed() => xSpeed;
 

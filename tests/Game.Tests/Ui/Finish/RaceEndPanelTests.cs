@@ -52,7 +52,8 @@ public class RaceEndPanelTests
     [InlineData(2, "You are 3rd")]
     public void TheSecondOrThirdPanelNamesThePlaceAndItsContinueEndsInTheNextRace(int order, string text)
     {
-        using var game = new GameHost().VersionSeen().Installed().ManyOpponents().Boot();
+        // Past the last road item's stage and not a fifth level: nothing to work toward on the way on.
+        using var game = new GameHost().ReturningPlayer(m => m.level = 31).ManyOpponents().Boot();
         game.Step();
         Ui.OpenLosePanelSecondorThird(order);
         game.Step(30);

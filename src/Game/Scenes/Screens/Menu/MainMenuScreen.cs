@@ -5,8 +5,11 @@ using SambraRace.Engine.Mathematics;
 using SambraRace.Engine.Text;
 using SambraRace.Engine.Ui;
 using SambraRace.Game.Art;
+using SambraRace.Game.Progression;
+using SambraRace.Game.Scenes.Screens.Shop;
 using SambraRace.Game.Ui;
 using SambraRace.Game.Ui.Menu;
+using SambraRace.Game.Ui.Shop;
 using SambraRace.Game.Ui.Widgets;
 
 namespace SambraRace.Game.Scenes.Screens.Menu;
@@ -14,8 +17,8 @@ namespace SambraRace.Game.Scenes.Screens.Menu;
 /// <summary>
 /// The main menu over the track at the start line: the level at the top left (the diamond counter is the
 /// HUD's, top right), the settings gear under it, the country and stage, the play area with its pulsing
-/// "TAP TO PLAY" (or the drag hint), the last-five-races strip, the place of the upgrade buttons, and the
-/// bottom tab bar with the shop, the start page and the league.
+/// "TAP TO PLAY" (or the drag hint), the last-five-races strip, the two upgrade buttons, the skins panel,
+/// and the bottom tab bar with the shop, the start page and the league.
 /// </summary>
 public static class MainMenuScreen
 {
@@ -32,7 +35,8 @@ public static class MainMenuScreen
     private static readonly TextLook PlaceLook = UiStyle.SceneLabel.WithSize(40f);
 
     private static readonly Vector2 PlayLabelSize = new(980f, 150f);
-    private const float PlayLabelY = 640f;
+    /// <summary>The play label stands between the upgrade buttons and the stage strip, clear of both.</summary>
+    private const float PlayLabelY = 560f;
     private static readonly Vector2 DragHintSize = new(760f, 160f);
     private const float DragHintY = 900f;
     private const float HandSlide = 120f;
@@ -40,13 +44,14 @@ public static class MainMenuScreen
 
     private const float StageCell = 104f;
     private const float StageGap = 24f;
-    private const float StageY = 790f;
+    private const float StageY = 810f;
     private const int StageCells = 5;
     private static readonly Color StageIdle = UiStyle.PillBack;
     private const float StagePulse = 1.12f;
 
-    private static readonly Vector2 UpgradesSize = new(984f, 240f);
-    private const float UpgradesY = 320f;
+    private static readonly Vector2 UpgradesSize = new(984f, UpgradeButtonsScreen.ButtonSize.Y);
+    /// <summary>The upgrade buttons stand a gap above the tab bar (whose top is 248 units up).</summary>
+    private const float UpgradesY = 280f;
 
     private static readonly Vector2 TabBarSize = new(1080f - 2f * UiStyle.OuterMargin, UiStyle.TabHeight + 24f);
     /// <summary>
@@ -58,13 +63,12 @@ public static class MainMenuScreen
     private static readonly Vector2 LeagueTabsSize = new(984f, UiStyle.TabHeight);
     private const float LeagueTabsTop = 300f;
     private static readonly Vector2 LeagueStateSize = new(840f, 300f);
-    private static readonly Vector2 ShopPanelSize = new(984f, 1100f);
-    private const float PanelCentreY = 0.55f;
 
     public sealed record Parts(SceneObject Root, SceneObject TapToStart, SceneObject DragToControl, MainMenuTabSystem Tabs,
-        StageProgressController Stage, Button Settings, SceneObject SkinsPanel, SceneObject SkinsButton, Transform StartPage);
+        StageProgressController Stage, Button Settings, SceneObject SkinsPanel, SceneObject SkinsButton, Transform StartPage,
+        UpgradeButtonsScreen.Parts Upgrades, SkinsPanelScreen.Parts Shop);
 
-    public static Parts Build(Transform canvas, UIManager ui)
+    public static Parts Build(Transform canvas, UIManager ui, IncrementalSystem upgrades, SkinUIManager skins)
     {
         var root = ObjectBuilder.Create("Main Menu", canvas).FullRect();
         var menu = root.Transform;
@@ -73,8 +77,8 @@ public static class MainMenuScreen
         var tapToStart = TapToStart(startPage, ui);
         var drag = DragHint(startPage);
         var stage = StageStrip(startPage);
-        // The upgrade buttons stand here, side by side above the tab bar.
-        ObjectBuilder.Create("Upgrades", startPage).Place(Place.Bottom(UpgradesSize, new Vector2(0f, UpgradesY)));
+        var upgradeArea = ObjectBuilder.Create("Upgrades", startPage).Place(Place.Bottom(UpgradesSize, new Vector2(0f, UpgradesY)));
+        var upgradeButtons = UpgradeButtonsScreen.Build(upgradeArea.Transform, upgrades);
 
         Header(menu);
         var settings = Widgets.Button(menu, "Settings", ButtonKind.Secondary,
@@ -88,10 +92,11 @@ public static class MainMenuScreen
         skinsButton.Button.OnClick.AddListener(ui.OpenSkinsPanel);
         skinsButton.Root.SceneObject.SetActive(false);
 
-        var shop = ShopPanel(menu);
+        var shop = SkinsPanelScreen.Build(menu, skins);
         var tabs = TabSystem(menu, startPage, shop, ui);
         root.Object.SetActive(false);
-        return new Parts(root.Object, tapToStart, drag, tabs, stage, settings.Button, shop, skinsButton.Root.SceneObject, startPage);
+        return new Parts(root.Object, tapToStart, drag, tabs, stage, settings.Button, shop.Holder, skinsButton.Root.SceneObject, startPage,
+            upgradeButtons, shop);
     }
 
     private static SceneObject TapToStart(Transform page, UIManager ui)
@@ -170,17 +175,7 @@ public static class MainMenuScreen
         return controller;
     }
 
-    /// <summary>The shop's panel; its grid, tabs and preview come with the shop's own work.</summary>
-    private static SceneObject ShopPanel(Transform menu)
-    {
-        var holder = ObjectBuilder.Create("Skins", menu).FullRect();
-        Widgets.Dim(holder.Transform);
-        Widgets.Panel(holder.Transform, "Skins Panel", Place.At(0.5f, PanelCentreY, ShopPanelSize), "skins", close: true);
-        holder.Object.SetActive(false);
-        return holder.Object;
-    }
-
-    private static MainMenuTabSystem TabSystem(Transform menu, Transform startPage, SceneObject shop, UIManager ui)
+    private static MainMenuTabSystem TabSystem(Transform menu, Transform startPage, SkinsPanelScreen.Parts shop, UIManager ui)
     {
         var holder = ObjectBuilder.Create("Main Menu Tabs", menu).FullRect().Group(out var group);
         group.BlocksRaycasts = true;
@@ -207,7 +202,8 @@ public static class MainMenuScreen
         var bar = Widgets.Tabs(holder.Transform, "Bottom Tabs", Place.Bottom(TabBarSize, new Vector2(0f, TabBarY)), TabKeys, current: 1);
         var shopTab = Tab(bar[0]);
         shopTab.tapOpenEvent!.AddListener(ui.OpenSkinsPanel);
-        shopTab.tapCloseEvent!.AddListener(() => shop.SetActive(false));
+        // Leaving the shop tab closes the panel the interface's way: selection cleared, upgrade buttons refreshed.
+        shopTab.tapCloseEvent!.AddListener(ui.CloseSkinsPanel);
         var playTab = Tab(bar[1]);
         playTab.tapOpenEvent!.AddListener(() => startPage.SceneObject.SetActive(true));
         playTab.tapOpenEvent.AddListener(ui.UpdateStageProgress);
@@ -219,8 +215,13 @@ public static class MainMenuScreen
         system.bottomTabs.Add(shopTab);
         system.bottomTabs.Add(playTab);
         system.bottomTabs.Add(leagueTab);
-        // The shop's close button leads back to the start page, which closes the shop.
-        shop.GetComponentInChildren<ButtonLook>(true)?.button?.OnClick.AddListener(() => system.BottomTabClicked(playTab));
+        // With the tab bar up, the shop's close button leads back to the start page, which closes the shop;
+        // opened by the skins button, it closes the shop itself.
+        shop.Panel.Close!.Button.OnClick.AddListener(() =>
+        {
+            if (shopTab.IsActive()) system.BottomTabClicked(playTab);
+            else ui.CloseSkinsPanel();
+        });
         holder.Object.SetActive(false);
         return system;
     }
