@@ -54,10 +54,11 @@ public sealed class DataManager : Singleton<DataManager>
     /// <summary>The skin and pattern ids of the designers' table; the painted catalogues when the table cannot be read.</summary>
     private static PlayerSaveCheck.Bounds SaveBounds()
     {
-        var skins = Assets.Exists(SkinsResource) ? Assets.LoadJson<ContentList<Skin>>(SkinsResource)?.items : null;
-        if (skins == null || skins.Count == 0)
+        var table = Assets.Exists(SkinsResource) ? Assets.LoadJson<SkinCatalogue>(SkinsResource) : null;
+        var balls = table == null ? new List<Skin>() : table.skinsAds.Concat(table.skinsDiamonds).ToList();
+        if (table == null || balls.Count == 0 || table.roadPatterns.Count == 0)
             return new(Enumerable.Range(0, Art.BallSkinPainter.Catalogue.Count).ToList(), Enumerable.Range(0, Art.RoadPatternPainter.Catalogue.Count).ToList());
-        return new(skins.Where(s => !s.isRoadPattern).Select(s => s.skinID).ToHashSet(), skins.Where(s => s.isRoadPattern).Select(s => s.skinID).ToHashSet());
+        return new(balls.Select(s => s.skinID).ToHashSet(), table.roadPatterns.Select(s => s.skinID).ToHashSet());
     }
 
     protected override void Start()
