@@ -97,12 +97,12 @@ public sealed class ProgressionScreenshotTests
     {
         var picture = Shot(file, _ => { }, () => UIManager.Instance!.mainMenuTabs!.BottomTabClicked(UIManager.Instance.mainMenuTabs.bottomTabs[0]),
             then: () => SkinUIManager.Instance!.tabSystem!.SelectTab(tab), parts: () => new()
-        {
-            ["preview"] = SkinUIManager.Instance?.skinImage?.SceneObject,
-            ["first cell"] = Cells(tab).FirstOrDefault(c => c.SceneObject.ActiveInHierarchy)?.SceneObject,
-            ["action"] = SkinUIManager.Instance?.usingImage,
-            ["tab"] = TabOf(tab)?.SceneObject,
-        });
+            {
+                ["preview"] = SkinUIManager.Instance?.skinImage?.SceneObject,
+                ["first cell"] = Cells(tab).FirstOrDefault(c => c.SceneObject.ActiveInHierarchy)?.SceneObject,
+                ["action"] = SkinUIManager.Instance?.usingImage,
+                ["tab"] = TabOf(tab)?.SceneObject,
+            });
         Region preview = Need("preview"), cell = Need("first cell"), action = Need("action");
         Assert.True(preview.Bottom <= cell.Top && cell.Bottom <= action.Top, "the preview, the grid and the button overlap");
         picture.ExpectShare("the chosen tab raised in sky blue", Need("tab"), Colours.Near(UiStyle.SkyBlue, 0.15f), 0.4f);
