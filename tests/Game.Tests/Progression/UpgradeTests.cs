@@ -183,4 +183,23 @@ public class UpgradeTests
         game.Step(5);
         Assert.Equal(85.388889f, game.Me.horizontalMovement!.speedController!.maxSpeed, 3);
     }
+
+    [Fact]
+    public void AfterTheFirstWinOfTheSpeedRaceTheKickHintAndTutorialShowUntilTheKickIsBought()
+    {
+        // The menu after race 1, won: one win, enough diamonds for the kick's 32.
+        using var game = new GameHost().ReturningPlayer(m => m.gem = 40).RaceCounter(2).SpeedRace()
+            .Prefs(p => { p.SetInt(Constants.TotalWinKey, 1); p.SetInt("WinLastGame", 1); }).Boot();
+        var kick = Upgrades.kickIncSystemElement!;
+        var speed = Upgrades.speedIncSystemElement!;
+        Assert.True(kick.upgradeMessage!.SceneObject.ActiveSelf, "the kick hint is not showing");
+        Assert.False(speed.upgradeMessage!.SceneObject.ActiveSelf);
+        Assert.Equal("kick", SambraRace.Game.Ui.TutorialManager.Instance!.upgradeTutorial);
+
+        game.Tap(kick.GetComponent<Engine.Ui.Button>()!);
+        Assert.Equal((2, 8), (Save.kickLevel, Save.gem));
+        Assert.Equal(1, game.Runtime.Prefs.GetInt(Constants.TutorialKickCompletedKey, 0));
+        Assert.Equal(2, game.Runtime.Prefs.GetInt(Constants.LastOpenedKickMessageRaceCountKey, 0));
+        Assert.False(kick.upgradeMessage.SceneObject.ActiveSelf, "the kick hint stays after the purchase");
+    }
 }
