@@ -7,6 +7,7 @@ using SambraRace.Game.Foundation.Audio;
 using SambraRace.Game.Foundation.Content;
 using SambraRace.Game.Foundation.Data;
 using SambraRace.Game.Foundation.Save;
+using SambraRace.Game.Quiz;
 using SambraRace.Game.Race.Players;
 using SambraRace.Game.Race.Track;
 using SambraRace.Game.Services.Ads;
@@ -30,6 +31,7 @@ public sealed class IncrementalSystem : Singleton<IncrementalSystem>
     public const string LevelsResource = "Content/IncrementalLevels";
     /// <summary>The level label of a button: this text, then the level number as it is.</summary>
     public const string LevelPrefix = "Level ";
+    private const string LevelKey = "level";
 
     public const string SkillBoost = "boost";
     public const string SkillIdle = "idle";
@@ -225,7 +227,13 @@ public sealed class IncrementalSystem : Singleton<IncrementalSystem>
         }
     }
 
-    private static string LevelText(int level) => LevelPrefix + level.ToString(CultureInfo.InvariantCulture);
+    /// <summary>"Level " and the plain number, the word in the player's language (English when it has none).</summary>
+    private static string LevelText(int level)
+    {
+        string? word = LanguageManager.Instance?.GetString(LevelKey);
+        string prefix = string.IsNullOrEmpty(word) || word == LevelKey ? LevelPrefix : word + " ";
+        return prefix + level.ToString(CultureInfo.InvariantCulture);
+    }
 
     private static string Price(int amount) => ZolvExtensions.ConvertThousandKFormat(amount);
 

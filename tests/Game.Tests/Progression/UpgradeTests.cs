@@ -202,4 +202,11 @@ public class UpgradeTests
         Assert.Equal(2, game.Runtime.Prefs.GetInt(Constants.LastOpenedKickMessageRaceCountKey, 0));
         Assert.False(kick.upgradeMessage.SceneObject.ActiveSelf, "the kick hint stays after the purchase");
     }
+
+    [Fact]
+    public void TheLevelLabelIsInThePlayersLanguage()
+    {
+        using var game = new GameHost().ReturningPlayer(m => m.boostLevel = 3).RaceCounter(3).Language("Spanish").Boot();
+        Assert.Equal("Nivel 3", Boost.itemText!.Text);
+    }
 }
