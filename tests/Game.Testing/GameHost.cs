@@ -11,6 +11,7 @@ using SambraRace.Game.Quiz;
 using SambraRace.Game.Race;
 using SambraRace.Game.Race.Players;
 using SambraRace.Game.Scenes;
+using SambraRace.Game.Scenes.Screens.Dialogs;
 using SambraRace.Game.Ui;
 using SambraRace.Platform.Ads;
 using SambraRace.Platform.Core;
@@ -468,7 +469,20 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>
-    /// From the main menu: a tap on the middle of the screen starts the race, the drags steer into the lane
+    /// When the diamonds earned while away are on screen, waits for the panel to take taps and collects them,
+    /// as a player must before the menu takes a tap again.
+    /// </summary>
+    public void CollectOfflineEarnings()
+    {
+        var group = OfflineEarningManager.Instance?.offlineEarningPanelGroup;
+        if (group == null || !group.SceneObject.ActiveInHierarchy || !group.BlocksRaycasts) return;
+        StepUntil(() => group.Interactable, "the offline earnings panel taking taps", 3f);
+        Tap(OfflineEarningScreen.CollectKey);
+        StepUntil(() => !group.BlocksRaycasts, "the offline earnings panel letting taps through after its fade", 3f);
+    }
+
+    /// <summary>
+    /// From the main menu: a tap on the middle of the screen (after collecting any diamonds earned while away) starts the race, the drags steer into the lane
     /// <paramref name="lane"/> picks (the right answer's when none is given) and the run ends when the game flow
     /// reaches the finish; fails naming what it waited for.
     /// </summary>
@@ -477,6 +491,7 @@ public sealed class GameHost : IDisposable
         var gm = Manager;
         Assert.True(gm.gameState == GameState.Prepared, $"the race cannot start from {gm.gameState}");
         Step();
+        CollectOfflineEarnings();
         Tap(ScreenMiddle);
         Assert.True(gm.gameState == GameState.Playing, $"a tap on the menu left the game in {gm.gameState}");
         return RunRace(lane ?? ((board, _) => board.GetCorrectAnswerSide()), () => gm.gameState == GameState.Finish, limitSeconds);
