@@ -177,8 +177,11 @@ public class UpgradeTests
         var speed = Upgrades.speedIncSystemElement!;
         Assert.True(speed.SceneObject.ActiveInHierarchy && !Boost.SceneObject.ActiveSelf);
         Assert.Equal(("Level 1", "32"), (speed.itemText!.Text, speed.costText!.Text));
+        Assert.False(game.Me.speedIncSystemParticle!.IsPlaying);
         game.Tap(speed.GetComponent<Engine.Ui.Button>()!);
         Assert.Equal((2, 8), (Save.speedLevel, Save.gem));
+        Assert.True(game.Me.speedIncSystemParticle.IsPlaying, "the ball shows no speed-up sparks");
+        Assert.False(game.Me.kickIncSystemParticle!.IsPlaying);
         game.Tap(GameHost.ScreenMiddle);
         game.Step(5);
         Assert.Equal(85.388889f, game.Me.horizontalMovement!.speedController!.maxSpeed, 3);
