@@ -89,6 +89,33 @@ public sealed class ProgressionScreenshotTests
         picture.Expect("the boost button's writing", boost, Colours.Light, atLeast: 300);
     }
 
+    [Fact]
+    public void TheSpeedRaceMenuShowsTheSpeedAndKickUpgradeButtonsInstead()
+    {
+        var picture = Shot("upgrade-buttons-speed-race.png", p =>
+        {
+            p.SetString("speed_race_exp", "B");
+            p.SetInt(Constants.SpeedRaceTutorialCompletedKey, 1);
+        }, null, () => new()
+        {
+            ["speed"] = IncrementalSystem.Instance?.speedIncSystemElement?.SceneObject,
+            ["kick"] = IncrementalSystem.Instance?.kickIncSystemElement?.SceneObject,
+            ["boost"] = IncrementalSystem.Instance?.boostIncSystemElement?.SceneObject,
+            ["hint"] = IncrementalSystem.Instance?.speedIncSystemElement?.upgradeMessage?.SceneObject,
+            ["play"] = UIManager.Instance?.tapToStart?.Transform.Find("Tap To Play Label")?.SceneObject,
+        });
+        Region speed = Need("speed"), kick = Need("kick");
+        // The first race lost: the speed hint stands on the speed button, clear of the play label.
+        Region hint = Need("hint"), play = Need("play");
+        // The label's box reaches down past its letters; none of their navy outline shows inside the bubble.
+        Assert.True(hint.Top < play.Bottom, "the play label and the hint were laid out apart: the check below sees nothing");
+        picture.Expect("no letter of the play label in the speed hint", hint, Colours.Near(UiStyle.Navy, 0.2f), atLeast: 0, atMost: 0);
+        Assert.False(Director.Regions.ContainsKey("boost"), "the boost button shows in the speed race");
+        Assert.True(speed.Right <= kick.Left, "the two upgrade buttons overlap");
+        picture.ExpectShare("the speed button's green", speed, Colours.Near(UiStyle.Green, 0.2f), 0.4f);
+        picture.ExpectShare("the kick button's green", kick, Colours.Near(UiStyle.Green, 0.2f), 0.4f);
+    }
+
     [Theory]
     [InlineData(0, "skins-balls.png")]
     [InlineData(1, "skins-roads.png")]

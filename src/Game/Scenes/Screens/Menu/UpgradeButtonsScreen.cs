@@ -41,7 +41,10 @@ public static class UpgradeButtonsScreen
     private const float SpinnerDot = 14f;
     private const int SpinnerDots = 8;
     private const float SpinnerTurn = 1.2f;
-    private static readonly Vector2 HintSize = new(120f, 96f);
+    private static readonly Vector2 HintSize = new(100f, 80f);
+    /// <summary>The bubble rises this far over the button's top edge: it sits on the edge, clear of the play label above.</summary>
+    private const float HintRise = 64f;
+    private const float HintArrow = 52f;
     private const float HintPulse = 1.15f;
     private const float ShakeAngle = 8f;
     private const float ShakeStep = 0.06f;
@@ -179,9 +182,9 @@ public static class UpgradeButtonsScreen
     /// <summary>The hint bubble over a speed-race button: a white bubble with an up arrow that breathes.</summary>
     private static PlayAnimator Hint(Transform button)
     {
-        var holder = ObjectBuilder.Create("Upgrade Hint", button).Place(Place.Top(HintSize, new Vector2(0f, HintSize.Y)));
+        var holder = ObjectBuilder.Create("Upgrade Hint", button).Place(Place.Top(HintSize, new Vector2(0f, HintRise)));
         var bubble = ObjectBuilder.Create("Bubble", holder.Transform).FullRect().Image(ArtLibrary.Ui(UiSprite.Pill), UiStyle.White);
-        Widgets.Icon(bubble.Transform, "Arrow", UiIcon.Arrow, Place.Centre(new Vector2(ArrowIcon)), UiStyle.Green)
+        Widgets.Icon(bubble.Transform, "Arrow", UiIcon.Arrow, Place.Centre(new Vector2(HintArrow)), UiStyle.Green)
             .Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
         var play = PanelClips.Attach(holder.Object, new[] { HintState }, PanelClips.Breathe(HintState, "Bubble", HintPulse, UiStyle.PulseHalfPeriod));
         holder.Object.SetActive(false);
