@@ -337,9 +337,9 @@ public sealed class AnalyticsRealSceneTests : IDisposable
 
         Assert.True(s.List.celebrating, "the league was won");
         int stars = s.Save.totalStarCount;
+        // Besides the claim's own report: the league's skin is put on as it is given, and reported as the ball in use.
+        Assert.Equal(new[] { "LeagueProgress", "select_content", "LeagueCompleted" }, LeagueScene.WithoutTheClaim(sent.App.Events.Select(e => e.Name)));
         var league = sent.App.Events.Where(e => e.Name.StartsWith("League", StringComparison.Ordinal)).ToList();
-        Assert.Equal(LeagueScene.WithoutTheClaim(sent.App.Events.Select(e => e.Name)), league.Select(e => e.Name));
-        Assert.Equal(new[] { "LeagueProgress", "LeagueCompleted" }, league.Select(e => e.Name));
         Assert.Equal(new (string, object)[] { ("type", "L1"), ("raceNumber", 4L), ("rank", 0L) }, AnalyticsRecorders.Parameters(league[0]));
         // One race was run in this league; the stars are the player's whole total.
         Assert.Equal(new (string, object)[] { ("type", "L1"), ("raceCount", 1L), ("correctCount", (long)stars) },

@@ -159,8 +159,12 @@ public class LeagueListTests
         Assert.Contains(9, s.Save.useableSkinsIndexes);
         Assert.Equal(1, Engine.Prefs.Prefs.GetInt("LastRewardWasASkin"));
         Assert.Equal(0, DataManager.GetInLeagueRaceCount());
-        Assert.Equal(new[] { "LeagueProgress(type=L1, raceNumber=4, rank=0)", $"LeagueCompleted(type=L1, raceCount=1, correctCount={s.Save.totalStarCount})" },
-            LeagueScene.WithoutTheClaim(sent.AppLines));
+        // The league's skin goes on as it is given, reported as the ball in use.
+        Assert.Equal(new[]
+        {
+            "LeagueProgress(type=L1, raceNumber=4, rank=0)", "select_content(content_type=ball, item_id=109)",
+            $"LeagueCompleted(type=L1, raceCount=1, correctCount={s.Save.totalStarCount})",
+        }, LeagueScene.WithoutTheClaim(sent.AppLines));
         Assert.Equal(1, sent.Design("LeagueCompleted:L1").Value);
         Assert.Equal("You won the Halloween League!", s.List.text!.Text);
         Assert.True(s.List.promote!.Alpha > 0.99f && s.List.promoteContinue!.Alpha == 0f, "the rise button after the first league");
