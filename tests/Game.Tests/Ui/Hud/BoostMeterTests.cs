@@ -1,5 +1,5 @@
 using SambraRace.Game.Foundation.Flow;
-using SambraRace.Game.Race.Players.Seams;
+using SambraRace.Game.Race;
 using SambraRace.Game.Ui;
 using SambraRace.Game.Ui.Hud;
 
