@@ -103,9 +103,11 @@ public sealed class SpeedGaugeTests
         var gauge = Gauge(game);
         gauge.speedCurve = Curve.EaseInOut(0f, 0f, 1f, 1f);
         gauge.lastSpeed = 60f;
-        // 0.5 of drag is 15 above the press's 60: 0.375 of the range, which the ease turns into 0.3164.
+        // Speed level 1 tops out at 85. 0.5 of drag is 15 above the press's 60: 0.6 of the range, which the ease
+        // turns into 0.648.
+        Assert.Equal(85f, gauge.maxSpeed, 3);
         gauge.UpdateSpeed(0.5f);
-        Assert.Equal(60f + 0.31640625f * (gauge.maxSpeed - 60f), gauge.GetCurrentSpeed(), 3);
+        Assert.Equal(60f + 0.648f * (85f - 60f), gauge.GetCurrentSpeed(), 3);
         Assert.Equal(gauge.GetCurrentSpeed(), game.Me.playerSplineFollower!.startSpeed);
     }
 
