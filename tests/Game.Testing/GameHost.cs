@@ -7,6 +7,7 @@ using SambraRace.Game.Foundation.Content;
 using SambraRace.Game.Foundation.Data;
 using SambraRace.Game.Foundation.Flow;
 using SambraRace.Game.Foundation.Save;
+using SambraRace.Game.Progression;
 using SambraRace.Game.Quiz;
 using SambraRace.Game.Race;
 using SambraRace.Game.Race.Players;

@@ -10,7 +10,6 @@ using SambraRace.Game.Scenes.Screens.Hud;
 using SambraRace.Game.Scenes.Screens.Menu;
 using SambraRace.Game.Scenes.Screens.Overlays;
 using SambraRace.Game.Ui;
-using SambraRace.Game.Ui.Dialogs;
 using SambraRace.Game.Ui.Finish;
 using SambraRace.Game.Ui.Hud;
 using SambraRace.Game.Ui.Search;
