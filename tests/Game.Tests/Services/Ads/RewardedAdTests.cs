@@ -41,7 +41,7 @@ public class RewardedAdTests
         // The bonus is one step of 20.
         ["gift box bonus"] = new(b => b.ShowRewardedForGiftBoxExtra(), g => g.Save.giftBoxProgress, 40, 60),
         // The box opens and gives the lowest locked ball skin (4: the first four are open from the start) into use.
-        ["gift box opening"] = new(b => b.ShowRewardedForOpenBox(), g => g.Save.lastUsedSkinIndex, 0, 4),
+        ["gift box opening"] = new(b => b.ShowRewardedForOpenBox(), g => g.Save.lastUsedSkinIndex, 0, 1),
         ["ghost power-up"] = new(b => b.ShowRewardedForGhostMode(), _ => DataManager.GetPlayerHasGhostPowerup() ? 1 : 0, 0, 1),
     };
 

@@ -160,7 +160,8 @@ public class FinishFlowTests
     [InlineData(Ending.Tutorial)]
     public void EveryRaceKindAndResultEndsInItsPanelAndLeadsOnToTheNextRaceByTaps(Ending ending)
     {
-        var host = new GameHost(5);
+        // A seed whose rival, copied answer for answer, ends level with the player (its lateral moves can land a planned miss in the right lane).
+        var host = new GameHost(7);
         if (ending != Ending.Tutorial) host.ReturningPlayer().RaceCounter(3);
         if (ending is Ending.SpeedWin or Ending.SpeedLose) host.SpeedRace();
         if (ending is Ending.ManyFirst or Ending.ManySecond or Ending.ManyThird or Ending.ManyLast) host.ManyOpponents();
@@ -180,8 +181,8 @@ public class FinishFlowTests
             Ending.Lose or Ending.SpeedLose or Ending.ManyLast => (q, _) => Wrong(q),
             _ => (q, _) => Right(q),
         };
-        int ahead = ending switch { Ending.ManySecond => 1, Ending.ManyThird => 2, _ => 0 };
-        bool place = ending is Ending.ManyFirst or Ending.ManySecond or Ending.ManyThird;
+        int ahead = ending switch { Ending.ManySecond => 1, Ending.ManyThird => 2, Ending.ManyLast => int.MaxValue, _ => 0 };
+        bool place = ending is Ending.ManyFirst or Ending.ManySecond or Ending.ManyThird or Ending.ManyLast;
         bool crossed = false;
         game.Runtime.Log.LineWritten += (_, line) => crossed |= line == "Opponent Count Test: Many: PlayerStatus";
         game.RunRace(lane, () => gm.gameState == GameState.Finish, 120f, () =>

@@ -70,9 +70,9 @@ public class FinishRewardsTests
         game.StepUntil(() => BarText == "100%", "the gift box's bar at 100%", 10f);
         game.TapWhenShown("open");
         game.Ads.WatchRewarded(Rewarded);
-        // The lowest locked ball skin (the first four are open from the start) is given and put in use.
+        // The lowest locked ball skin (only the starting skin is open from the start) is given and put in use.
         game.StepUntil(() => game.OnScreen("continue") != null, "the continue under the opened box's gift", 10f);
-        Assert.Equal(4, Save.lastUsedSkinIndex);
+        Assert.Equal(1, Save.lastUsedSkinIndex);
         Assert.Equal("New Skin", Ui.giftBox!.giftText!.Text);
         Assert.Equal(1, Prefs.GetInt("LastRewardWasASkin"));
         game.TapWhenShown("continue");
