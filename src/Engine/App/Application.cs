@@ -12,5 +12,12 @@ public static class Application
     public static string SystemLanguage => S.SystemLanguage;
     public static bool IsQuitting => Core.Runtime.Current.IsQuitting;
     public static bool OpenUrl(string url) => S.OpenUrl(url);
+
+    /// <summary>The frame rate the game asks the host for.</summary>
+    public static int TargetFrameRate
+    {
+        get => Core.Runtime.Current.Screen.TargetFrameRate;
+        set => Core.Runtime.Current.Screen.TargetFrameRate = value;
+    }
     public static void Quit() => S.Quit();
 }

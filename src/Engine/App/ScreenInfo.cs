@@ -17,6 +17,12 @@ public sealed class ScreenInfo
     public bool MultiTouchEnabled { get; set; } = true;
     public int TargetFrameRate { get; set; } = 60;
 
+    /// <summary>The rendering quality level the game chose (0 lowest).</summary>
+    public int QualityLevel { get; set; } = 1;
+
+    /// <summary>Frames waited for the display's refresh per frame drawn; 0 draws without waiting.</summary>
+    public int VSyncCount { get; set; } = 1;
+
     private Rect? safeArea;
 
     /// <summary>The part of the screen not covered by notches; the whole screen on the desktop.</summary>

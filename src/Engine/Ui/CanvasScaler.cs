@@ -5,7 +5,7 @@ namespace SambraRace.Engine.Ui;
 
 /// <summary>
 /// Scales a screen-space canvas from a reference resolution: 0 matches the width, 1 the height,
-/// values between blend the two logarithmically.
+/// values between blend the two logarithmically; or, expanding, keeps the whole reference on screen.
 /// </summary>
 public sealed class CanvasScaler : Component
 {
@@ -13,6 +13,7 @@ public sealed class CanvasScaler : Component
 
     public Vector2 ReferenceResolution { get; set; } = DefaultReferenceResolution;
     public float MatchWidthOrHeight { get; set; }
+    public ScreenMatchMode Mode { get; set; } = ScreenMatchMode.MatchWidthOrHeight;
 
     public float ScaleFor(float screenWidth, float screenHeight)
     {
@@ -20,6 +21,7 @@ public sealed class CanvasScaler : Component
             return 1f;
         float w = MathF.Log2(screenWidth / ReferenceResolution.X);
         float h = MathF.Log2(screenHeight / ReferenceResolution.Y);
+        if (Mode == ScreenMatchMode.Expand) return MathF.Pow(2f, MathF.Min(w, h));
         float match = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
         return MathF.Pow(2f, w + (h - w) * match);
     }

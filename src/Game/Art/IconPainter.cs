@@ -28,7 +28,7 @@ public static class IconPainter
         (UiIcon.Tick, Tick), (UiIcon.Cross, Cross), (UiIcon.VideoCamera, VideoCamera), (UiIcon.Hand, Hand),
         (UiIcon.Globe, Globe), (UiIcon.Trophy, Trophy), (UiIcon.Coin, Coin), (UiIcon.GiftBox, GiftBox), (UiIcon.Arrow, Arrow),
         (UiIcon.Shine, Shine), (UiIcon.Glint, Glint), (UiIcon.Glow, Glow), (UiIcon.Confetti, Confetti),
-        (UiIcon.ShineBand, ShineBand), (UiIcon.Ghost, Ghost),
+        (UiIcon.ShineBand, ShineBand), (UiIcon.Ghost, Ghost), (UiIcon.Sound, Sound), (UiIcon.Vibration, Vibration),
     };
 
     private static readonly Color Highlight = new(1f, 1f, 1f, 0.35f);
@@ -346,5 +346,45 @@ public static class IconPainter
             return 0.7f * (1f - d * d);
         }, Color.White);
         return Done(c, UiIcon.ShineBand);
+    }
+
+    /// <summary>The settings' sound row: a speaker with two waves of sound.</summary>
+    public static Sprite Sound()
+    {
+        var c = Blank();
+        BoxR(c, Size * 0.1f, Size * 0.38f, Size * 0.18f, Size * 0.24f, Size * 0.04f, Color.White);
+        Shape(c, Poly(0.24f, 0.38f, 0.5f, 0.16f, 0.5f, 0.84f, 0.24f, 0.62f), Color.White);
+        // Two arcs to the right of the cone: rings cut to the right of its mouth.
+        foreach (var (inner, outer) in new[] { (0.14f, 0.22f), (0.28f, 0.36f) })
+        {
+            float cx = Size * 0.5f, cy = Size * 0.5f;
+            c.FillShape(cx, 0, Size, Size, (x, y) =>
+            {
+                float d = Dist(x, y, cx, cy);
+                float ring = MathF.Max(d - outer * Size, inner * Size - d);
+                // Only the part inside a 90-degree wedge to the right.
+                float wedge = MathF.Abs(y - cy) - (x - cx) * 0.95f;
+                return MathF.Max(ring, wedge);
+            }, Color.White);
+        }
+        return Done(c, UiIcon.Sound);
+    }
+
+    /// <summary>The settings' vibration row: a phone shaking, with a zigzag on either side.</summary>
+    public static Sprite Vibration()
+    {
+        var c = Blank();
+        BoxR(c, Size * 0.32f, Size * 0.1f, Size * 0.36f, Size * 0.8f, Size * 0.08f, Color.White);
+        BoxR(c, Size * 0.38f, Size * 0.2f, Size * 0.24f, Size * 0.52f, Size * 0.03f, UiStyle.SkyBlue);
+        float w = Size * 0.07f;
+        foreach (float side in new[] { 0.18f, 0.82f })
+        {
+            float d = side < 0.5f ? -0.06f : 0.06f;
+            Stroke(c, P(side, 0.3f), P(side + d, 0.4f), w, Color.White);
+            Stroke(c, P(side + d, 0.4f), P(side, 0.5f), w, Color.White);
+            Stroke(c, P(side, 0.5f), P(side + d, 0.6f), w, Color.White);
+            Stroke(c, P(side + d, 0.6f), P(side, 0.7f), w, Color.White);
+        }
+        return Done(c, UiIcon.Vibration);
     }
 }

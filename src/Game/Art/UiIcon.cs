@@ -27,4 +27,6 @@ public enum UiIcon
     Confetti,
     ShineBand,
     Ghost,
+    Sound,
+    Vibration,
 }

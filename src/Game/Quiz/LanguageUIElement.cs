@@ -17,9 +17,13 @@ public sealed class LanguageUIElement : Behaviour
         QuestionManager.Instance?.UpdateLanguage();
     }
 
+    /// <summary>
+    /// Ticks the chosen language. Its own button is the one that takes no tap; every other language's stays
+    /// tappable, or no other language could be chosen after the first.
+    /// </summary>
     public void Activate(bool active)
     {
-        if (langButton != null) langButton.Interactable = active;
+        if (langButton != null) langButton.Interactable = !active;
         tick?.SetActive(active);
     }
 }

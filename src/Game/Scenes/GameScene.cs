@@ -64,7 +64,7 @@ public static class GameScene
         ObjectBuilder.Create("Remote Config").With<RemoteConfigHandler>().With<FirebaseManager>();
         ObjectBuilder.Holding<HttpHandler>();
 
-        var managers = ObjectBuilder.Create("Managers").Transform;
+        var managers = ObjectBuilder.Create("Managers").With<GraphSettings>().Transform;
         ObjectBuilder.Holding<DataManager>(managers);
         ObjectBuilder.Holding<GameEventPublisher>(managers);
         ObjectBuilder.Holding<LanguageManager>(managers);

@@ -143,6 +143,7 @@ public static class InterfacePrefab
         ui.speedToggleParent = settings.Speed;
         ui.speedToggle = settings.SpeedToggle;
         ui.managePrefButton = settings.ManagePreferences;
+        ui.expDialog = ExpDialogScreen.Build(canvas);
         var diamonds = GetMoreDiamondsScreen.Build(canvas, ui);
         ui.getMoreDiamondPanel = diamonds.GetMore;
         ui.claimRewardedDiamondsFromAd = diamonds.Claim;

@@ -2,6 +2,7 @@ using SambraRace.Game.Art;
 using SambraRace.Game.Foundation.Loading;
 using SambraRace.Game.Services.Analytics;
 using ZOLV.AbTesting;
+using ZOLV.Utils;
 
 namespace SambraRace.Game.Scenes;
 
@@ -18,6 +19,8 @@ public static class LoadingScene
         ObjectBuilder.Create("Remote Config").With<RemoteConfigHandler>().With<FirebaseManager>();
         // Kept from the first scene when the game came that way; a copy made here removes itself.
         ObjectBuilder.Create("Attribution").With<AdjustHandler>();
+        // The quality level is chosen once, before the game scene; the game scene then sets its own fog.
+        ObjectBuilder.Create("Quality Settings").With<QualitySettingController>();
         var bar = LoadingScreen.Build();
         ObjectBuilder.Create("Scene Loader").With<SceneLoader>(l =>
         {

@@ -18,7 +18,7 @@ public static class LoadingScreen
     /// <summary>Builds the screen and returns the bar's fill image.</summary>
     public static Image Build()
     {
-        var canvas = ObjectBuilder.Create("Loading Canvas").FullRect().With<Canvas>().With<CanvasScaler>().Transform;
+        var canvas = ObjectBuilder.Create("Loading Canvas").FullRect().With<Canvas>().With<CanvasScaler>(s => s.Mode = ScreenMatchMode.Expand).Transform;
         ObjectBuilder.Create("Backdrop", canvas).FullRect().With<Image>(i => i.Color = Backdrop);
         var track = ObjectBuilder.Create("Bar", canvas).Rect(Centre, Centre, BarSize, BarPosition)
             .With<Image>(i => i.Color = BarTrack).Transform;

@@ -191,6 +191,8 @@ public sealed class PlatformSettings
     public string StoreApplicationId => GetText(SettingKeys.StoreApplicationId);
     public string CrossPromoBannerUrl => GetText(SettingKeys.CrossPromoBannerUrl);
     public string CrossPromoInterstitialUrl => GetText(SettingKeys.CrossPromoInterstitialUrl);
+    public string PrivacyPolicyUrl => GetText(SettingKeys.PrivacyPolicyUrl);
+    public string TermsOfUseUrl => GetText(SettingKeys.TermsOfUseUrl);
     public string RemoteConfigFile => GetText(SettingKeys.RemoteConfigFile);
     public float RemoteConfigDelay => (float)Math.Max(0, GetNumber(SettingKeys.RemoteConfigDelay));
     public bool SocialLoginFails => GetFlag(SettingKeys.SocialLoginFails);
@@ -256,6 +258,8 @@ public sealed class PlatformSettings
             new(SettingKeys.StoreApplicationId, SettingKind.Text, "com.sambra.race"),
             new(SettingKeys.CrossPromoBannerUrl, SettingKind.Text, ""),
             new(SettingKeys.CrossPromoInterstitialUrl, SettingKind.Text, ""),
+            new(SettingKeys.PrivacyPolicyUrl, SettingKind.Text, ""),
+            new(SettingKeys.TermsOfUseUrl, SettingKind.Text, ""),
             new(SettingKeys.Reachability, SettingKind.Text, "localArea"),
             new(SettingKeys.RemoteConfigFile, SettingKind.Text, ""),
             new(SettingKeys.RemoteConfigDelay, SettingKind.Number, "1"),

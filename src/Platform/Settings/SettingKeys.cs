@@ -32,6 +32,9 @@ public static class SettingKeys
     public const string StoreApplicationId = "storeApplicationId";
     public const string CrossPromoBannerUrl = "crossPromoBannerUrl";
     public const string CrossPromoInterstitialUrl = "crossPromoInterstitialUrl";
+    /// <summary>The pages the settings panel links to; without an address the link is not shown.</summary>
+    public const string PrivacyPolicyUrl = "privacyPolicyUrl";
+    public const string TermsOfUseUrl = "termsOfUseUrl";
 
     public const string Reachability = "reachability";
     public const string RemoteConfigFile = "remoteConfigFile";

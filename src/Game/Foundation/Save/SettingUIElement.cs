@@ -1,5 +1,5 @@
 using SambraRace.Engine.Core;
-using SambraRace.Game.Ui;
+using SambraRace.Game.Ui.Widgets;
 
 namespace SambraRace.Game.Foundation.Save;
 

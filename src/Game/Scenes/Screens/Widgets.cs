@@ -6,6 +6,7 @@ using SambraRace.Engine.Ui;
 using SambraRace.Game.Art;
 using SambraRace.Game.Quiz;
 using SambraRace.Game.Ui.Widgets;
+using ZOLV.Utils;
 
 namespace SambraRace.Game.Scenes.Screens;
 
@@ -18,14 +19,28 @@ public static class Widgets
 {
     private const float TabOverlap = 2f;
 
-    /// <summary>A screen-space canvas scaled from the 1080 × 1920 reference; a higher sorting order draws on top.</summary>
-    public static Transform Canvas(string name, int sortingOrder = 0, Transform? parent = null) =>
-        ObjectBuilder.Create(name, parent).FullRect().With<Canvas>(c => c.SortingOrder = sortingOrder).With<CanvasScaler>().Transform;
+    /// <summary>
+    /// A screen-space canvas scaled from the 1080 × 1920 reference, the whole reference kept on any window
+    /// (a wider window widens the canvas, a taller one heightens it); a higher sorting order draws on top.
+    /// What is built under the returned "SafeArea" child stays inside the screen's safe area and above the
+    /// banner ad.
+    /// </summary>
+    public static Transform Canvas(string name, int sortingOrder = 0, Transform? parent = null)
+    {
+        var root = ObjectBuilder.Create(name, parent).FullRect().With<Canvas>(c => c.SortingOrder = sortingOrder)
+            .With<CanvasScaler>(s => s.Mode = ScreenMatchMode.Expand);
+        var safe = ObjectBuilder.Create(SafeAreaHandler.SafeAreaName, root.Transform).FullRect().Transform;
+        root.With<SafeAreaHandler>();
+        return safe;
+    }
 
-    /// <summary>The black veil (55 %) behind the shop, the league table and dialogs; it takes the taps meant for the world.</summary>
+    /// <summary>
+    /// The black veil (55 %) behind the shop, the league table and dialogs; it takes the taps meant for the
+    /// world. Inside a safe area it still reaches over the notch and the banner.
+    /// </summary>
     public static Image Dim(Transform parent, string name = "Dim")
     {
-        ObjectBuilder.Create(name, parent).FullRect().Image(out var image, null, UiStyle.Dim, catchesTaps: true);
+        ObjectBuilder.Create(name, parent).FullRect().Image(out var image, null, UiStyle.Dim, catchesTaps: true).With<DarkLayerResizer>();
         return image;
     }
 

@@ -7,6 +7,7 @@ using SambraRace.Game.Art;
 using SambraRace.Game.Ui;
 using SambraRace.Game.Ui.Hud;
 using SambraRace.Game.Ui.Widgets;
+using ZOLV.Utils;
 
 namespace SambraRace.Game.Scenes.Screens.Hud;
 
@@ -153,7 +154,7 @@ public static class RaceHudScreen
     private static PlayAnimator Flash(Transform canvas)
     {
         var holder = ObjectBuilder.Create("Wrong Answer Effect", canvas).FullRect();
-        ObjectBuilder.Create("Flash", holder.Transform).FullRect().Image(null, UiStyle.Wrong with { A = 0f });
+        ObjectBuilder.Create("Flash", holder.Transform).FullRect().Image(null, UiStyle.Wrong with { A = 0f }).With<DarkLayerResizer>();
         return PanelClips.Attach(holder.Object, new[] { WrongFlash },
             PanelClips.Off(PanelClips.Hidden, "Flash"),
             PanelClips.Flash(WrongFlash, "Flash", FlashPeak, FlashRise, FlashSeconds));

@@ -11,6 +11,7 @@ using SambraRace.Game.Ui;
 using SambraRace.Game.Ui.Menu;
 using SambraRace.Game.Ui.Shop;
 using SambraRace.Game.Ui.Widgets;
+using ZOLV.Utils;
 
 namespace SambraRace.Game.Scenes.Screens.Menu;
 
@@ -54,12 +55,8 @@ public static class MainMenuScreen
     private const float UpgradesY = 280f;
 
     private static readonly Vector2 TabBarSize = new(1080f - 2f * UiStyle.OuterMargin, UiStyle.TabHeight + 24f);
-    /// <summary>
-    /// The banner ad's strip at the bottom of the screen (50 dp at the desktop's density, about 64 units at the
-    /// reference): nothing to tap goes under it. Screen fitting will give the real height.
-    /// </summary>
-    private const float BannerStrip = 64f;
-    private const float TabBarY = UiStyle.OuterMargin + BannerStrip;
+    /// <summary>The canvas's safe area already ends above the banner ad.</summary>
+    private const float TabBarY = UiStyle.OuterMargin;
     private static readonly Vector2 LeagueTabsSize = new(984f, UiStyle.TabHeight);
     private const float LeagueTabsTop = 300f;
     private static readonly Vector2 LeagueStateSize = new(840f, 300f);
@@ -184,7 +181,8 @@ public static class MainMenuScreen
 
         // The league page: the three leagues' tabs and the state of each; the league table comes with the league's own work.
         var page = ObjectBuilder.Create("League Page", holder.Transform).FullRect();
-        var bg = ObjectBuilder.Create("League Background", page.Transform).FullRect().Image(null, UiStyle.Dim, catchesTaps: true).Object;
+        var bg = ObjectBuilder.Create("League Background", page.Transform).FullRect().Image(null, UiStyle.Dim, catchesTaps: true)
+            .With<DarkLayerResizer>().Object;
         system.bg = bg;
         var leagueTabs = Widgets.Tabs(page.Transform, "League Tabs", Place.Top(LeagueTabsSize, new Vector2(0f, -LeagueTabsTop)), LeagueKeys);
         for (int i = 0; i < leagueTabs.Length; i++)

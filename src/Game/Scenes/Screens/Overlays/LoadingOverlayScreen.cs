@@ -6,6 +6,7 @@ using SambraRace.Engine.Text;
 using SambraRace.Engine.Ui;
 using SambraRace.Game.Art;
 using SambraRace.Game.Ui.Widgets;
+using ZOLV.Utils;
 
 namespace SambraRace.Game.Scenes.Screens.Overlays;
 
@@ -27,7 +28,9 @@ public static class LoadingOverlayScreen
 
     public static Parts Build(Transform canvas)
     {
-        var root = ObjectBuilder.Create("Level Loading", canvas).FullRect().Group(out var group).Image(null, Back, catchesTaps: true);
+        var root = ObjectBuilder.Create("Level Loading", canvas).FullRect().Group(out var group);
+        // The blue covers the whole screen, the notch and the banner's strip too.
+        ObjectBuilder.Create("Back", root.Transform).FullRect().Image(null, Back, catchesTaps: true).With<DarkLayerResizer>();
         var spinner = ObjectBuilder.Create("Spinner", root.Transform).Place(Place.Centre(new Vector2(2f * (RingRadius + DotSize))));
         var ring = ObjectBuilder.Create("Ring", spinner.Transform).Place(Place.Fill());
         for (int i = 0; i < Dots; i++)
