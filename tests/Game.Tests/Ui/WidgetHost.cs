@@ -25,7 +25,8 @@ internal sealed class WidgetHost : IDisposable
         Host.Runtime.Log.LineWritten += (level, line) => { if (level == LogLevel.Error) Errors.Add(line); };
         PlatformServices.Install(Host.Runtime, PlatformOptions.None, _ => null);
         Languages = new SceneObject("Languages").AddComponent<LanguageManager>();
-        Canvas = Widgets.Canvas("Canvas");
+        // The canvas itself, not its safe area: the widgets are measured against the whole screen.
+        Canvas = Widgets.Canvas("Canvas").Parent!;
     }
 
     public HeadlessHost Host { get; }
