@@ -257,6 +257,20 @@ public sealed class GameHost : IDisposable
     public void StepUntil(Func<bool> condition, string what, float seconds) =>
         Assert.True(Host.RunUntil(condition, seconds), $"after {seconds} s of game time still waiting for {what}");
 
+    /// <summary>Longest the opponent search may take from the tap on play to "go".</summary>
+    public const float SearchSeconds = 15f;
+
+    /// <summary>
+    /// From the main menu: a tap on the middle of the screen, then the frames of the opponent search until its
+    /// "go" has started the race; fails naming where the game stood.
+    /// </summary>
+    public void TapToPlay()
+    {
+        var gm = Manager;
+        Tap(ScreenMiddle);
+        StepUntil(() => gm.gameState == GameState.Playing, $"the race to start after the opponent search (the game is in {gm.gameState})", SearchSeconds);
+    }
+
     // ---- the pointer ---------------------------------------------------------------------------------
 
     /// <summary>Presses at a screen position (pixels, y up) and runs the frame that reads it; a held pointer is let go first.</summary>
@@ -493,8 +507,7 @@ public sealed class GameHost : IDisposable
         Assert.True(gm.gameState == GameState.Prepared, $"the race cannot start from {gm.gameState}");
         Step();
         CollectOfflineEarnings();
-        Tap(ScreenMiddle);
-        Assert.True(gm.gameState == GameState.Playing, $"a tap on the menu left the game in {gm.gameState}");
+        TapToPlay();
         return RunRace(lane ?? ((board, _) => board.GetCorrectAnswerSide()), () => gm.gameState == GameState.Finish, limitSeconds);
     }
 

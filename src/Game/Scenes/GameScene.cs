@@ -138,6 +138,9 @@ public static class GameScene
         uiManager.reviewUI = review;
         playerManager.raceProgressBar = ui.RaceProgressBar;
         players.MyPlayer.diamondCounter = uiManager.diamondCounter;
+        playerManager.earthHologram = ui.Earth;
+        players.SingleOpponent.anonymous = OpponentArt.AnonymousBall();
+        players.SingleOpponent.computer = OpponentArt.ComputerBall();
         yield return "Interface";
 
         var social = LeaguePlayersPrefab.Build(managers, players.MyPlayer);

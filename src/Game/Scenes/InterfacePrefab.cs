@@ -9,6 +9,7 @@ using SambraRace.Game.Scenes.Screens.Finish;
 using SambraRace.Game.Scenes.Screens.Hud;
 using SambraRace.Game.Scenes.Screens.Menu;
 using SambraRace.Game.Scenes.Screens.Overlays;
+using SambraRace.Game.Scenes.Screens.Search;
 using SambraRace.Game.Ui;
 using SambraRace.Game.Ui.Finish;
 using SambraRace.Game.Ui.Hud;
@@ -31,7 +32,7 @@ public static class InterfacePrefab
     public const int DialogOrder = 3;
     public const int OverlayOrder = 10;
 
-    public sealed record Interface(RaceProgressBar RaceProgressBar, ToastMessageManager Toasts);
+    public sealed record Interface(RaceProgressBar RaceProgressBar, ToastMessageManager Toasts, Earth Earth);
 
     public static Interface Build(UIManager ui, Transform camera, IncrementalSystem upgrades, SkinUIManager skins, OfflineEarningManager offline)
     {
@@ -68,7 +69,8 @@ public static class InterfacePrefab
         ui.stageProgressController = menu.Stage;
         ui.skinsPanel = menu.SkinsPanel;
         ui.skinsButton = menu.SkinsButton;
-        ui.searchingOpponentUI = ObjectBuilder.Create("Searching Opponent", menuCanvas).FullRect().Object.AddComponent<SearchingOpponentUI>();
+        var search = SearchScreen.Build(menuCanvas, camera);
+        ui.searchingOpponentUI = search.Search;
         // The ghost button belongs to the start page: it shows and hides with the play area.
         ui.ghostModeUI = GhostModeScreen.Build(menu.StartPage);
         CrossPromoBannerScreen.Build(menuCanvas);
@@ -84,7 +86,7 @@ public static class InterfacePrefab
         ui.diamondMovement = DiamondFlyInScreen.Build(overlayCanvas, hud.DiamondIcon);
         ui.finishPanelController!.diamondMovement = ui.diamondMovement;
         var toasts = ToastScreen.Build(overlayCanvas);
-        return new Interface(hud.ProgressBar, toasts);
+        return new Interface(hud.ProgressBar, toasts, search.Earth);
     }
 
     private static void BuildFinish(Transform canvas, UIManager ui, Confetti confetti)

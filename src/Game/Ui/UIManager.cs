@@ -247,8 +247,8 @@ public sealed class UIManager : Singleton<UIManager>
 
     public void OpenSearching(bool isTutorial)
     {
-        _ = isTutorial;
         searchingOpponentUI?.OpenSearching();
+        PlayerManager.Instance?.AnimateHologram(isTutorial);
     }
 
     public void OpenReady() => searchingOpponentUI?.OpenReady();

@@ -55,8 +55,8 @@ public sealed class RaceGame : IDisposable
 
     public float MyX => Game.MyX;
 
-    /// <summary>Taps the middle of the screen, which starts the race from the main menu.</summary>
-    public void TapToPlay() => Game.Tap(GameHost.ScreenMiddle);
+    /// <summary>Taps the middle of the screen, which starts the race from the main menu after the opponent search.</summary>
+    public void TapToPlay() => Game.TapToPlay();
 
     /// <summary>The ball reached the chest, or it was stopped at the line after losing.</summary>
     public bool RaceOver => Track!.Chest!.opened || (Gm.gameState == GameState.Finish && Me.playerSplineFollower!.currentSpeed <= 0f);

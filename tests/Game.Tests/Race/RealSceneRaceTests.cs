@@ -58,7 +58,7 @@ public sealed class RealSceneRaceTests
     public void OnlyTheOpponentsOfTheRaceTypeRollOnTheTrack(bool many, string[] rolling)
     {
         using var race = RaceGame.Boot(many: many, freshPlayer: true);
-        UIManager.Instance!.TapToPlay(false);
+        race.TapToPlay();
         race.Game.Step(120);
         var balls = SceneObject.FindObjectsOfType<Ball>().Select(b => b.player!).ToList();
         Assert.Equal(rolling, balls.Select(p => p.SceneObject.Name).Order().ToArray());
@@ -77,7 +77,7 @@ public sealed class RealSceneRaceTests
             g.Language(language);
             if (stored != null) g.Prefs(p => p.SetString(Constants.PlayerNameKey, stored));
         });
-        UIManager.Instance!.TapToPlay(false);
+        race.TapToPlay();
         race.Game.Step(5);
         Assert.Equal(label, race.Me.nameText!.Text);
         Assert.True(race.Me.nameText.SceneObject.ActiveInHierarchy);
@@ -93,7 +93,7 @@ public sealed class RealSceneRaceTests
         int racesBefore = DataManager.GetRaceCounterCount();
 
         race.Game.Step();
-        race.Game.Tap(GameHost.ScreenMiddle);
+        race.Game.TapToPlay();
         Assert.Equal(GameState.Playing, race.Gm.gameState);
         Assert.False(ui.mainMenuOpen);
 
@@ -130,7 +130,7 @@ public sealed class RealSceneRaceTests
             if (line.Contains("Opponent Count Test: Many: PlayerStatus", StringComparison.Ordinal)) statuses++;
         };
         race.Game.Step();
-        race.Game.Tap(GameHost.ScreenMiddle);
+        race.Game.TapToPlay();
         Assert.Equal(GameState.Playing, race.Gm.gameState);
 
         race.DriveBuiltTrackToFinish(q => q.GetCorrectAnswerSide());
@@ -153,7 +153,7 @@ public sealed class RealSceneRaceTests
         using var race = RaceGame.Boot(freshPlayer: true, seed: 8, setUp: g => g.SpeedRace());
         Assert.True(race.Players.speedRaceTester);
         race.Game.Step();
-        race.Game.Tap(GameHost.ScreenMiddle);
+        race.Game.TapToPlay();
 
         race.DriveBuiltTrackToFinish(q => q.GetCorrectAnswerSide());
         // The fly ramp's line settled the race: the local crossing or the opponent's, whichever came first.
@@ -169,7 +169,7 @@ public sealed class RealSceneRaceTests
         using var race = RaceGame.Boot(freshPlayer: true, seed: 5);
         var ui = UIManager.Instance!;
         race.Game.Step();
-        race.Game.Tap(GameHost.ScreenMiddle);
+        race.Game.TapToPlay();
 
         race.DriveBuiltTrackToFinish(q => SingleOpponentRaceTests.Other(q.GetCorrectAnswerSide()));
         Assert.Equal(0, race.Me.correctAnswerCount);

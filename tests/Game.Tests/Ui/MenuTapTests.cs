@@ -21,7 +21,8 @@ public sealed class MenuTapTests
         race.Game.Host.Input.Tap(area.Center);
         race.Game.Host.Step();
 
-        Assert.Equal(GameState.Playing, race.Gm.gameState);
+        // The tap closed the menu for the opponent search, and the race starts after it.
         Assert.False(UIManager.Instance.mainMenuOpen);
+        race.Game.StepUntil(() => race.Gm.gameState == GameState.Playing, "the race after the opponent search", GameHost.SearchSeconds);
     }
 }

@@ -19,7 +19,7 @@ public class TapTests
         var play = UIManager.Instance!.tapToStart!.GetComponent<Button>()!;
         game.Step();
         game.Tap(play);
-        Assert.Equal(GameState.Playing, game.Manager.gameState);
+        game.StepUntil(() => game.Manager.gameState == GameState.Playing, "the race after the opponent search", GameHost.SearchSeconds);
     }
 
     /// <summary>A button in the middle of a full-screen canvas, and a panel that can be laid over it.</summary>

@@ -11,6 +11,7 @@ using SambraRace.Game.Race.Finish;
 using SambraRace.Game.Services.Analytics;
 using SambraRace.Game.Ui;
 using SambraRace.Game.Ui.Hud;
+using SambraRace.Game.Ui.Search;
 using ZOLV.AbTesting;
 using ZOLV.Utils;
 
@@ -47,6 +48,8 @@ public sealed class PlayerManager : Singleton<PlayerManager>
     public Transform? finishCameraTransform;
     /// <summary>The two markers of the speed race's progress bar, as fractions of the whole track.</summary>
     public RaceProgressBar? raceProgressBar;
+    /// <summary>The globe of the opponent search.</summary>
+    public Earth? earthHologram;
 
     private readonly Comparison<Player> byDistanceDescending = (a, b) => b.GetSplineLength().CompareTo(a.GetSplineLength());
     private readonly Comparison<AIPlayer> aiByDistanceDescending = (a, b) => b.GetSplineLength().CompareTo(a.GetSplineLength());
@@ -75,6 +78,31 @@ public sealed class PlayerManager : Singleton<PlayerManager>
     }
 
     private bool Many => raceType == RaceType.RaceWithManyOpponents;
+
+    // ---- opponent search ----------------------------------------------------------------------------
+
+    /// <summary>The found opponent grows and rolls in beside the player; its arrival opens "ready".</summary>
+    public void AnimateBallForNewMultiplayer()
+    {
+        // A race against many opponents leaves the single one out (as it wakes): none rolls in, "ready" follows.
+        if (aIPlayer == null || (Many && !speedRaceTester))
+        {
+            UIManager.Instance?.OpenReady();
+            return;
+        }
+        ActivatePlayer(aIPlayer, true);
+        if (aIPlayer.ball?.ballMeshRenderer != null) aIPlayer.ball.ballMeshRenderer.Transform.LocalEulerAngles = SearchBallAngles;
+        aIPlayer.AnimateBallForNewMultiplayer();
+    }
+
+    /// <summary>Opens the globe; outside the tutorial the player's ball also rolls aside to make room.</summary>
+    public void AnimateHologram(bool isTutorial)
+    {
+        earthHologram?.OpenHologramGlobe();
+        if (!isTutorial) myPlayer?.GoRight();
+    }
+
+    public void CloseSearchingPanels() => earthHologram?.CloseSearchingPanels();
 
     // ---- race flow ----------------------------------------------------------------------------------
     public void StartPlaying()
@@ -624,23 +652,6 @@ public sealed class PlayerManager : Singleton<PlayerManager>
     }
 
     public void MyPlayerHapticParticle() => myPlayer?.hapticGlowParticle?.Play();
-
-    // ---- opponent search ----------------------------------------------------------------------------
-
-    /// <summary>The search found its opponent: the single opponent's ball rolls in beside the player's.</summary>
-    public void AnimateBallForNewMultiplayer()
-    {
-        if (aIPlayer == null) return;
-        ActivatePlayer(aIPlayer, true);
-        if (aIPlayer.ball?.ballMeshRenderer is { } mesh) mesh.Transform.LocalEulerAngles = SearchBallAngles;
-        aIPlayer.AnimateBallForNewMultiplayer();
-    }
-
-    /// <summary>The search starts: outside the tutorial the player's ball rolls aside to make room.</summary>
-    public void AnimateHologram(bool isTutorial)
-    {
-        if (!isTutorial) myPlayer?.GoRight();
-    }
 
     /// <summary>The local player's race performance for the ramp height: each wrong answer costs a tenth, or the
     /// right-answer table when the boost-per-correct experiment is on.</summary>

@@ -66,7 +66,7 @@ public sealed class CameraTests
         using var game = new GameHost().ReturningPlayer().SpeedRace().Boot();
         var speed = SambraRace.Engine.Core.SceneObject.FindObjectOfType<SpeedController>()!;
         game.Step();
-        game.Tap(GameHost.ScreenMiddle);
+        game.TapToPlay();
 
         // Held still: the speed stays at the minimum of 60, and the race camera eases to 55 degrees.
         game.Press(GameHost.ScreenMiddle);

@@ -161,7 +161,7 @@ public class GhostPowerUpTests
         var game = ads.Game;
         var me = game.Me;
         Assert.True(me.ghostIconSprite!.SceneObject.ActiveSelf);
-        game.Tap(GameHost.ScreenMiddle);
+        game.TapToPlay();
         Assert.Equal(GameState.Playing, game.Manager.gameState);
         Assert.True(me.playerUsingGhostPuInThisLevel);
         Assert.False(DataManager.GetPlayerHasGhostPowerup());

@@ -15,7 +15,6 @@ namespace SambraRace.Game.Tests.Services.Consent;
 public sealed class DataProtectionConsentTests : IDisposable
 {
     private const string StatusKey = "DataProtectionConsentStatus";
-    private static readonly Vector2 ScreenMiddle = new(270, 480);
     private readonly string dataDirectory = Path.Combine(Path.GetTempPath(), "sambra-consent-tests", Guid.NewGuid().ToString("N"));
 
     public void Dispose()
@@ -152,7 +151,7 @@ public sealed class DataProtectionConsentTests : IDisposable
         Assert.False(launch.Ads.HasUserConsent);
         Assert.Empty(launch.ConsentEvents());
         // Nothing invisible is left taking the taps: the menu's play area starts a race.
-        launch.Game.Tap(ScreenMiddle);
+        launch.Game.TapToPlay();
         Assert.Equal(GameState.Playing, launch.Gm.gameState);
 
         // During the race nothing asks; the reset after it asks again.

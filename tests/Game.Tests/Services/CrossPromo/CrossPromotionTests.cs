@@ -19,7 +19,6 @@ public sealed class CrossPromotionTests
     private const string ShowCountKey = "jurnCrossPromoInterstitialShowCount";
     private const string BannerUrl = "https://promo.example.com/banner-game";
     private const string InterstitialUrl = "market://details?id=com.example.other";
-    private static readonly Vector2 ScreenMiddle = new(270, 480);
 
     [Theory]
     [InlineData("1.2", "1.2.0", VersionComparisonResult.Equal)]
@@ -110,7 +109,7 @@ public sealed class CrossPromotionTests
         float degrees = Rotations.ToEuler(shine.LocalRotation).Z;
         Assert.InRange(NormalisedDegrees(degrees), -33f, -29f);
 
-        game.Tap(ScreenMiddle);
+        game.TapToPlay();
         Assert.Equal(GameState.Playing, gm.gameState);
         Assert.False(Banner.IsShown);
         Assert.False(Banner.videoPlayer.IsPlaying);

@@ -1,4 +1,3 @@
-using System.Numerics;
 using SambraRace.Engine.Core;
 using SambraRace.Engine.Logging;
 using SambraRace.Engine.Prefs;
@@ -13,7 +12,6 @@ namespace SambraRace.Game.Tests.Services.Net;
 public sealed class FeedbackRequestTests : IDisposable
 {
     private const string InstallId = "install-7f3a";
-    private static readonly Vector2 ScreenMiddle = new(270, 480);
     private readonly string dataDirectory = Path.Combine(Path.GetTempPath(), "sambra-feedback-tests", Guid.NewGuid().ToString("N"));
 
     public void Dispose()
@@ -159,7 +157,7 @@ public sealed class FeedbackRequestTests : IDisposable
 
         gm.OnOpinionSent("please add more flags");
         // The player starts a race while the request is still out, and the race goes on whatever it meets.
-        game.Tap(ScreenMiddle);
+        game.TapToPlay();
         Assert.Equal(GameState.Playing, gm.gameState);
         var me = SambraRace.Game.Race.Players.PlayerManager.Instance!.myPlayer!;
         double start = me.GetSplineLength();

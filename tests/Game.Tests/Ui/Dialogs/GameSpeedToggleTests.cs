@@ -1,6 +1,6 @@
 using SambraRace.Engine.Prefs;
-using SambraRace.Game.Foundation.Data;
 using SambraRace.Game.Foundation.Content;
+using SambraRace.Game.Foundation.Data;
 using SambraRace.Game.Ui;
 using SambraRace.Game.Ui.Widgets;
 

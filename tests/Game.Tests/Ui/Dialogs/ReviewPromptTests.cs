@@ -90,7 +90,7 @@ public sealed class ReviewPromptTests : IDisposable
         WaitOpen();
         Close();
         game.Tap(new Vector2(270, 480));
-        Assert.Equal(GameState.Playing, gm.gameState);
+        game.StepUntil(() => gm.gameState == GameState.Playing, "the race after the opponent search", GameHost.SearchSeconds);
     }
 
     [Theory]

@@ -30,7 +30,7 @@ public class RaceHudTests
         var game = new GameHost(seed).VersionSeen().Installed().Boot();
         game.Step();
         game.Tap("tap_to_play");
-        Assert.Equal(GameState.Playing, game.Manager.gameState);
+        game.StepUntil(() => game.Manager.gameState == GameState.Playing, "the race after the opponent search", GameHost.SearchSeconds);
         return game;
     }
 

@@ -75,6 +75,7 @@ public class RaceProgressBarTests
 
         game.Step();
         game.Tap("tap_to_play");
+        game.StepUntil(() => game.Manager.gameState == GameState.Playing, "the race after the opponent search", GameHost.SearchSeconds);
         Assert.True(bar.SceneObject.ActiveSelf);
         game.Step(90);
         float start = bar.startTR!.LocalPosition.X, span = bar.distanceToFinish;

@@ -52,8 +52,8 @@ public class MainMenuTests
         using var game = new GameHost().ReturningPlayer().Boot();
         game.Step();
         game.Tap("tap_to_play");
-        Assert.Equal(GameState.Playing, game.Manager.gameState);
         Assert.False(Ui.mainMenuOpen);
+        game.StepUntil(() => game.Manager.gameState == GameState.Playing, "the race after the opponent search", GameHost.SearchSeconds);
         Assert.False(Ui.diamondsPanelActive);
         // The quiz race shows its boost meter.
         Assert.True(Ui.boostMeter!.SceneObject.ActiveInHierarchy);

@@ -31,7 +31,19 @@ public static class LoadingOverlayScreen
         var root = ObjectBuilder.Create("Level Loading", canvas).FullRect().Group(out var group);
         // The blue covers the whole screen, the notch and the banner's strip too.
         ObjectBuilder.Create("Back", root.Transform).FullRect().Image(null, Back, catchesTaps: true).With<DarkLayerResizer>();
-        var spinner = ObjectBuilder.Create("Spinner", root.Transform).Place(Place.Centre(new Vector2(2f * (RingRadius + DotSize))));
+        var spinner = Spinner(root.Transform, Place.Centre(new Vector2(2f * (RingRadius + DotSize))));
+        var label = Widgets.Text(root.Transform, "Please Wait", UiStyle.SceneLabel.WithSize(UiStyle.ButtonLabelSize),
+            Place.Centre(LabelSize, new Vector2(0f, LabelY)), alignment: TextAnchor.MiddleCenter);
+        group.Alpha = 0f;
+        group.Interactable = false;
+        group.BlocksRaycasts = false;
+        return new Parts(group, label, spinner.Transform);
+    }
+
+    /// <summary>The ring of turning dots, fitted to <paramref name="place"/>.</summary>
+    public static ObjectBuilder Spinner(Transform parent, Place place)
+    {
+        var spinner = ObjectBuilder.Create("Spinner", parent).Place(place);
         var ring = ObjectBuilder.Create("Ring", spinner.Transform).Place(Place.Fill());
         for (int i = 0; i < Dots; i++)
         {
@@ -45,11 +57,6 @@ public static class LoadingOverlayScreen
         var turn = new AnimatorController("Spinner");
         turn.AddState("Turn", PanelClips.Spin("Turn", "Ring", TurnSeconds));
         spinner.With<Animator>(a => a.Controller = turn);
-        var label = Widgets.Text(root.Transform, "Please Wait", UiStyle.SceneLabel.WithSize(UiStyle.ButtonLabelSize),
-            Place.Centre(LabelSize, new Vector2(0f, LabelY)), alignment: TextAnchor.MiddleCenter);
-        group.Alpha = 0f;
-        group.Interactable = false;
-        group.BlocksRaycasts = false;
-        return new Parts(group, label, spinner.Transform);
+        return spinner;
     }
 }
