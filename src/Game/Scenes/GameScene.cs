@@ -22,6 +22,7 @@ using SambraRace.Game.Services.Notifications;
 using SambraRace.Game.Ui;
 using SambraRace.Game.Ui.Dialogs;
 using SambraRace.Game.Ui.Shop;
+using SambraRace.Game.Ui.Widgets;
 using SambraRace.Platform.Core;
 using SambraRace.Platform.InGameAds;
 using ZOLV.AbTesting;
@@ -42,6 +43,7 @@ public static class GameScene
 
     /// <summary>Interstitials of the cross promotion shown at most, over the life of an installation.</summary>
     public const int CrossPromoInterstitialMaxShows = 3;
+    private static readonly System.Numerics.Vector3 TutorialCameraAt = new(2.4f, 2.6f, -5f);
 
     public static void Build()
     {
@@ -121,6 +123,10 @@ public static class GameScene
         var bonus = BonusLevelPrefab.Build(managers, track.Materials, players.MyPlayer);
         // The themes colour the bonus road, its only user; the race track keeps the player's pattern.
         track.Themes.roadMaterial = bonus.RoadMaterial;
+        // The tutorial race's camera starts beside and behind the ball, turned to it, and rides along.
+        var tutorialCamera = ObjectBuilder.Create("Tutorial Start Camera", players.MyPlayer.Transform).At(TutorialCameraAt).With(out Look tutorialLook);
+        _ = tutorialCamera;
+        if (SceneObject.FindObjectOfType<TutorialManager>() is { } tutorials) tutorials.speedRaceTutorialStart = tutorialLook;
 
         // The track's start places every follower on the new main spline when it is built.
         var starts = SceneObject.FindObjectOfType<StartPositionSetter>();

@@ -69,6 +69,9 @@ public static class InterfacePrefab
         ui.stageProgressController = menu.Stage;
         ui.skinsPanel = menu.SkinsPanel;
         ui.skinsButton = menu.SkinsButton;
+        var tutorials = SceneObject.FindObjectOfType<TutorialManager>();
+        if (tutorials != null) TutorialScreen.BuildMenu(menu.StartPage, tutorials, menu.StartPage.Find("Upgrades")?.SceneObject);
+        TutorialScreen.BuildRace(hudCanvas);
         var search = SearchScreen.Build(menuCanvas, camera);
         ui.searchingOpponentUI = search.Search;
         // The ghost button belongs to the start page: it shows and hides with the play area.

@@ -18,8 +18,8 @@ namespace SambraRace.Game.Scenes.Screens.Search;
 /// </summary>
 public static class SearchScreen
 {
-    private static readonly Vector2 SpinnerSize = new(200f);
-    private static readonly Vector2 SpinnerAt = new(0f, -150f);
+    private static readonly Vector2 SpinnerSize = new(170f);
+    private static readonly Vector2 SpinnerAt = new(0f, -30f);
     private static readonly Vector2 WindowSize = new(300f);
     private static readonly Vector2 WindowAt = new(0f, 560f);
     private const float FramePadding = 14f;
@@ -28,7 +28,7 @@ public static class SearchScreen
     private static readonly Vector2 LineSize = new(960f, 120f);
     private static readonly Vector2 LineAt = new(0f, -90f);
     private static readonly Vector2 MyTagSize = new(420f, 110f);
-    private static readonly Vector2 MyTagAt = new(230f, -300f);
+    private static readonly Vector2 MyTagAt = new(230f, -560f);
     private const float MyTagPadding = 16f;
     private static readonly Vector2 WordSize = new(1000f, 260f);
     private static readonly Vector2 WordAt = new(0f, 120f);
@@ -36,8 +36,9 @@ public static class SearchScreen
     private const string GlobePath = "Globe";
     private const float GlobeAppear = 0.4f;
     private const float GlobeDisappear = 0.3f;
-    /// <summary>Where the camera swings to for the search: lower and nearer, so both balls fill the view.</summary>
-    private static readonly Vector3 CameraSearchAt = new(0f, 3.4f, -6.5f);
+    /// <summary>Where the camera swings to for the search: nearer the balls and tilted up, so both sit under the globe.</summary>
+    private static readonly Vector3 CameraSearchAt = new(0f, 4f, -8f);
+    private static readonly Vector3 CameraSearchTurn = new(-18f, 0f, 0f);
     private static readonly Vector3 BurstAt = new(0f, 1.3f, 4f);
 
     public sealed record Parts(SearchingOpponentUI Search, Earth Earth, UiText MyName);
@@ -63,6 +64,7 @@ public static class SearchScreen
         search.go = go.Object.GetComponent<CanvasGroup>();
         search.loadingIndicator = indicator;
         search.cameraTarget = ObjectBuilder.Create("Search Camera Target").At(CameraSearchAt).Transform;
+        search.cameraTarget.EulerAngles = CameraSearchTurn;
         search.CloseAll();
         return new Parts(search, earth, myName);
     }
