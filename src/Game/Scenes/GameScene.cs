@@ -43,7 +43,7 @@ public static class GameScene
 
     /// <summary>Interstitials of the cross promotion shown at most, over the life of an installation.</summary>
     public const int CrossPromoInterstitialMaxShows = 3;
-    private static readonly System.Numerics.Vector3 TutorialCameraAt = new(2.4f, 2.6f, -5f);
+    private static readonly System.Numerics.Vector3 TutorialCameraAt = new(2.4f, 6f, -10f);
 
     public static void Build()
     {
@@ -124,9 +124,13 @@ public static class GameScene
         // The themes colour the bonus road, its only user; the race track keeps the player's pattern.
         track.Themes.roadMaterial = bonus.RoadMaterial;
         // The tutorial race's camera starts beside and behind the ball, turned to it, and rides along.
-        var tutorialCamera = ObjectBuilder.Create("Tutorial Start Camera", players.MyPlayer.Transform).At(TutorialCameraAt).With(out Look tutorialLook);
-        _ = tutorialCamera;
-        if (SceneObject.FindObjectOfType<TutorialManager>() is { } tutorials) tutorials.speedRaceTutorialStart = tutorialLook;
+        ObjectBuilder.Create("Tutorial Start Camera", players.MyPlayer.Transform).At(TutorialCameraAt).With(out Look tutorialLook);
+        var tutorialLookAt = ObjectBuilder.Create("Tutorial Camera Look Point", players.MyPlayer.Transform).At(TutorialCameraAt with { X = 0f, Z = 0f });
+        if (SceneObject.FindObjectOfType<TutorialManager>() is { } tutorials)
+        {
+            tutorials.speedRaceTutorialStart = tutorialLook;
+            tutorials.speedRaceTutorialLookAt = tutorialLookAt.Transform;
+        }
 
         // The track's start places every follower on the new main spline when it is built.
         var starts = SceneObject.FindObjectOfType<StartPositionSetter>();

@@ -50,6 +50,8 @@ public sealed class TutorialManager : Singleton<TutorialManager>
     public Look? speedRaceTutorialStart;
     public SpeedController? myPlayerSpeedController;
     public float stopZ = DefaultStopZ;
+    /// <summary>What the start marker turns to: above the ball at the marker's own height.</summary>
+    public Transform? speedRaceTutorialLookAt;
 
     /// <summary>Whether the stop sequence of the tutorial race is running.</summary>
     public bool stopping { get; private set; }
@@ -166,8 +168,9 @@ public sealed class TutorialManager : Singleton<TutorialManager>
         if (camera == null || marker == null) return;
         if (camera.cameraPivot != null) camera.cameraPivot.Position = marker.Transform.Position;
         camera.SetTarget(marker.Transform, StartMarkerFollowSpeed, false, false);
-        var ball = PlayerManager.Instance?.myPlayer?.ball;
-        if (ball != null) marker.SetTargetAndLook(ball.Transform);
+        // The rig's camera brings its own downward tilt, so the marker turns to a point level with it above the ball.
+        var lookAt = speedRaceTutorialLookAt ?? PlayerManager.Instance?.myPlayer?.ball?.Transform;
+        if (lookAt != null) marker.SetTargetAndLook(lookAt);
     }
 
     /// <summary>The tutorial track's end: steering off, and the ball rolls to a stop before the real race.</summary>
