@@ -88,7 +88,7 @@ public static class GameScene
         ObjectBuilder.Holding<RewardManager>(managers);
         var league = ObjectBuilder.Holding<LeagueManager>(managers);
         var offline = ObjectBuilder.Holding<OfflineEarningManager>(managers);
-        ObjectBuilder.Holding<TutorialManager>(managers);
+        var tutorials = ObjectBuilder.Holding<TutorialManager>(managers);
         yield return "Progression";
         ObjectBuilder.Holding<CrossPromoManager>(managers, CrossPromotion);
         var gdpr = ObjectBuilder.Holding<GdprApi>(managers, g => g.protectionConsent = ConsentDialogScreen.Template());
@@ -126,11 +126,8 @@ public static class GameScene
         // The tutorial race's camera starts beside and behind the ball, turned to it, and rides along.
         ObjectBuilder.Create("Tutorial Start Camera", players.MyPlayer.Transform).At(TutorialCameraAt).With(out Look tutorialLook);
         var tutorialLookAt = ObjectBuilder.Create("Tutorial Camera Look Point", players.MyPlayer.Transform).At(TutorialCameraAt with { X = 0f, Z = 0f });
-        if (SceneObject.FindObjectOfType<TutorialManager>() is { } tutorials)
-        {
-            tutorials.speedRaceTutorialStart = tutorialLook;
-            tutorials.speedRaceTutorialLookAt = tutorialLookAt.Transform;
-        }
+        tutorials.speedRaceTutorialStart = tutorialLook;
+        tutorials.speedRaceTutorialLookAt = tutorialLookAt.Transform;
 
         // The track's start places every follower on the new main spline when it is built.
         var starts = SceneObject.FindObjectOfType<StartPositionSetter>();

@@ -252,12 +252,12 @@ public sealed class AnalyticsRealSceneTests : IDisposable
         var steering = race.Me.horizontalMovement!;
 
         // The tutorial's first step listens for a sideways drag, its second for an upward one.
-        steering.StartListenHorizontalInput();
+        race.Game.StepUntil(() => steering.checkForHorizontalDrag, "the tutorial's steering step", 20f);
         DragBy(race, new System.Numerics.Vector2(60f, 0f));
         Assert.Single(sent.DesignsNamed("Onboarding:Instruction1Done"));
         Assert.Empty(sent.DesignsNamed("Onboarding:Instruction2Done"));
 
-        steering.StartListenVertInput();
+        race.Game.StepUntil(() => steering.checkForVerticalDrag && !steering.blockVerticalDrag, "the tutorial's speed step", 20f);
         DragBy(race, new System.Numerics.Vector2(0f, 400f), frames: 30);
         Assert.Single(sent.DesignsNamed("Onboarding:Instruction2Done"));
         race.Game.Host.Input.Release();
