@@ -12,6 +12,7 @@ namespace SambraRace.Game.Tests.Ui.Search;
 public sealed class OpponentSearchTests
 {
     private const string SearchingLine = "Searching for an opponent";
+    private const string GhostModeKey = "ghost_mode_exp";
 
     private static GameHost Searching(bool online)
     {
@@ -139,5 +140,24 @@ public sealed class OpponentSearchTests
         game.Advance(1f);
         Assert.Equal(0f, game.Me.ball!.Transform.LocalPosition.X, 2);
         Assert.Equal(0f, PlayerManager.Instance!.aIPlayer!.ball!.Transform.LocalPosition.X, 2);
+    }
+
+    [Fact]
+    public void TheGhostOffersLetsRaceHintClosesWhenTheBallRollsAsideForTheSearch()
+    {
+        var game = new GameHost(seed: 11).ReturningPlayer().RaceCounter(6).Experiment(GhostModeKey, "B");
+        using var _ = game;
+        game.Boot();
+        game.Step();
+        var hint = game.Me.ghostModeLetsRace!;
+        game.Me.OpenLetsRaceInstruction();
+        game.Advance(1.5f);
+        Assert.True(hint.SceneObject.ActiveSelf);
+
+        game.Tap(GameHost.ScreenMiddle);
+        game.Advance(0.5f);
+        Assert.False(hint.SceneObject.ActiveSelf, $"the hint stayed through the roll aside (tester {game.Me.ghostModeTester}, scale {hint.LocalScale.X}, x {game.Me.ball!.Transform.LocalPosition.X}, state {game.Manager.gameState})");
+        Assert.NotEqual(GameState.Playing, game.Manager.gameState);
+        Assert.True(game.Me.ball!.Transform.LocalPosition.X > 0.3f, "the ball did not roll aside");
     }
 }
