@@ -69,6 +69,12 @@ public static class RealRaceRender
                 if (++guard > FrameGuard) throw new InvalidOperationException("the menu never opened");
             }
             UIManager.Instance!.TapToPlay(false);
+            // The opponent search runs before the race; only the race's frames are measured.
+            while (GameManager.Instance?.gameState != GameState.Playing)
+            {
+                Frame(runtime, scene, ui);
+                if (++guard > 2 * FrameGuard) throw new InvalidOperationException("the race never started after the opponent search");
+            }
             Hide(Environment.GetEnvironmentVariable("REAL_RACE_HIDE"));
             var me = PlayerManager.Instance!.myPlayer!;
             int frames = 0;

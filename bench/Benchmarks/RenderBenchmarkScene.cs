@@ -41,6 +41,9 @@ internal sealed class RenderBenchmarkScene : IDisposable
         if (!Host.RunUntil(() => GameManager.Instance?.gameState == GameState.Prepared && UIManager.Instance?.mainMenuOpen == true, MenuSeconds))
             throw new InvalidOperationException("the game scene never opened its menu");
         UIManager.Instance!.TapToPlay(false);
+        // The opponent search comes first; the race frames count from its "go".
+        if (!Host.RunUntil(() => GameManager.Instance?.gameState == GameState.Playing, MenuSeconds))
+            throw new InvalidOperationException("the race never started after the opponent search");
         Host.Step(RaceFrames);
         Time.TimeScale = 0f;
         Host.Step();
