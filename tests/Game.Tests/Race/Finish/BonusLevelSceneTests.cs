@@ -109,7 +109,7 @@ public class BonusLevelSceneTests
         face.SetActive(false);
         game.Tap(where);
         Assert.False(BonusLevelManager.Instance!.bonusLevelPlaying);
-        Assert.Equal(GameState.Playing, game.Manager.gameState);
+        game.StepUntil(() => game.Manager.gameState == GameState.Playing, "the race after the opponent search", GameHost.SearchSeconds);
     }
 
     /// <summary>Plays a bonus level from the menu with every answer in the wrong lane, up to the panel that says so.</summary>
@@ -148,8 +148,7 @@ public class BonusLevelSceneTests
 
     private static void RaceToTheMenu(GameHost game)
     {
-        game.Tap(GameHost.ScreenMiddle);
-        Assert.Equal(GameState.Playing, game.Manager.gameState);
+        game.TapToPlay();
         SambraRace.Game.Tests.Race.RaceGame.Attach(game).DriveBuiltTrackToFinish(q => q.GetCorrectAnswerSide());
         var ui = UIManager.Instance!;
         game.StepUntil(() => ui.finishPanelOpen || ui.losePanelOpen, "the race's finish panel", 60f);
