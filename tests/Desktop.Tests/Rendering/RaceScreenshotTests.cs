@@ -26,8 +26,8 @@ public sealed class RaceScreenshotTests
     {
         /// <summary>How far before a board the picture is held, in metres along the ball's way.</summary>
         private const float HoldBefore = 26f;
-        /// <summary>Frames the race may take to start after the click was sent.</summary>
-        private const int StartWithin = 120;
+        /// <summary>Frames the race may take to start after the click was sent: the opponent search runs first.</summary>
+        private const int StartWithin = 720;
         public static int clickedAtFrame = -1, startedAtFrame = -1;
         public static bool held;
         public static int heldAtFrame = -1;
@@ -103,7 +103,7 @@ public sealed class RaceScreenshotTests
                 GameScene.Build();
                 new SceneObject("Menu Clicker").AddComponent<MenuClicker>();
             });
-        }, frames: 240, seed: 5);
+        }, frames: 1000, seed: 5);
 
         Assert.True(MenuClicker.problem.Length == 0, MenuClicker.problem);
         Assert.True(MenuClicker.clickedAtFrame >= 0, "the level reset never opened the menu");
