@@ -6,7 +6,7 @@ using SambraRace.Engine.Ui;
 using SambraRace.Game.Foundation.Audio;
 using SambraRace.Game.Foundation.Save;
 using SambraRace.Game.Quiz;
-using SambraRace.Game.Race.Players.Seams;
+using SambraRace.Game.Race;
 using SambraRace.Game.Ui;
 using SambraRace.Game.Ui.Dialogs;
 using SambraRace.Game.Ui.Widgets;

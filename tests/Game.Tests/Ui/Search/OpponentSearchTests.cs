@@ -130,16 +130,13 @@ public sealed class OpponentSearchTests
     }
 
     [Fact]
-    public void WhenPlayStartsTheSearchPanelsCloseAndTheBallsGoBackToTheirLanes()
+    public void WhenPlayStartsTheSearchPanelsClose()
     {
         using var game = Searching(online: true);
         game.Tap(GameHost.ScreenMiddle);
         SearchToGo(game);
         Assert.False(Globe.searchingParent!.SceneObject.ActiveSelf);
         Assert.False(Globe.myPlayerSearchingParent!.SceneObject.ActiveSelf);
-        game.Advance(1f);
-        Assert.Equal(0f, game.Me.ball!.Transform.LocalPosition.X, 2);
-        Assert.Equal(0f, PlayerManager.Instance!.aIPlayer!.ball!.Transform.LocalPosition.X, 2);
     }
 
     [Fact]

@@ -4,7 +4,7 @@ using SambraRace.Engine.Timing;
 using SambraRace.Game.Foundation.Data;
 using SambraRace.Game.Foundation.Flow;
 using SambraRace.Game.Quiz;
-using SambraRace.Game.Race.Players.Seams;
+using SambraRace.Game.Race;
 using SambraRace.Game.Race.Track;
 using SambraRace.Game.Ui;
 
