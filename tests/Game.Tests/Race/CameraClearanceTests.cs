@@ -46,8 +46,7 @@ public sealed class CameraClearanceTests
         }
 
         game.Step();
-        game.Tap(GameHost.ScreenMiddle);
-        Assert.Equal(GameState.Playing, game.Manager.gameState);
+        game.TapToPlay();
         var ui = UIManager.Instance!;
         game.RunRace((board, _) => board.GetCorrectAnswerSide(), () => game.Manager.gameState == GameState.Finish || ui.losePanelOpen,
             90f, Measure);

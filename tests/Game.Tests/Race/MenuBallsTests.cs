@@ -48,12 +48,11 @@ public sealed class MenuBallsTests
     }
 
     [Fact]
-    public void ATapWithoutASearchStartsTheRaceWithTheOpponentBesideThePlayer()
+    public void ATapStartsTheRaceAfterTheSearchWithTheOpponentBesideThePlayer()
     {
         using var game = Menu();
         var rival = PlayerManager.Instance!.aIPlayer!;
-        game.Tap(GameHost.ScreenMiddle);
-        Assert.Equal(GameState.Playing, game.Manager.gameState);
+        game.TapToPlay();
         // Level with the player, left of it (its lanes start steering it at once); the player's ball starts where
         // the search's roll aside would have left it, right of the middle, so the two stand and read apart.
         Assert.Equal(0f, rival.ball!.Transform.LocalPosition.Z);

@@ -20,8 +20,7 @@ public sealed class FinishOnTheBuiltTrackTests
     {
         var game = new GameHost(seed).ReturningPlayer().RaceCounter(2).Boot();
         game.Step();
-        game.Tap(GameHost.ScreenMiddle);
-        Assert.Equal(GameState.Playing, game.Manager.gameState);
+        game.TapToPlay();
         return game;
     }
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using SambraRace.Engine.Mathematics;
 using SambraRace.Engine.Rendering;
-using SambraRace.Game.Foundation.Flow;
 using SambraRace.Game.Race.Players;
 
 namespace SambraRace.Game.Tests.Race.Players;
@@ -63,8 +62,7 @@ public sealed class SpeedGaugeTests
         using var game = SpeedRace();
         var gauge = Gauge(game);
         game.Step();
-        game.Tap(GameHost.ScreenMiddle);
-        Assert.Equal(GameState.Playing, game.Manager.gameState);
+        game.TapToPlay();
         Assert.Equal(0f, gauge.warpParticle!.StartColor.A);
 
         // Dragged up to the top speed: the lines show in full and the needle is at the top.
