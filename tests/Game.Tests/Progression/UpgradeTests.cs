@@ -159,7 +159,7 @@ public class UpgradeTests
     public void TheSpeedRacesTopSpeedRisesWithTheSpeedUpgradeAndTheOpponentsFollowIt(int level, float top)
     {
         using var game = new GameHost().ReturningPlayer(m => m.speedLevel = level).RaceCounter(4).SpeedRace().Boot();
-        game.Tap(GameHost.ScreenMiddle);
+        game.TapToPlay();
         game.Step(5);
         Assert.Equal(GameState.Playing, game.Manager.gameState);
         Assert.Equal(top, game.Me.horizontalMovement!.speedController!.maxSpeed, 3);
@@ -182,7 +182,7 @@ public class UpgradeTests
         Assert.Equal((2, 8), (Save.speedLevel, Save.gem));
         Assert.True(game.Me.speedIncSystemParticle.IsPlaying, "the ball shows no speed-up sparks");
         Assert.False(game.Me.kickIncSystemParticle!.IsPlaying);
-        game.Tap(GameHost.ScreenMiddle);
+        game.TapToPlay();
         game.Step(5);
         Assert.Equal(85.388889f, game.Me.horizontalMovement!.speedController!.maxSpeed, 3);
     }
@@ -197,7 +197,11 @@ public class UpgradeTests
         var speed = Upgrades.speedIncSystemElement!;
         Assert.True(kick.upgradeMessage!.SceneObject.ActiveSelf, "the kick hint is not showing");
         Assert.False(speed.upgradeMessage!.SceneObject.ActiveSelf);
-        Assert.Equal("kick", SambraRace.Game.Ui.TutorialManager.Instance!.upgradeTutorial);
+        // The tutorial's dim is up and its finger stands at the kick upgrade.
+        var tutorials = SambraRace.Game.Ui.TutorialManager.Instance!;
+        Assert.True(tutorials.tutorialBackground!.ActiveSelf, "the kick tutorial's background is not up");
+        Assert.True(System.Numerics.Vector3.Distance(tutorials.kickFingerTr!.Position, tutorials.fingerContainerTransform!.Position) < 0.01f,
+            "the finger does not point at the kick upgrade");
 
         game.Tap(kick.GetComponent<Engine.Ui.Button>()!);
         Assert.Equal((2, 8), (Save.kickLevel, Save.gem));

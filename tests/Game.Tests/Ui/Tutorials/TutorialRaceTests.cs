@@ -72,8 +72,7 @@ public sealed class TutorialRaceTests
 
         game.RunRace((board, _) => board.GetCorrectAnswerSide(), () => game.Manager.gameState == GameState.Finish, 120f);
         game.StepUntil(() => UIManager.Instance!.finishPanelOpen || UIManager.Instance.losePanelOpen, "a finish panel", 60f);
-        game.Step(30);
-        game.Tap(GameHost.ScreenMiddle);
+        game.LeadOnAfterFinish();
         game.StepUntil(() => game.Manager.gameState == GameState.Prepared, "the next menu", 30f);
 
         // The next race is a normal one: no tutorial, straight from the menu through the search.
