@@ -4,6 +4,7 @@ using SambraRace.Engine.Timing;
 using SambraRace.Game.Foundation.Flow;
 using SambraRace.Game.Scenes;
 using SambraRace.Game.Ui;
+using SambraRace.Game.Ui.Search;
 using SambraRace.Game.Ui.Widgets;
 
 namespace SambraRace.Desktop.Tests.Ui;
@@ -19,6 +20,8 @@ public sealed class SearchScreenshotTests
     {
         public float after;
         public bool play = true;
+        /// <summary>When set, time stops the frame this holds instead of after a time.</summary>
+        public Func<bool>? holdWhen;
         private float since = -1f;
 
         protected override void Update()
@@ -31,11 +34,12 @@ public sealed class SearchScreenshotTests
                 return;
             }
             since += Time.UnscaledDeltaTime;
-            if (since >= after) Time.TimeScale = 0f;
+            if (holdWhen != null ? holdWhen() : since >= after) Time.TimeScale = 0f;
         }
     }
 
-    private static Picture Shoot(string file, float after, bool play = true, int width = SceneShot.Width, int height = SceneShot.Height) =>
+    private static Picture Shoot(string file, float after, bool play = true, int width = SceneShot.Width, int height = SceneShot.Height,
+        Func<bool>? holdWhen = null) =>
         SceneShot.Take(file, "Search Shot", rt =>
         {
             GameScenes.Register(rt);
@@ -45,6 +49,7 @@ public sealed class SearchScreenshotTests
                 var hold = new SceneObject("Play Then Hold").AddComponent<PlayThenHold>();
                 hold.after = after;
                 hold.play = play;
+                hold.holdWhen = holdWhen;
             });
         }, Frames, seed: 5, width, height);
 
@@ -61,7 +66,10 @@ public sealed class SearchScreenshotTests
     [Fact]
     public void TheFoundOpponentAndReadyShow()
     {
-        var shot = Shoot("search-ready.png", 6.4f);
+        // Held once "ready" has grown in, however long the search's photos streamed.
+        var shot = Shoot("search-ready.png", float.MaxValue, holdWhen: () =>
+            SceneObject.FindObjectOfType<SearchingOpponentUI>()?.ready is { } ready && ready.SceneObject.ActiveInHierarchy
+            && ready.Alpha > 0.99f && ready.Transform.LocalScale.X > 0.98f);
         int w = shot.Width, h = shot.Height;
         // The found face fills the photo window, "ready" is written across the middle.
         shot.Expect("the found photo's face", new Region(w * 2 / 5, h / 8, w * 3 / 5, h / 4), c => c.R > 0.5f && c.G < 0.75f && c.B < 0.7f, 300);

@@ -123,6 +123,6 @@ public class OfflineEarningTests
         Assert.Equal(30, DataManager.Instance!.playerData.gem);
         // The menu takes taps again: nothing of the closed panel lies over it.
         game.Tap("tap_to_play");
-        Assert.Equal(SambraRace.Game.Foundation.Flow.GameState.Playing, game.Manager.gameState);
+        game.StepUntil(() => game.Manager.gameState == SambraRace.Game.Foundation.Flow.GameState.Playing, "the race after the opponent search", GameHost.SearchSeconds);
     }
 }

@@ -64,7 +64,7 @@ public class FinishFlowTests
         using var game = new GameHost(5).ReturningPlayer().RaceCounter(3).Boot();
         int before = Save.gem;
         game.Step();
-        game.Tap(GameHost.ScreenMiddle);
+        game.TapToPlay();
         RivalMissesOne();
         game.RunRace((q, _) => Right(q), () => game.Manager.gameState == GameState.Finish, 120f);
         var panel = WaitForRewardPanel(game);
@@ -172,7 +172,7 @@ public class FinishFlowTests
         int designerReward = designerPart.rewardAmount;
         var gm = game.Manager;
         game.Step();
-        game.Tap(GameHost.ScreenMiddle);
+        game.TapToPlay();
         if (ending == Ending.Win) RivalMissesOne();
 
         Func<Question, int, AnswerSide> lane = ending switch

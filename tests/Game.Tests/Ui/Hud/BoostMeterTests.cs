@@ -15,7 +15,7 @@ public class BoostMeterTests
         var game = new GameHost(5).ReturningPlayer(m => m.boostLevel = boostLevel).RaceCounter(4).Boot();
         game.Step();
         game.Tap("tap_to_play");
-        Assert.Equal(GameState.Playing, game.Manager.gameState);
+        game.StepUntil(() => game.Manager.gameState == GameState.Playing, "the race after the opponent search", GameHost.SearchSeconds);
         return game;
     }
 

@@ -45,7 +45,7 @@ public static class MainMenuScreen
 
     private const float StageCell = 104f;
     private const float StageGap = 24f;
-    private const float StageY = 810f;
+    private const float StageY = 780f;
     private const int StageCells = 5;
     private static readonly Color StageIdle = UiStyle.PillBack;
     private const float StagePulse = 1.12f;
