@@ -92,9 +92,6 @@ public sealed class RampManager : Singleton<RampManager>
     public ObstacleParent? tempObstacleParent;
     public int lastCreatedParentIndex = -1;
 
-    /// <summary>The name of the new-chapter animator's last state, for the parts of the scene that have no clips.</summary>
-    public string newChapterState = "";
-
     private static RemoteConfigHandler? Experiments => RemoteConfigHandler.Instance;
     private static int CountryIndex => DataManager.Instance?.playerData.countryIndex ?? 0;
 
@@ -349,11 +346,7 @@ public sealed class RampManager : Singleton<RampManager>
         newChapterConfetti?.PlayConfetti();
     }
 
-    private void PlayNewChapterState(string state)
-    {
-        newChapterState = state;
-        newChapterAnimator?.PlayAnimation(state);
-    }
+    private void PlayNewChapterState(string state) => newChapterAnimator?.PlayAnimation(state);
 
     // ---- in-game advertising props --------------------------------------------------------------------------
     public void UpdateZeplinsTransform(float h)

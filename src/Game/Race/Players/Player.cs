@@ -206,13 +206,9 @@ public abstract class Player : Behaviour
         if (shadowSprite != null) shadowSprite.Enabled = enable;
     }
 
-    /// <summary>True once the ball entered the flight zone before the ramp.</summary>
-    public bool shadowActive;
-
     /// <summary>The ramp's flying trigger toggles the shadow.</summary>
     public virtual void ActivateShadow()
     {
-        shadowActive = true;
         if (shadowSprite != null) shadowSprite.Enabled = !shadowSprite.Enabled;
     }
 

@@ -8,11 +8,9 @@ public sealed class CustomRoadMesh : Behaviour
 {
     public MeshRenderer? roadMeshFilter;
     public Material? finishSplineMesh;
-    public bool isFinishSpline;
 
     public void ChangeMeshAsFinishSpline()
     {
-        isFinishSpline = true;
         if (roadMeshFilter != null && finishSplineMesh != null) roadMeshFilter.Material = finishSplineMesh;
     }
 }

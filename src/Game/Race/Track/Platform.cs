@@ -6,8 +6,6 @@ namespace SambraRace.Game.Race.Track;
 /// <summary>The root of a created track: its items in order and its splines.</summary>
 public sealed class Platform : Behaviour
 {
-    /// <summary>The layout number the track was built for.</summary>
-    public int roadNumber;
     public List<PlatformItem> itemList = new();
     public List<Spline> splineComputers = new();
 

@@ -54,10 +54,6 @@ public sealed class PlatformCreator : Behaviour, IRaceTrack
 
     /// <summary>Pieces of the built track whose end leads nowhere (each also logged as an error).</summary>
     public List<string> wiringProblems = new();
-    /// <summary>Frames the last trim of the road after the last question waited.</summary>
-    public int lastTrimFrames;
-    /// <summary>Times the level reset asked the track's meshes to rebuild.</summary>
-    public int meshUpdates;
 
     public int lastRoadNumber => level;
 
@@ -136,7 +132,6 @@ public sealed class PlatformCreator : Behaviour, IRaceTrack
         wiringProblems.Clear();
         var root = new SceneObject(LevelRootPrefix + level, Transform);
         var platform = root.AddComponent<Platform>();
-        platform.roadNumber = level;
         tempItemList.Clear();
         lastCreatedPlatform = root;
 
@@ -344,7 +339,6 @@ public sealed class PlatformCreator : Behaviour, IRaceTrack
     /// </summary>
     public IEnumerator ChangeLastSpline(PlatformItem item)
     {
-        lastTrimFrames = 0;
         item.customRoad?.ChangeMeshAsFinishSpline();
         // Without a fork the measure is the main piece; with one it runs through the exit piece.
         var piece = item.left != null ? item.GetLastItem() : item.GetMainSpline();
@@ -383,7 +377,6 @@ public sealed class PlatformCreator : Behaviour, IRaceTrack
             float before = road;
             road = RoadAfterLastQuestion(item);
             steps++;
-            lastTrimFrames++;
             yield return Wait.EndOfFrame;
             if (road <= before)
             {
@@ -460,7 +453,6 @@ public sealed class PlatformCreator : Behaviour, IRaceTrack
 
     public void UpdateMeshes()
     {
-        meshUpdates++;
         if (lastCreatedPlatform == null) return;
         foreach (var mesh in lastCreatedPlatform.GetComponentsInChildren<SplineMesh>(true)) mesh.RebuildImmediate();
     }

@@ -1,3 +1,4 @@
+using SambraRace.Engine.Splines;
 using SambraRace.Engine.Tweening;
 using SambraRace.Game.Foundation;
 using SambraRace.Game.Foundation.Content;
@@ -28,6 +29,12 @@ public class LevelResetTests
         ads.openWhenLoaded = true;
 
         var order = new List<string>();
+        // What stood when the track was built, checked after the reset: a failed check inside the log
+        // callback would only end the build's sequence with a logged error. Each mesh of the road keeps its
+        // version then, as the reset rebuilds every one of them once more.
+        bool? playerActiveAtBuild = null, loadingAtBuild = null;
+        GameState? stateAtBuild = null;
+        var builtMeshes = new Dictionary<SplineMesh, int>();
         GameEventPublisher.Instance!.NotifyOnLevelResetObservers += () =>
         {
             order.Add("reset event");
@@ -43,17 +50,23 @@ public class LevelResetTests
             if (line.StartsWith("Track built", StringComparison.Ordinal))
             {
                 order.Add("track built");
-                Assert.False(players.myPlayer!.SceneObject.ActiveSelf);
-                Assert.True(ui.levelLoadingOpen);
-                Assert.Equal(GameState.Preparing, gm.gameState);
+                playerActiveAtBuild = players.myPlayer!.SceneObject.ActiveSelf;
+                loadingAtBuild = ui.levelLoadingOpen;
+                stateAtBuild = gm.gameState;
+                foreach (var mesh in creator.lastCreatedPlatform!.GetComponentsInChildren<SplineMesh>(true)) builtMeshes[mesh] = mesh.Mesh.Version;
             }
         };
 
         game.StepUntil(() => gm.gameState == GameState.Prepared, "the level reset", 10f);
         Assert.Equal(new[] { "reset event", "track built" }, order);
+        // The reset turned the players off; binding them to the new track turned them on again.
+        Assert.True(playerActiveAtBuild);
+        Assert.True(loadingAtBuild);
+        Assert.Equal(GameState.Preparing, stateAtBuild);
         Assert.False(ui.levelLoadingOpen);
         Assert.True(ui.mainMenuOpen);
-        Assert.Equal(1, creator.meshUpdates);
+        Assert.NotEmpty(builtMeshes);
+        Assert.All(builtMeshes, m => Assert.Equal(m.Value + 1, m.Key.Mesh.Version));
         Assert.Equal(5, TutorialManager.Instance!.raceCount); // the tutorials checked the race counter
         Assert.NotNull(LevelManager.Instance!.lastCreatedPlatform);
         Assert.Equal(50, ui.gem);
@@ -128,6 +141,6 @@ public class LevelResetTests
     {
         using var game = new GameHost().ReturningPlayer(m => { m.countryIndex = country; m.inChapterLevel = inChapterLevel; }).Boot();
         Assert.Equal(road, PlatformManager.Instance!.platformCreator!.lastRoadNumber);
-        Assert.Equal(road, LevelManager.Instance!.lastCreatedPlatform!.roadNumber);
+        Assert.Equal("Level " + road, LevelManager.Instance!.lastCreatedPlatform!.SceneObject.Name);
     }
 }

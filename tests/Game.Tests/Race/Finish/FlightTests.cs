@@ -32,7 +32,6 @@ public class FlightTests
         Assert.True(f.Ui.finishPanelNewChapter);
         Assert.Same(f.Ramp.topPart, f.Ui.finishPanelRampPart);
         Assert.Equal("country2", f.Analytics.AppEvent(AnalyticsNames.EventUnlockAchievement)[AnalyticsNames.ParameterAchievementId]);
-        Assert.Equal("NewChapterBigLights", f.Ramp.newChapterState);
         Assert.Equal("NewChapterBigLights", f.Ramp.newChapterAnimator!.animator!.GetCurrentStateInfo().Name);
         Assert.All(f.Ramp.newChapterConfetti!.confettiParticles, p => Assert.True(p.ParticleCount > 0));
         // The parts the ball passed are lit; the climb's own end opens no second panel.
@@ -125,11 +124,17 @@ public class FlightTests
         using var f = new FinishGame();
         var zone = new Engine.Core.SceneObject("Flight Zone").AddComponent<FlyingCollision>();
         var opponent = f.Players.aIPlayer!;
+        // The balls of this scene are drawn without a shadow; each is given one under it, hidden as the finish line leaves it.
+        foreach (var player in new Player[] { opponent, f.Me })
+            player.shadowSprite = new Engine.Core.SceneObject("Shadow", player.ball!.Transform).AddComponent<Engine.Rendering.SpriteRenderer>();
+        f.Players.ActivateShadows(false);
+        Assert.False(opponent.shadowSprite!.Enabled);
+        Assert.False(f.Me.shadowSprite!.Enabled);
         // Each ball carries its tagged collider.
         ((Engine.Physics.ITriggerHandler)zone).OnTriggerEnter(opponent.ball!.GetComponent<Engine.Physics.SphereCollider>()!);
         ((Engine.Physics.ITriggerHandler)zone).OnTriggerEnter(f.Me.ball!.GetComponent<Engine.Physics.SphereCollider>()!);
 
-        Assert.True(opponent.shadowActive);
-        Assert.True(f.Me.shadowActive);
+        Assert.True(opponent.shadowSprite.Enabled);
+        Assert.True(f.Me.shadowSprite.Enabled);
     }
 }

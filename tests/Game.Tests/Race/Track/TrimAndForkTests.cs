@@ -32,12 +32,14 @@ public class TrimAndForkTests
         using var f = new TrackFixture();
         var item = Straight(f, length, lastAt);
         int before = item.GetMainSpline()!.spline!.PointCount;
-        f.Run(f.Creator, f.Creator.ChangeLastSpline(item));
+        var surface = item.customRoad!.roadMeshFilter!;
+        Assert.Same(f.Materials.Road, surface.SharedMaterial);
+        int frames = f.Run(f.Creator, f.Creator.ChangeLastSpline(item));
         float road = PlatformCreator.RoadAfterLastQuestion(item);
         Assert.InRange(road, 150f, 150f + 0.01f + (steps > 0 ? 5f : 0f));
         Assert.Equal(before - droppedPoints, item.GetMainSpline()!.spline!.PointCount);
-        Assert.Equal(steps, f.Creator.lastTrimFrames);
-        Assert.True(item.customRoad!.isFinishSpline);
+        Assert.Equal(steps, frames);
+        Assert.Same(f.Materials.FinishRoad, surface.SharedMaterial);
     }
 
     [Fact]
@@ -48,8 +50,7 @@ public class TrimAndForkTests
         int frames = f.Run(f.Creator, f.Creator.ChangeLastSpline(item), frameLimit: PlatformCreator.MaxTrimSteps + 5);
         Assert.True(PlatformCreator.RoadAfterLastQuestion(item) >= 150f);
         // 30 m left, 120 m to add in 5 m steps; the stretched end segment curves a little, so it may take one fewer.
-        Assert.InRange(f.Creator.lastTrimFrames, 20, 24);
-        Assert.True(frames <= PlatformCreator.MaxTrimSteps + 2);
+        Assert.InRange(frames, 20, 24);
     }
 
     [Fact]
