@@ -254,7 +254,7 @@ public sealed class LeagueManager : Singleton<LeagueManager>
     /// <summary>
     /// The saved rows, in their order, then ranked. A damaged table is taken as far as it is sound: missing
     /// records are skipped, a second row of the player's is dropped, and a missing player's row is built
-    /// again (at the saved stars) rather than leaving the player to stand in for a computer row.
+    /// again (at the saved stars) rather than leaving the player in a computer row's place.
     /// </summary>
     public void SetPlayers(List<FacebookPlayerData> playerData)
     {

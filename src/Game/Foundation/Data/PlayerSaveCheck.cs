@@ -75,7 +75,7 @@ public static class PlayerSaveCheck
         m.lastThreeGameCorrectCount = Cursors(m.lastThreeGameCorrectCount, nameof(m.lastThreeGameCorrectCount), repairs);
         m.lastThreeGameTotalQuesitonCount = Cursors(m.lastThreeGameTotalQuesitonCount, nameof(m.lastThreeGameTotalQuesitonCount), repairs);
 
-        // The league lists may be null (not built yet); a row that is missing cannot be shown.
+        // The league lists are null until the first league is made; a row that is missing cannot be shown.
         if (m.facebookPlayers != null && m.facebookPlayers.RemoveAll(p => p == null) > 0) repairs.Add("facebookPlayers: empty rows removed");
         if (m.facebookPlayerModels != null && m.facebookPlayerModels.RemoveAll(p => p == null) > 0) repairs.Add("facebookPlayerModels: empty entries removed");
         return repairs;

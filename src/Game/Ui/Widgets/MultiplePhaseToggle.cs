@@ -1,8 +1,5 @@
-using System.Numerics;
-using SambraRace.Engine.Core;
 using SambraRace.Engine.Mathematics;
 using SambraRace.Engine.Text;
-using SambraRace.Engine.Timing;
 using SambraRace.Engine.Ui;
 using SambraRace.Game.Foundation.Data;
 using SambraRace.Game.Quiz;
@@ -14,31 +11,17 @@ namespace SambraRace.Game.Ui.Widgets;
 /// the last stop back to the first, the track's colour following from the first stop's colour to the
 /// last's. The label names the current stop, and the stop is the stored game speed mode.
 /// </summary>
-public sealed class MultiplePhaseToggle : Behaviour
+public sealed class MultiplePhaseToggle : SlideSwitch
 {
     public Color minColorBg = Color.White;
     public Color maxColorBg = Color.White;
-    public Image? toggleBgImage;
-    public RectTransform? toggle;
-    public SceneObject? handle;
-    public RectTransform? handleTransform;
-    public float handleSize;
-    public float onPosX;
-    public float offPosX;
-    public float handleOffset;
     public List<TogglePhase> togglePhases = new();
     /// <summary>The current stop, from 1.</summary>
     public int currentTogglePhase = 1;
     public int maxTogglePhase;
     public float moveOnXValue;
-    public float speed = 1f;
-    public float localSpeed;
     public UiText? text;
     public CanvasGroup? textCanvasGroup;
-    public bool switching;
-
-    /// <summary>The blend progress, one per switch (see <see cref="ToggleController.t"/>).</summary>
-    public float t;
 
     protected override void Awake()
     {
@@ -106,24 +89,7 @@ public sealed class MultiplePhaseToggle : Behaviour
 
     private float F(int k) => maxTogglePhase > 1 ? Math.Clamp(k / (float)(maxTogglePhase - 1), 0f, 1f) : 1f;
 
-    private float Advance()
-    {
-        t += localSpeed * Time.DeltaTime;
-        return Math.Clamp(t, 0f, 1f);
-    }
-
-    public Color SmoothColor(Color start, Color end) => Color.Lerp(start, end, Advance());
-
-    public float Transparency(float start, float end) => start + (end - start) * Advance();
-
-    public void SmoothMove(float start, float end)
-    {
-        float x = start + (end - start) * Advance();
-        StopSwitching();
-        SetHandleX(x);
-    }
-
-    public void StopSwitching()
+    public override void StopSwitching()
     {
         if (t <= 1f) return;
         switching = false;
@@ -147,17 +113,5 @@ public sealed class MultiplePhaseToggle : Behaviour
     private void SetTextAlpha(float alpha)
     {
         if (textCanvasGroup != null) textCanvasGroup.Alpha = alpha;
-    }
-
-    private void SetColor(Color c)
-    {
-        if (toggleBgImage != null) toggleBgImage.Color = c;
-    }
-
-    private void SetHandleX(float x)
-    {
-        // From the track's middle, whatever the track's own pivot.
-        var h = handleTransform ?? handle?.GetComponent<RectTransform>();
-        if (h != null) h.AnchoredPosition = new Vector2(x, 0f);
     }
 }

@@ -1,8 +1,6 @@
-using System.Numerics;
 using SambraRace.Engine.Core;
 using SambraRace.Engine.Logging;
 using SambraRace.Engine.Mathematics;
-using SambraRace.Engine.Timing;
 using SambraRace.Engine.Ui;
 
 namespace SambraRace.Game.Ui.Widgets;
@@ -12,34 +10,13 @@ namespace SambraRace.Game.Ui.Widgets;
 /// track's colour blends from the on colour to the off colour and the on and off icons cross-fade. It
 /// animates by its own per-frame blend, not by tweens.
 /// </summary>
-public sealed class ToggleController : Behaviour
+public sealed class ToggleController : SlideSwitch
 {
     public bool isOn;
     public Color onColorBg = Color.White;
     public Color offColorBg = Color.White;
-    public Image? toggleBgImage;
-    /// <summary>The track's rectangle; the handle moves inside it.</summary>
-    public RectTransform? toggle;
-    public SceneObject? handle;
-    public RectTransform? handleTransform;
-    public float handleSize;
-    public float onPosX;
-    public float offPosX;
-    /// <summary>The gap between the handle and the track's end.</summary>
-    public float handleOffset;
     public SceneObject? onIcon;
     public SceneObject? offIcon;
-    /// <summary>Blend progress per second.</summary>
-    public float speed = 1f;
-    public float localSpeed;
-    public bool switching;
-
-    /// <summary>
-    /// The blend progress. Each switch keeps its own: with one value shared by every switch, two switches
-    /// animating at once (both rows when the panel opens) would advance it together and the first to finish
-    /// would reset the other's halfway.
-    /// </summary>
-    public float t;
 
     private CanvasGroup? onGroup;
     private CanvasGroup? offGroup;
@@ -120,25 +97,8 @@ public sealed class ToggleController : Behaviour
         }
     }
 
-    private float Advance()
-    {
-        t += localSpeed * Time.DeltaTime;
-        return Math.Clamp(t, 0f, 1f);
-    }
-
-    public Color SmoothColor(Color start, Color end) => Color.Lerp(start, end, Advance());
-
-    public float Transparency(float start, float end) => start + (end - start) * Advance();
-
-    public void SmoothMove(float start, float end)
-    {
-        float x = start + (end - start) * Advance();
-        StopSwitching();
-        SetHandleX(x);
-    }
-
     /// <summary>Once the blend has passed its end: the switch is in its new state and idle again.</summary>
-    public void StopSwitching()
+    public override void StopSwitching()
     {
         if (t <= 1f) return;
         switching = false;
@@ -161,20 +121,8 @@ public sealed class ToggleController : Behaviour
 
     public void DoYourStaff() => Log.Info(isOn.ToString());
 
-    private void SetColor(Color c)
-    {
-        if (toggleBgImage != null) toggleBgImage.Color = c;
-    }
-
     private static void SetAlpha(CanvasGroup? group, float alpha)
     {
         if (group != null) group.Alpha = alpha;
-    }
-
-    private void SetHandleX(float x)
-    {
-        // From the track's middle, whatever the track's own pivot.
-        var h = handleTransform ?? handle?.GetComponent<RectTransform>();
-        if (h != null) h.AnchoredPosition = new Vector2(x, 0f);
     }
 }
